@@ -1,0 +1,158 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace EightCats.Engine.RaylibBackend.Art;
+
+/// <summary>
+/// The game's pictures: every SVG under an art folder, addressed by file base name,
+/// rasterised at a requested pixels-per-world-unit and cached on disk. 100 SVG px = 1 world unit.
+/// Safe to use from several threads.
+/// </summary>
+public sealed partial class PictureLibrary
+{
+    /// <summary>Bump when rasterisation changes in a way that makes old cache files wrong.</summary>
+    public const int PipelineVersion = 1;
+
+    /// <summary>SVG px per world unit.</summary>
+    public const float SvgPixelsPerUnit = 100f;
+
+    private readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (float Width, float Height)> _svgSizes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<(string Name, int Hundredths), Lazy<RasterImage>> _rasters = new();
+    private readonly RasterCache _cache;
+    private int _cacheHits;
+    private int _rasterisations;
+
+    /// <summary>Indexes every *.svg under <paramref name="artDirectory"/>; rasters are cached in <paramref name="cacheDirectory"/>.</summary>
+    /// <exception cref="InvalidOperationException">Two SVG files share a base name.</exception>
+    public PictureLibrary(string artDirectory, string cacheDirectory)
+    {
+        if (!Directory.Exists(artDirectory))
+            throw new DirectoryNotFoundException($"Art folder not found: {artDirectory}");
+
+        var byFoldedName = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var files = Directory.EnumerateFiles(artDirectory, "*.svg", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            // Case-folded so art that works on Linux still loads on a case-insensitive file system.
+            if (byFoldedName.TryGetValue(name, out var other))
+                throw new InvalidOperationException($"Two pictures are named '{name}': {other} and {file}. Picture names must be unique.");
+            byFoldedName[name] = file;
+            _paths[name] = file;
+        }
+        Names = _paths.Keys.Order(StringComparer.Ordinal).ToArray();
+        _cache = new RasterCache(cacheDirectory);
+    }
+
+    /// <summary>Every picture name, sorted.</summary>
+    public IReadOnlyCollection<string> Names { get; }
+
+    /// <summary>How many rasters were served from the disk cache since this library was made.</summary>
+    public int CacheHits => Volatile.Read(ref _cacheHits);
+
+    /// <summary>How many rasters were drawn from SVG since this library was made.</summary>
+    public int Rasterisations => Volatile.Read(ref _rasterisations);
+
+    /// <summary>Whether a picture of that name exists.</summary>
+    public bool Contains(string name) => _paths.ContainsKey(name);
+
+    /// <summary>The SVG file behind a picture.</summary>
+    public string SourcePath(string name) =>
+        _paths.TryGetValue(name, out var path) ? path : throw new KeyNotFoundException($"No picture named '{name}'.");
+
+    /// <summary>The picture's size in world units, read from the SVG's root element without rasterising.</summary>
+    public (float Width, float Height) NaturalSize(string name)
+    {
+        var (w, h) = _svgSizes.GetOrAdd(name, static (n, paths) =>
+            SvgSize.Read(paths.TryGetValue(n, out var p) ? p : throw new KeyNotFoundException($"No picture named '{n}'.")), _paths);
+        return (w / SvgPixelsPerUnit, h / SvgPixelsPerUnit);
+    }
+
+    /// <summary>
+    /// The picture at <paramref name="pixelsPerUnit"/> (rounded to 0.01), width = ceil(natural width × scale).
+    /// Served from memory, then the disk cache, and drawn from the SVG only when neither has it.
+    /// </summary>
+    public RasterImage Rasterise(string name, float pixelsPerUnit)
+    {
+        var path = SourcePath(name);
+        var hundredths = ScaleKey(pixelsPerUnit);
+        var key = (name, hundredths);
+        var lazy = _rasters.GetOrAdd(key, k => new Lazy<RasterImage>(() => Produce(k.Name, path, k.Hundredths)));
+        try
+        {
+            return lazy.Value;
+        }
+        catch
+        {
+            // A failed build (say, a half-saved SVG being edited) must not stick: the next call tries again.
+            _rasters.TryRemove(new KeyValuePair<(string, int), Lazy<RasterImage>>(key, lazy));
+            throw;
+        }
+    }
+
+    /// <summary>Rasterises every picture in parallel (or loads it from the disk cache) and keeps it in memory.</summary>
+    public void Warm(float pixelsPerUnit, IProgress<(int done, int total)>? progress = null)
+    {
+        ScaleKey(pixelsPerUnit);
+        // Biggest first so one large background does not finish alone at the end.
+        var ordered = Names.OrderByDescending(n => { var (w, h) = NaturalSize(n); return w * h; }).ToArray();
+        var done = 0;
+        progress?.Report((0, ordered.Length));
+        Parallel.ForEach(ordered, name =>
+        {
+            Rasterise(name, pixelsPerUnit);
+            progress?.Report((Interlocked.Increment(ref done), ordered.Length));
+        });
+    }
+
+    /// <summary>Drops the in-memory rasters (e.g. once they are on the GPU); the disk cache stays.</summary>
+    public void ReleaseMemory() => _rasters.Clear();
+
+    private static int ScaleKey(float pixelsPerUnit)
+    {
+        if (!float.IsFinite(pixelsPerUnit) || pixelsPerUnit < 0.01f)
+            throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit, "Pixels per unit must be a positive number.");
+        return (int)Math.Round(pixelsPerUnit * 100.0, MidpointRounding.AwayFromZero);
+    }
+
+    internal static int PixelLength(float svgPixels, int hundredths)
+    {
+        // The small allowance stops float noise (5.2 × 100 = 520.00006) from adding a whole pixel.
+        var exact = svgPixels * (double)hundredths / (100.0 * SvgPixelsPerUnit);
+        return Math.Max(1, (int)Math.Ceiling(exact - 1e-3));
+    }
+
+    private RasterImage Produce(string name, string path, int hundredths)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var (svgW, svgH) = SvgSize.Read(new MemoryStream(bytes, writable: false), path);
+        var width = PixelLength(svgW, hundredths);
+        var height = PixelLength(svgH, hundredths);
+        var cacheFile = CacheFileName(name, bytes, hundredths);
+
+        var cached = _cache.TryLoad(cacheFile, width, height);
+        if (cached is not null)
+        {
+            Interlocked.Increment(ref _cacheHits);
+            return new RasterImage(name, width, height, cached);
+        }
+
+        var scale = hundredths / (100f * SvgPixelsPerUnit);
+        var rgba = SvgRasteriser.Render(bytes, width, height, scale, name);
+        Interlocked.Increment(ref _rasterisations);
+        _cache.Store(cacheFile, width, height, rgba);
+        return new RasterImage(name, width, height, rgba);
+    }
+
+    private static string CacheFileName(string name, byte[] svgBytes, int hundredths)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(svgBytes);
+        sha.AppendData(Encoding.UTF8.GetBytes($"|scale={hundredths}|pipeline={PipelineVersion}"));
+        var key = Convert.ToHexStringLower(sha.GetHashAndReset());
+        return $"{name}-{key}.rgba";
+    }
+}

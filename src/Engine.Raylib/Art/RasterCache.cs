@@ -1,0 +1,84 @@
+using System.Buffers.Binary;
+
+namespace EightCats.Engine.RaylibBackend.Art;
+
+/// <summary>
+/// Raw pixel files on disk: a 16-byte header (magic, format, width, height) and the RGBA rows.
+/// Files are written beside their final name and renamed into place, so a reader sees either a whole file or none.
+/// </summary>
+internal sealed class RasterCache
+{
+    private const uint Magic = 0x58504345; // "ECPX" little-endian
+    private const int Format = 1;
+    private const int HeaderSize = 16;
+
+    private readonly string _directory;
+
+    public RasterCache(string directory)
+    {
+        _directory = directory;
+        Directory.CreateDirectory(directory);
+    }
+
+    public string PathFor(string fileName) => Path.Combine(_directory, fileName);
+
+    /// <summary>Returns the cached pixels, or null when the file is missing, truncated or does not match the expected size.</summary>
+    public byte[]? TryLoad(string fileName, int width, int height)
+    {
+        var path = PathFor(fileName);
+        long pixelBytes = (long)width * height * 4;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1, FileOptions.SequentialScan);
+            if (stream.Length != HeaderSize + pixelBytes)
+                return null;
+            Span<byte> header = stackalloc byte[HeaderSize];
+            stream.ReadExactly(header);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic ||
+                BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Format ||
+                BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width ||
+                BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height)
+                return null;
+            var rgba = new byte[pixelBytes];
+            stream.ReadExactly(rgba);
+            return rgba;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    public void Store(string fileName, int width, int height, byte[] rgba)
+    {
+        var path = PathFor(fileName);
+        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                Span<byte> header = stackalloc byte[HeaderSize];
+                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], Format);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[12..], height);
+                stream.Write(header);
+                stream.Write(rgba);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (IOException)
+        {
+            // The cache is only a speed-up: failing to write it must not fail the picture.
+            TryDelete(temp);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
