@@ -1,0 +1,60 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace EightCats.Engine.Audio.Synth;
+
+/// <summary>Turns the game's score and patch sources into clips, optionally through a disk cache.</summary>
+public static class SynthLibrary
+{
+    /// <summary>Part of every cache key: bump it whenever a change to the synth alters what a source sounds like.</summary>
+    public const int RendererVersion = 1;
+
+    public const string ScoreExtension = ".score";
+    public const string PatchExtension = ".patch";
+
+    public static AudioClip RenderScoreFile(string path) => RenderScore(File.ReadAllText(path), path);
+
+    public static AudioClip RenderPatchFile(string path) => RenderPatch(File.ReadAllText(path), path);
+
+    /// <summary>Renders score text; <paramref name="file"/> names the clip (by base name) and the errors.</summary>
+    public static AudioClip RenderScore(string text, string file)
+        => ScoreRenderer.Render(ScoreParser.Parse(text, file, Path.GetFileNameWithoutExtension(file)));
+
+    public static AudioClip RenderPatch(string text, string file)
+        => EffectRenderer.Render(EffectParser.Parse(text, file, Path.GetFileNameWithoutExtension(file)));
+
+    /// <summary>
+    /// Renders every *.score and *.patch in <paramref name="audioDir"/> in parallel, keyed by file base name.
+    /// With a <paramref name="cacheDir"/>, clips whose source text is unchanged are read back instead of rendered.
+    /// </summary>
+    public static IReadOnlyDictionary<string, AudioClip> LoadAll(string audioDir, string? cacheDir = null)
+    {
+        var files = Directory.GetFiles(audioDir)
+            .Where(f => f.EndsWith(ScoreExtension, StringComparison.Ordinal) || f.EndsWith(PatchExtension, StringComparison.Ordinal))
+            .OrderBy(f => f, StringComparer.Ordinal)
+            .ToList();
+        var duplicate = files.GroupBy(f => Path.GetFileNameWithoutExtension(f)).FirstOrDefault(g => g.Count() > 1);
+        if (duplicate != null) throw new InvalidOperationException($"two audio sources are both named '{duplicate.Key}'");
+        if (cacheDir != null) Directory.CreateDirectory(cacheDir);
+
+        var clips = new ConcurrentDictionary<string, AudioClip>(StringComparer.Ordinal);
+        // Longest first so the two music tracks start straight away and the effects fill in around them.
+        Parallel.ForEach(files.OrderByDescending(f => new FileInfo(f).Length), file =>
+        {
+            string text = File.ReadAllText(file);
+            bool isScore = file.EndsWith(ScoreExtension, StringComparison.Ordinal);
+            string name = Path.GetFileNameWithoutExtension(file);
+            AudioClip Render() => isScore ? RenderScore(text, file) : RenderPatch(text, file);
+            clips[name] = cacheDir == null ? Render() : ClipCache.GetOrRender(cacheDir, name, CacheKey(text, isScore), Render);
+        });
+        return clips;
+    }
+
+    /// <summary>SHA-256 over the renderer version, the source kind and the source text.</summary>
+    public static string CacheKey(string text, bool isScore)
+    {
+        var bytes = Encoding.UTF8.GetBytes($"eightcats-synth {RendererVersion} {(isScore ? "score" : "patch")}\n{text}");
+        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+    }
+}
