@@ -1,0 +1,48 @@
+namespace EightCats.Engine.Storage;
+
+/// <summary>
+/// An <see cref="ISaveStore"/> that lives only as long as the process: for tests, and for a run whose save file
+/// cannot be used.
+/// </summary>
+public sealed class MemorySaveStore : ISaveStore
+{
+    // Each value is a boxed int or a string; the box's type is the key's kind.
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return values.ContainsKey(key);
+    }
+
+    public int GetInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return values.TryGetValue(key, out var value) && value is int number ? number : 0;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) values[key] = value;
+    }
+
+    public string GetText(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return values.TryGetValue(key, out var value) && value is string text ? text : "";
+    }
+
+    public void SetText(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (gate) values[key] = value;
+    }
+
+    public IReadOnlyList<KeyValuePair<string, object>> Dump()
+    {
+        lock (gate) return values.OrderBy(entry => entry.Key, StringComparer.Ordinal).ToList();
+    }
+}
