@@ -1,0 +1,94 @@
+using EightCats.Engine.RaylibBackend.Art;
+
+namespace EightCats.Art.Tests;
+
+/// <summary>Checks over the real pictures in assets/art.</summary>
+public sealed class ShippedArtTests : IDisposable
+{
+    private readonly TempDir _cache = new();
+    private readonly PictureLibrary _lib;
+
+    public ShippedArtTests() => _lib = new PictureLibrary(RepoPaths.Art, _cache.Path);
+
+    public void Dispose() => _cache.Dispose();
+
+    public static TheoryData<string> PictureNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.EnumerateFiles(RepoPaths.Art, "*.svg", SearchOption.AllDirectories))
+            data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    public static TheoryData<string> DrawnPictureNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in PictureNames())
+            if (name != "white")
+                data.Add(name);
+        return data;
+    }
+
+    [Fact]
+    public void The_boot_screen_pictures_are_all_there()
+    {
+        string[] expected = ["white", "icon", "startBackground", "startLogo", "startButton", "startCat"];
+        Assert.All(expected, name => Assert.True(_lib.Contains(name), $"missing picture '{name}'"));
+    }
+
+    [Theory]
+    [MemberData(nameof(DrawnPictureNames))]
+    public void Every_picture_draws_something_with_more_than_one_colour(string name)
+    {
+        var image = _lib.Rasterise(name, 48);
+
+        var opaque = 0;
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Rgba.Length; i += 4)
+        {
+            if (image.Rgba[i + 3] != 255)
+                continue;
+            opaque++;
+            colours.Add(image.Rgba[i] << 16 | image.Rgba[i + 1] << 8 | image.Rgba[i + 2]);
+        }
+        Assert.True(opaque > image.Width * image.Height / 20, $"{name}: only {opaque} opaque pixels");
+        Assert.True(colours.Count > 10, $"{name}: only {colours.Count} distinct opaque colours");
+    }
+
+    [Fact]
+    public void White_is_a_solid_white_world_unit_so_tinting_gives_the_exact_tint()
+    {
+        Assert.Equal((1f, 1f), _lib.NaturalSize("white"));
+        var image = _lib.Rasterise("white", 48);
+        Assert.Equal((48, 48), (image.Width, image.Height));
+        Assert.All(image.Rgba, b => Assert.Equal(255, b));
+    }
+
+    [Fact]
+    public void The_background_fills_the_view_exactly()
+    {
+        Assert.Equal((11.25f, 20f), _lib.NaturalSize("startBackground"));
+        var at48 = _lib.Rasterise("startBackground", 48);
+        var at96 = _lib.Rasterise("startBackground", 96);
+        Assert.Equal((540, 960), (at48.Width, at48.Height));
+        Assert.Equal((1080, 1920), (at96.Width, at96.Height));
+        // A full-screen background must not leave see-through gaps anywhere.
+        for (var i = 3; i < at48.Rgba.Length; i += 4)
+            Assert.Equal(255, at48.Rgba[i]);
+    }
+
+    [Theory]
+    [MemberData(nameof(PictureNames))]
+    public void Pixel_size_follows_the_scale(string name)
+    {
+        var (w, h) = _lib.NaturalSize(name);
+        var small = _lib.Rasterise(name, 48);
+        var large = _lib.Rasterise(name, 96);
+
+        Assert.Equal((int)Math.Ceiling(w * 48 - 1e-3), small.Width);
+        Assert.Equal((int)Math.Ceiling(h * 48 - 1e-3), small.Height);
+        Assert.InRange(large.Width, 2 * small.Width - 1, 2 * small.Width + 1);
+        Assert.InRange(large.Height, 2 * small.Height - 1, 2 * small.Height + 1);
+        Assert.Equal(large.Width * large.Height * 4, large.Rgba.Length);
+    }
+}
