@@ -19,6 +19,7 @@ public sealed class SaveStoreContractTests
         ["empty text is a value"] = new(s => s.SetText("name", ""), "name", ""),
         ["unicode text"] = new(s => s.SetText("name", "猫のミトン 🐱 ñ é ß"), "name", "猫のミトン 🐱 ñ é ß"),
         ["text that looks like SQL"] = new(s => s.SetText("name", "it's\n'); DROP TABLE entries;--"), "name", "it's\n'); DROP TABLE entries;--"),
+        ["text with a NUL inside"] = new(s => s.SetText("name", "paw\0print"), "name", "paw\0print"),
         ["int over int"] = new(s => { s.SetInt("level", 1); s.SetInt("level", 2); }, "level", 2),
         ["text over text"] = new(s => { s.SetText("name", "Tom"); s.SetText("name", "Kitty"); }, "name", "Kitty"),
         ["text replaces int"] = new(s => { s.SetInt("best", 5); s.SetText("best", "five"); }, "best", "five"),
