@@ -1,0 +1,78 @@
+using System.Reflection;
+using EightCats.Engine.Audio;
+using EightCats.Engine.Audio.Synth;
+using EightCats.Engine.Automation;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.RaylibBackend.Hosting;
+using EightCats.Engine.Services;
+using EightCats.Engine.Storage;
+using EightCats.Game;
+using EightCats.Game.State;
+
+namespace EightCats.App;
+
+/// <summary>The real services wired into a world with the game installed: save, log, clock, random, sound.</summary>
+internal sealed class Bootstrap : IDisposable
+{
+    private readonly ISaveStore _store;
+    private readonly FileDebugLog _log;
+    private readonly IAudioDevice _audio;
+
+    public static string Version =>
+        typeof(Bootstrap).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? "0.0.0";
+
+    public static StaticFieldState State { get; } = new(typeof(GameController));
+
+    private Bootstrap(World world, AdjustableClock clock, ISaveStore store, FileDebugLog log, IAudioDevice audio, string assets)
+    {
+        World = world;
+        Clock = clock;
+        _store = store;
+        _log = log;
+        _audio = audio;
+        Assets = assets;
+    }
+
+    public World World { get; }
+    public AdjustableClock Clock { get; }
+    public string Assets { get; }
+
+    public static Bootstrap Create(CommandLine options, Func<TextWriter, IAudioDevice>? audio)
+    {
+        var assets = AppPaths.Assets();
+        var saveDir = options.SaveDir ?? SaveLocation.DefaultDirectory();
+        var store = SqliteSaveStore.OpenOrFallback(saveDir, Console.Error);
+        var log = new FileDebugLog(Path.Combine(SaveLocation.StateDirectory(), "debug.log"), options.Verbose ? Console.Error : null);
+        var clock = new AdjustableClock(new SystemLocalClock());
+        var device = audio?.Invoke(Console.Error) ?? new NullAudioDevice();
+        var world = new World(new WorldServices
+        {
+            Clock = clock,
+            Random = new SeededRandom(options.Seed ?? Environment.TickCount),
+            Log = log,
+            Store = store,
+            AudioDevice = device,
+            Pictures = new SvgPictureCatalog(Path.Combine(assets, "art")),
+        });
+        world.Audio.AddClips(SynthLibrary.LoadAll(Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio")).Values);
+        EightCatsGame.Install(world);
+        return new Bootstrap(world, clock, store, log, device, assets);
+    }
+
+    public WindowOptions WindowOptions() => new()
+    {
+        ArtDirectory = Path.Combine(Assets, "art"),
+        FontDirectory = Path.Combine(Assets, "fonts"),
+        CacheDirectory = Path.Combine(AppPaths.Cache(), "art"),
+        Title = "Eight Cats",
+    };
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _log.Dispose();
+        (_store as IDisposable)?.Dispose();
+    }
+}

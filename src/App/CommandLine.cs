@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace EightCats.App;
+
+/// <summary>The options the game understands.</summary>
+internal sealed record CommandLine
+{
+    public bool Headless { get; init; }
+    public string? Script { get; init; }
+    public int? Seed { get; init; }
+    public string? SaveDir { get; init; }
+    public bool Verbose { get; init; }
+    public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    public const string Usage = """
+        usage: EightCats [options]
+          --headless         run without a window at a fixed 60 frames per second, fed by --script or stdin
+          --script FILE      run the commands in FILE ("-" for stdin); with a window, frames are drawn as it runs
+          --seed N           seed the random numbers, for repeatable runs
+          --save-dir DIR     keep the save in DIR instead of the user's data folder
+          --verbose          also write the debug log to stderr
+          --version          print the version and exit
+          --help             print this and exit
+        """;
+
+    /// <summary>Parses the arguments; null with a message for anything it does not know.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        error = null;
+        var c = new CommandLine();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": c = c with { Headless = true }; break;
+                case "--verbose": c = c with { Verbose = true }; break;
+                case "--help" or "-h": c = c with { Help = true }; break;
+                case "--version": c = c with { Version = true }; break;
+                case "--script":
+                    if (Value() is not { } script) { error = "--script needs a file (or - for stdin)"; return null; }
+                    c = c with { Script = script };
+                    break;
+                case "--save-dir":
+                    if (Value() is not { } dir || dir.Length == 0) { error = "--save-dir needs a folder"; return null; }
+                    c = c with { SaveDir = dir };
+                    break;
+                case "--seed":
+                    if (Value() is not { } s || !int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return null;
+                    }
+                    c = c with { Seed = seed };
+                    break;
+                default:
+                    error = $"unknown option \"{a}\"";
+                    return null;
+            }
+        }
+        return c;
+    }
+}

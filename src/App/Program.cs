@@ -1,0 +1,96 @@
+using System.Reflection;
+using EightCats.App;
+using EightCats.Engine.Automation;
+using EightCats.Engine.Core;
+using EightCats.Engine.Hosting;
+using EightCats.Engine.RaylibBackend.Audio;
+using EightCats.Engine.RaylibBackend.Hosting;
+
+var options = CommandLine.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine($"EightCats: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (options.Version)
+{
+    Console.WriteLine($"Eight Cats {Bootstrap.Version}");
+    return 0;
+}
+
+string[]? scriptLines = null;
+if (options.Script is { } file && file != "-")
+{
+    try
+    {
+        scriptLines = File.ReadAllLines(file);
+        ScriptRunner.Validate(scriptLines);
+    }
+    catch (ScriptSyntaxException ex)
+    {
+        Console.Error.WriteLine($"EightCats: {file}: {ex.Message}");
+        Console.Error.WriteLine(ScriptRunner.Usage);
+        return 2;
+    }
+    catch (IOException ex)
+    {
+        Console.Error.WriteLine($"EightCats: cannot read the script: {ex.Message}");
+        return 2;
+    }
+}
+
+using var game = Bootstrap.Create(options, audio: options.Headless ? null : RaylibAudioDevice.Open);
+try
+{
+    if (options.Headless)
+    {
+        var host = new HeadlessHost(game.World);
+        game.World.LoadSceneNow(EightCats.Game.EightCatsGame.FirstScene);
+        return RunScript(host, scriptLines);
+    }
+
+    using var window = new RaylibHost(game.World, game.WindowOptions());
+    game.World.LoadSceneNow(EightCats.Game.EightCatsGame.FirstScene);
+    if (options.Script is null)
+    {
+        window.Run();
+        return 0;
+    }
+    window.BeginScript();
+    return RunScript(window, scriptLines);
+}
+catch (SceneNotBuiltException ex)
+{
+    Console.Error.WriteLine($"EightCats: {ex.Message}");
+    return 1;
+}
+
+int RunScript(IGameHost host, string[]? lines)
+{
+    var runner = new ScriptRunner(host, Bootstrap.State, game.Clock, Console.Out);
+    try
+    {
+        if (lines is not null)
+            for (var i = 0; i < lines.Length; i++) runner.Execute(lines[i], i + 1);
+        else
+            runner.Run(Console.In);
+        return 0;
+    }
+    catch (ScriptSyntaxException ex)
+    {
+        Console.Error.WriteLine($"EightCats: script {ex.Message}");
+        Console.Error.WriteLine(ScriptRunner.Usage);
+        return 2;
+    }
+    catch (ScriptFailedException ex)
+    {
+        Console.Error.WriteLine($"EightCats: script {ex.Message}");
+        return 1;
+    }
+}

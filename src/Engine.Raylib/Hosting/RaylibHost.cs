@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Numerics;
+using EightCats.Engine.Automation;
+using EightCats.Engine.Core;
+using EightCats.Engine.Hosting;
+using EightCats.Engine.Input;
+using EightCats.Engine.RaylibBackend.Art;
+using EightCats.Engine.RaylibBackend.Rendering;
+using Raylib_cs;
+
+namespace EightCats.Engine.RaylibBackend.Hosting;
+
+/// <summary>
+/// The one owner of the window: opens it, rasterises the art for its pixel scale, feeds the left mouse button
+/// to the world as the finger, steps the world by real frame time and draws it. Scripts can drive it too, then
+/// at a fixed 1/60 s a frame so that runs repeat.
+/// </summary>
+public sealed class RaylibHost : IGameHost, IDisposable
+{
+    private readonly WindowOptions _options;
+    private readonly PictureLibrary _pictures;
+    private readonly TextureStore _textures;
+    private readonly FontStore _fonts;
+    private readonly WorldRenderer _renderer;
+    private Vector2 _lastMouse;
+    private string? _pendingShot;
+    private bool _scripted;
+
+    public RaylibHost(World world, WindowOptions options)
+    {
+        World = world;
+        _options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _pictures = new PictureLibrary(options.ArtDirectory, options.CacheDirectory);
+        _textures = new TextureStore(_pictures);
+        _fonts = new FontStore(options.FontDirectory, options.GlyphText);
+        _renderer = new WorldRenderer(_textures, _fonts);
+        PrepareForScale(CurrentView.Scale, showProgress: true);
+    }
+
+    public World World { get; }
+
+    /// <summary>How long the art took to get ready at start-up, in seconds.</summary>
+    public double StartupArtSeconds { get; private set; }
+
+    /// <summary>Set by Esc; the game may read it for a way home.</summary>
+    public event Action? BackPressed;
+
+    private Viewport CurrentView => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Runs until the window is closed.</summary>
+    public void Run()
+    {
+        while (!Raylib.WindowShouldClose()) RunFrame(fixedStep: false);
+    }
+
+    /// <summary>True once the player has closed the window.</summary>
+    public bool Closed => Raylib.WindowShouldClose();
+
+    private void PrepareForScale(float scale, bool showProgress)
+    {
+        var clock = Stopwatch.StartNew();
+        _fonts.Load((int)MathF.Round(scale * 1.2f));
+        if (showProgress)
+        {
+            var done = 0;
+            var total = Math.Max(1, _pictures.Names.Count);
+            var progress = new Progress<(int done, int total)>(p => done = p.done);
+            var warm = Task.Run(() => _pictures.Warm(scale, new SyncProgress(p => Volatile.Write(ref done, p.done))));
+            var shown = false;
+            while (!warm.IsCompleted)
+            {
+                // A warm cache finishes in a blink; only a cold start shows the bar.
+                if (clock.ElapsedMilliseconds > 150 || shown)
+                {
+                    shown = true;
+                    DrawProgress(Volatile.Read(ref done) / (float)total);
+                }
+                else Thread.Sleep(5);
+            }
+            warm.GetAwaiter().GetResult();
+        }
+        else _pictures.Warm(scale);
+        _textures.Upload(scale);
+        StartupArtSeconds = clock.Elapsed.TotalSeconds;
+    }
+
+    private sealed class SyncProgress(Action<(int done, int total)> report) : IProgress<(int done, int total)>
+    {
+        public void Report((int done, int total) value) => report(value);
+    }
+
+    private void DrawProgress(float fraction)
+    {
+        var view = CurrentView;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(255, 244, 228, 255));
+        var width = Viewport.WorldWidth * view.Scale * 0.6f;
+        var height = view.Scale * 0.35f;
+        var x = (view.WindowWidth - width) / 2;
+        var y = view.WindowHeight * 0.6f;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 1f, 12, new Color(240, 214, 190, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, MathF.Max(height, width * Math.Clamp(fraction, 0, 1)), height), 1f, 12,
+            new Color(240, 140, 70, 255));
+        var font = _fonts.Get(Drawing.Fonts.RoundedBold);
+        const string text = "Getting the cats ready...";
+        var px = view.Scale * 0.5f;
+        var size = Raylib.MeasureTextEx(font, text, px, 1);
+        Raylib.DrawTextEx(font, text, new Vector2((view.WindowWidth - size.X) / 2, y - size.Y * 1.6f), px, 1, new Color(120, 80, 60, 255));
+        Raylib.EndDrawing();
+    }
+
+    private void RunFrame(bool fixedStep)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) BackPressed?.Invoke();
+        if (World.TargetFrameRate > 0) Raylib.SetTargetFPS(World.TargetFrameRate);
+
+        var view = CurrentView;
+        World.Input.Viewport = view;
+        if (MathF.Abs(view.Scale - _textures.Scale) > _textures.Scale * 0.08f && view.Scale > 1) PrepareForScale(view.Scale, showProgress: false);
+        if (!_scripted) PollMouse();
+
+        var dt = fixedStep ? HeadlessHost.FrameTime : Math.Min(Raylib.GetFrameTime(), _options.MaxFrameTime);
+        if (dt <= 0) dt = HeadlessHost.FrameTime;
+        World.Step(dt);
+
+        Raylib.BeginDrawing();
+        _renderer.Draw(World, view);
+        if (_pendingShot is { } path)
+        {
+            _pendingShot = null;
+            var image = Raylib.LoadImageFromScreen();
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void PollMouse()
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) World.Input.QueuePress(mouse);
+        else if (Raylib.IsMouseButtonDown(MouseButton.Left) && mouse != _lastMouse) World.Input.QueueMove(mouse);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) World.Input.QueueRelease(mouse);
+        _lastMouse = mouse;
+    }
+
+    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    // Scripted driving: the same commands as the headless host, with frames drawn in the window.
+
+    /// <summary>From here on frames advance by exactly 1/60 s and the pointer comes from the script.</summary>
+    public void BeginScript() => _scripted = true;
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count && !Raylib.WindowShouldClose(); i++) RunFrame(fixedStep: true);
+    }
+
+    public void Press(Vector2 world)
+    {
+        World.Input.QueuePressWorld(world);
+        Frames(1);
+    }
+
+    public void Move(Vector2 world)
+    {
+        World.Input.QueueMoveWorld(world);
+        Frames(1);
+    }
+
+    public void Release()
+    {
+        World.Input.QueueRelease(World.Input.ScreenPosition);
+        Frames(1);
+    }
+
+    public void TapAt(Vector2 world)
+    {
+        Press(world);
+        Release();
+    }
+
+    public void Tap(string name) => TapAt(EntityLookup.TapPoint(World, name));
+
+    public void Drag(string from, string to, int steps = 8)
+    {
+        var a = EntityLookup.TapPoint(World, from);
+        var b = EntityLookup.TapPoint(World, to);
+        Press(a);
+        for (var i = 1; i <= steps; i++) Move(Vector2.Lerp(a, b, i / (float)steps));
+        Release();
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG.</summary>
+    public void Screenshot(string path)
+    {
+        _pendingShot = path;
+        Frames(1);
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,66 @@
+using System.Text;
+using EightCats.Engine.Drawing;
+using Raylib_cs;
+
+namespace EightCats.Engine.RaylibBackend.Rendering;
+
+/// <summary>
+/// The game's fonts, loaded at a pixel size that follows the window scale, with the glyphs the game's texts use.
+/// </summary>
+public sealed class FontStore : IDisposable
+{
+    private readonly string _fontDirectory;
+    private readonly int[] _codepoints;
+    private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, string> Files = new()
+    {
+        [Fonts.Rounded] = "MPLUSRounded1c_500Medium.ttf",
+        [Fonts.RoundedBold] = "MPLUSRounded1c_800ExtraBold.ttf",
+        [Fonts.Round] = "Fredoka_600SemiBold.ttf",
+    };
+
+    /// <param name="fontDirectory">Where the .ttf files are.</param>
+    /// <param name="extraText">Every text the game may show beyond ASCII, so its glyphs are baked in.</param>
+    public FontStore(string fontDirectory, string extraText)
+    {
+        _fontDirectory = fontDirectory;
+        var set = new SortedSet<int>();
+        for (var c = 32; c < 127; c++) set.Add(c);
+        foreach (var rune in extraText.EnumerateRunes())
+            if (rune.Value >= 32) set.Add(rune.Value);
+        set.Add(0x3000);
+        _codepoints = set.ToArray();
+    }
+
+    /// <summary>The pixel size glyphs were baked at.</summary>
+    public int BakeSize { get; private set; }
+
+    /// <summary>(Re)loads every font with glyphs baked at <paramref name="pixels"/> high.</summary>
+    public void Load(int pixels)
+    {
+        pixels = Math.Clamp(pixels, 16, 160);
+        if (pixels == BakeSize) return;
+        Unload();
+        foreach (var (name, file) in Files)
+        {
+            var path = Path.Combine(_fontDirectory, file);
+            var font = Raylib.LoadFontEx(path, pixels, _codepoints, _codepoints.Length);
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            _fonts[name] = font;
+        }
+        BakeSize = pixels;
+    }
+
+    public Font Get(string name) =>
+        _fonts.TryGetValue(name, out var f) ? f : _fonts.TryGetValue(Fonts.Rounded, out f) ? f : Raylib.GetFontDefault();
+
+    private void Unload()
+    {
+        foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+        _fonts.Clear();
+    }
+
+    public void Dispose() => Unload();
+}

@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+using EightCats.Engine.RaylibBackend.Art;
+using Raylib_cs;
+
+namespace EightCats.Engine.RaylibBackend.Rendering;
+
+/// <summary>
+/// The pictures on the GPU at the window's current pixel scale. Pictures are rasterised for the scale the
+/// window has, so they stay crisp in a small window and at full screen alike.
+/// </summary>
+public sealed class TextureStore(PictureLibrary library) : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    /// <summary>The pixels per world unit the textures were made for.</summary>
+    public float Scale { get; private set; }
+
+    public PictureLibrary Library => library;
+
+    public bool TryGet(string name, out Texture2D texture) => _textures.TryGetValue(name, out texture);
+
+    /// <summary>Uploads every picture at <paramref name="scale"/>; rasters must already be warm (or cached).</summary>
+    public void Upload(float scale)
+    {
+        Unload();
+        foreach (var name in library.Names)
+        {
+            var raster = library.Rasterise(name, scale);
+            _textures[name] = ToTexture(raster);
+        }
+        library.ReleaseMemory();
+        Scale = scale;
+    }
+
+    private static unsafe Texture2D ToTexture(RasterImage raster)
+    {
+        fixed (byte* data = raster.Rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = raster.Width,
+                Height = raster.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    private void Unload()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+
+    public void Dispose() => Unload();
+}

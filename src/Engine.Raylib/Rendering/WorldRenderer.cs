@@ -1,0 +1,74 @@
+using System.Numerics;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Input;
+using Raylib_cs;
+
+namespace EightCats.Engine.RaylibBackend.Rendering;
+
+/// <summary>Draws the world's draw list into the letterboxed view.</summary>
+public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
+{
+    /// <summary>The colour of the bars beside the view when the window is not 9:16.</summary>
+    public Color Letterbox { get; set; } = new(38, 30, 40, 255);
+
+    public void Draw(World world, Viewport view)
+    {
+        Raylib.ClearBackground(Letterbox);
+        var offset = view.Offset;
+        var scale = view.Scale;
+        Raylib.BeginScissorMode((int)MathF.Floor(offset.X), (int)MathF.Floor(offset.Y),
+            (int)MathF.Ceiling(Viewport.WorldWidth * scale), (int)MathF.Ceiling(Viewport.WorldHeight * scale));
+        var list = world.Drawing.Collect();
+        for (var i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case Sprite s: DrawSprite(s, view); break;
+                case Label l: DrawLabel(l, view); break;
+            }
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private static Color ToColor(Color4 c)
+    {
+        var k = c.Clamped;
+        return new Color((byte)(k.R * 255 + 0.5f), (byte)(k.G * 255 + 0.5f), (byte)(k.B * 255 + 0.5f), (byte)(k.A * 255 + 0.5f));
+    }
+
+    private void DrawSprite(Sprite s, Viewport view)
+    {
+        if (s.Picture is null || !textures.TryGet(s.Picture, out var tex)) return;
+        var tint = ToColor(s.Color);
+        if (tint.A == 0) return;
+        var e = s.Entity;
+        var scale = e.LossyScale;
+        var size = s.EffectiveSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * view.Scale;
+        var flipX = s.FlipX ^ (scale.X < 0);
+        var flipY = scale.Y < 0;
+        var src = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);
+        var pos = view.WorldToScreen(e.Position);
+        var pivot = s.Pivot;
+        if (flipX) pivot.X = 1 - pivot.X;
+        if (flipY) pivot.Y = 1 - pivot.Y;
+        var origin = new Vector2(pivot.X * size.X, (1 - pivot.Y) * size.Y);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(pos.X, pos.Y, size.X, size.Y), origin, -e.Rotation, tint);
+    }
+
+    private void DrawLabel(Label l, Viewport view)
+    {
+        if (l.Text.Length == 0) return;
+        var tint = ToColor(l.Color);
+        if (tint.A == 0) return;
+        var e = l.Entity;
+        var px = l.FontSize * MathF.Abs(e.LossyScale.Y) * view.Scale;
+        if (px < 1) return;
+        var font = fonts.Get(l.Font);
+        var spacing = px * 0.02f;
+        var measured = Raylib.MeasureTextEx(font, l.Text, px, spacing);
+        var ox = l.Align switch { TextAlign.Left => 0, TextAlign.Right => measured.X, _ => measured.X / 2 };
+        var origin = new Vector2(ox, measured.Y / 2);
+        Raylib.DrawTextPro(font, l.Text, view.WorldToScreen(e.Position), origin, -e.Rotation, px, spacing, tint);
+    }
+}

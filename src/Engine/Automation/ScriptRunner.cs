@@ -1,0 +1,229 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Hosting;
+using EightCats.Engine.Services;
+
+namespace EightCats.Engine.Automation;
+
+/// <summary>A script line that cannot be understood (exit status 2).</summary>
+public sealed class ScriptSyntaxException(int line, string message) : Exception($"line {line}: {message}")
+{
+    public int Line { get; } = line;
+}
+
+/// <summary>A script step that did not hold: a failed expect, a missing entity (exit status 1).</summary>
+public sealed class ScriptFailedException(int line, string message) : Exception($"line {line}: {message}");
+
+/// <summary>
+/// Runs the automation language, one command a line, against a host. Queries print one JSON line each and
+/// flush at once, so another program can drive the game turn by turn.
+/// </summary>
+public sealed class ScriptRunner(IGameHost host, StaticFieldState state, AdjustableClock? clock, TextWriter output)
+{
+    public const string Usage = """
+        commands, one per line (# starts a comment):
+          wait SECONDS | frames N           let game time pass
+          tap NAME | tap X Y                press and release on an entity or a world point
+          press X Y | move X Y | release    the pointer by hand
+          drag NAME NAME                    press on one, move onto the other, release
+          scene | state | store | find NAME print as JSON
+          expect scene NAME | expect state FIELD VALUE
+          set FIELD VALUE                   set a state field or entry (set catLock[3] 1)
+          store set KEY INT | store set-text KEY TEXT
+          load SCENE                        load a scene by name
+          clock +3h | clock -10m | clock set TICKS
+          screenshot FILE                   window mode only
+        """;
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
+
+    /// <summary>Runs every line of the reader. Throws <see cref="ScriptSyntaxException"/> or <see cref="ScriptFailedException"/>.</summary>
+    public void Run(TextReader reader)
+    {
+        var number = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            number++;
+            Execute(line, number);
+        }
+    }
+
+    /// <summary>Checks every line's form without running any, so a bad script fails before it starts.</summary>
+    public static void Validate(IEnumerable<string> lines)
+    {
+        var n = 0;
+        foreach (var line in lines)
+        {
+            n++;
+            Parse(line, n);
+        }
+    }
+
+    public void Execute(string line, int number)
+    {
+        var cmd = Parse(line, number);
+        if (cmd is null) return;
+        try
+        {
+            Run(cmd, number);
+        }
+        catch (EntityNotFoundException ex)
+        {
+            throw new ScriptFailedException(number, ex.Message);
+        }
+        catch (ArgumentException ex)
+        {
+            throw new ScriptFailedException(number, ex.Message);
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw new ScriptFailedException(number, ex.Message);
+        }
+    }
+
+    private sealed record Command(string Verb, string[] Args, string Rest);
+
+    private static Command? Parse(string raw, int number)
+    {
+        var line = raw.Trim();
+        if (line.Length == 0 || line.StartsWith('#')) return null;
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var verb = parts[0];
+        var args = parts[1..];
+        var rest = line.Length > verb.Length ? line[verb.Length..].Trim() : "";
+        void Need(bool ok, string form)
+        {
+            if (!ok) throw new ScriptSyntaxException(number, $"expected \"{form}\", got \"{line}\"");
+        }
+        switch (verb)
+        {
+            case "wait": Need(args.Length == 1 && Number(args[0]) is >= 0, "wait SECONDS"); break;
+            case "frames": Need(args.Length == 1 && int.TryParse(args[0], out var f) && f >= 0, "frames N"); break;
+            case "tap": Need(args.Length == 1 || (args.Length == 2 && Number(args[0]) is not null && Number(args[1]) is not null), "tap NAME | tap X Y"); break;
+            case "press":
+            case "move": Need(args.Length == 2 && Number(args[0]) is not null && Number(args[1]) is not null, $"{verb} X Y"); break;
+            case "release":
+            case "scene":
+            case "state": Need(args.Length == 0, verb); break;
+            case "store":
+                Need(args.Length == 0
+                     || (args.Length == 3 && args[0] == "set" && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                     || (args.Length >= 2 && args[0] == "set-text"), "store | store set KEY INT | store set-text KEY TEXT");
+                break;
+            case "drag": Need(args.Length == 2, "drag NAME NAME"); break;
+            case "find": Need(rest.Length > 0, "find NAME"); break;
+            case "load": Need(rest.Length > 0, "load SCENE"); break;
+            case "set": Need(args.Length >= 2, "set FIELD VALUE"); break;
+            case "expect":
+                Need((args.Length >= 2 && args[0] == "scene") || (args.Length >= 3 && args[0] == "state"), "expect scene NAME | expect state FIELD VALUE");
+                break;
+            case "clock":
+                Need((args.Length == 1 && ParseSpan(args[0]) is not null) || (args.Length == 2 && args[0] == "set" && long.TryParse(args[1], out _)), "clock +3h | clock set TICKS");
+                break;
+            case "screenshot": Need(rest.Length > 0, "screenshot FILE"); break;
+            default: throw new ScriptSyntaxException(number, $"unknown command \"{verb}\"");
+        }
+        return new Command(verb, args, rest);
+    }
+
+    private void Run(Command c, int number)
+    {
+        var world = host.World;
+        switch (c.Verb)
+        {
+            case "wait": host.Frames(HeadlessHost.FramesFor(Number(c.Args[0])!.Value)); break;
+            case "frames": host.Frames(int.Parse(c.Args[0], CultureInfo.InvariantCulture)); break;
+            case "tap":
+                if (c.Args.Length == 2) host.TapAt(Point(c.Args));
+                else host.Tap(c.Args[0]);
+                break;
+            case "press": host.Press(Point(c.Args)); break;
+            case "move": host.Move(Point(c.Args)); break;
+            case "release": host.Release(); break;
+            case "drag": host.Drag(c.Args[0], c.Args[1]); break;
+            case "scene": Print(new { scene = world.SceneName, frame = world.FrameCount, time = Math.Round(world.Time, 4) }); break;
+            case "state": Print(state.Snapshot()); break;
+            case "store":
+                if (c.Args.Length == 0) Print(world.Store.Dump().ToDictionary(p => p.Key, p => p.Value));
+                else if (c.Args[0] == "set") world.Store.SetInt(c.Args[1], int.Parse(c.Args[2], CultureInfo.InvariantCulture));
+                else world.Store.SetText(c.Args[1], string.Join(' ', c.Args[2..]));
+                break;
+            case "find": Print(Describe(EntityLookup.Topmost(world, c.Rest))); break;
+            case "load": world.LoadSceneNow(c.Rest); break;
+            case "set": state.Set(c.Args[0], string.Join(' ', c.Args[1..])); break;
+            case "expect":
+                if (c.Args[0] == "scene")
+                {
+                    var want = string.Join(' ', c.Args[1..]);
+                    if (world.SceneName != want)
+                        throw new ScriptFailedException(number, $"expected scene \"{want}\", but the scene is \"{world.SceneName}\"");
+                }
+                else
+                {
+                    var want = string.Join(' ', c.Args[2..]);
+                    var got = StaticFieldState.Format(state.Get(c.Args[1]));
+                    if (got != want)
+                        throw new ScriptFailedException(number, $"expected {c.Args[1]} = {want}, but it is {got}");
+                }
+                break;
+            case "clock":
+                if (clock is null) throw new InvalidOperationException("this run's clock cannot be moved");
+                if (c.Args[0] == "set") clock.SetNow(long.Parse(c.Args[1], CultureInfo.InvariantCulture));
+                else clock.Shift(ParseSpan(c.Args[0])!.Value);
+                break;
+            case "screenshot": host.Screenshot(c.Rest); break;
+        }
+    }
+
+    private static object Describe(Core.Entity e)
+    {
+        var sprite = e.Get<Sprite>();
+        var label = e.Get<Label>();
+        var visual = (Renderable?)sprite ?? label;
+        var size = sprite?.EffectiveSize * e.LossyScale;
+        var tint = visual?.Color;
+        return new
+        {
+            name = e.Name,
+            active = e.ActiveInHierarchy,
+            position = new[] { Round(e.Position.X), Round(e.Position.Y) },
+            size = size is { } s ? new[] { Round(s.X), Round(s.Y) } : null,
+            picture = sprite?.Picture,
+            tint = tint is { } t ? new[] { Round(t.R), Round(t.G), Round(t.B), Round(t.A) } : null,
+            layer = visual?.Layer,
+            order = visual?.Order,
+            text = label?.Text,
+        };
+    }
+
+    private static double Round(float v) => Math.Round(v, 4);
+
+    private void Print(object value)
+    {
+        output.WriteLine(JsonSerializer.Serialize(value, Json));
+        output.Flush();
+    }
+
+    private static Vector2 Point(string[] args) => new((float)Number(args[0])!.Value, (float)Number(args[1])!.Value);
+
+    private static double? Number(string s) =>
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? v : null;
+
+    /// <summary>"+3h", "-10m", "+90s", "+2d".</summary>
+    private static TimeSpan? ParseSpan(string s)
+    {
+        if (s.Length < 3 || (s[0] != '+' && s[0] != '-')) return null;
+        if (!double.TryParse(s.AsSpan(1, s.Length - 2), NumberStyles.Float, CultureInfo.InvariantCulture, out var n)) return null;
+        var sign = s[0] == '-' ? -1 : 1;
+        return s[^1] switch
+        {
+            'd' => TimeSpan.FromDays(sign * n),
+            'h' => TimeSpan.FromHours(sign * n),
+            'm' => TimeSpan.FromMinutes(sign * n),
+            's' => TimeSpan.FromSeconds(sign * n),
+            _ => null,
+        };
+    }
+}

@@ -1,0 +1,317 @@
+using EightCats.Engine.Audio;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Input;
+using EightCats.Engine.Physics;
+using EightCats.Engine.Services;
+using EightCats.Engine.Storage;
+using EightCats.Engine.Timing;
+
+namespace EightCats.Engine.Core;
+
+/// <summary>
+/// Everything that lives while the game runs: the entities of the loaded scene and of those kept across scenes,
+/// the frame loop's order, game time, and the services the game reaches through it.
+/// </summary>
+public sealed class World
+{
+    private readonly List<Entity> _entities = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pendingFirstFrame = new();
+    private readonly List<Entity> _pendingDestroy = new();
+    private readonly Dictionary<string, Scene> _scenes = new();
+    private long _nextSerial;
+    private string? _requestedScene;
+
+    public World(WorldServices services)
+    {
+        Clock = services.Clock;
+        Random = services.Random;
+        Log = services.Log;
+        Store = services.Store;
+        Pictures = services.Pictures;
+        Sequences = new Scheduler(this);
+        Physics = new PhysicsWorld(this);
+        Input = new PointerInput(this);
+        Drawing = new DrawList(this);
+        Audio = new AudioSystem(services.AudioDevice);
+    }
+
+    public ILocalClock Clock { get; }
+    public IRandom Random { get; }
+    public IDebugLog Log { get; }
+    public ISaveStore Store { get; }
+    public IPictureCatalog Pictures { get; }
+    public Scheduler Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public PointerInput Input { get; }
+    public DrawList Drawing { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>Work handed in from other threads, run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Game time in seconds since the world started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Length of the current frame in seconds.</summary>
+    public double DeltaTime { get; private set; }
+
+    /// <summary>Frames stepped so far; 0 before the first frame.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>The frame rate the game asks the window for (0 = the host's default).</summary>
+    public int TargetFrameRate { get; set; }
+
+    /// <summary>The name of the scene last loaded.</summary>
+    public string SceneName { get; private set; } = "";
+
+    /// <summary>Every scene load, in order; hosts and tests watch it.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public IReadOnlyList<Entity> Entities => _entities;
+
+    /// <summary>Makes the scene known under its name.</summary>
+    public void Register(Scene scene) => _scenes[scene.Name] = scene;
+
+    public bool HasScene(string name) => _scenes.ContainsKey(name);
+
+    /// <summary>Makes an entity that is not yet alive; a scene build or <see cref="BringUp"/> brings it to life.</summary>
+    public Entity Create(string name, Entity? parent = null, bool active = true)
+    {
+        var e = new Entity(this, name, _nextSerial++) { SceneName = _building ?? "" };
+        _entities.Add(e);
+        if (parent is not null) e.SetParent(parent);
+        if (!active) e.SetActive(false);
+        return e;
+    }
+
+    private string? _building;
+
+    /// <summary>Asks for a scene to be loaded at the end of this frame.</summary>
+    public void LoadScene(string name) => _requestedScene = name;
+
+    /// <summary>Loads a scene at once, outside the frame loop (a host's first scene, a test's set-up).</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!_scenes.TryGetValue(name, out var scene)) throw new SceneNotBuiltException(name);
+        _requestedScene = null;
+        foreach (var e in _entities)
+        {
+            if (e.Parent is null && !e.KeptAcrossScenes && !e.Destroyed) Destroy(e);
+        }
+        FlushDestroyed();
+        var first = _entities.Count;
+        _building = name;
+        try { scene.Build(this); }
+        finally { _building = null; }
+        SceneName = name;
+        var created = _entities.GetRange(first, _entities.Count - first);
+        foreach (var e in created)
+            if (e.Parent is null || e.Parent.Alive) BringUp(e);
+        foreach (var e in created)
+            if (!e.Alive) BringUp(e);
+        SceneLoaded?.Invoke(name);
+    }
+
+    /// <summary>Brings an entity tree to life: creation and activation steps of its active part, now.</summary>
+    public void BringUp(Entity root)
+    {
+        if (root.Alive) return;
+        MarkAlive(root);
+        if (root.ActiveInHierarchy) Activate(root);
+    }
+
+    private static void MarkAlive(Entity e)
+    {
+        e.Alive = true;
+        foreach (var c in e.Children) MarkAlive(c);
+    }
+
+    internal void BringUpBehaviour(Behaviour b)
+    {
+        if (b.Entity.ActiveInHierarchy) ActivateBehaviour(b);
+    }
+
+    private void Activate(Entity e)
+    {
+        // A behaviour may deactivate its own entity while being activated; later ones then wait for the next activation.
+        for (var i = 0; i < e.Behaviours.Count && e.ActiveInHierarchy && !e.Destroyed; i++) ActivateBehaviour(e.Behaviours[i]);
+        for (var i = 0; i < e.Children.Count; i++)
+        {
+            var c = e.Children[i];
+            if (c.ActiveSelf && e.ActiveInHierarchy) Activate(c);
+        }
+    }
+
+    private void ActivateBehaviour(Behaviour b)
+    {
+        if (b.Destroyed) return;
+        if (!b.Created)
+        {
+            b.Created = true;
+            b.Serial = _nextSerial++;
+            _behaviours.Add(b);
+            Register(b);
+            b.OnCreate();
+            if (!b.Entity.ActiveInHierarchy || b.Destroyed) return;
+        }
+        b.OnActivate();
+        if (!b.FirstFrameDone && !_pendingFirstFrame.Contains(b)) _pendingFirstFrame.Add(b);
+    }
+
+    private void Deactivate(Entity e)
+    {
+        Sequences.StopOwnedBy(e, includeDelayedCalls: false);
+        foreach (var b in e.Behaviours)
+            if (b.Created && !b.Destroyed) b.OnDeactivate();
+        foreach (var c in e.Children)
+            if (c.ActiveSelf) Deactivate(c);
+    }
+
+    internal void OnActiveChanged(Entity e, bool active)
+    {
+        if (active) Activate(e);
+        else Deactivate(e);
+    }
+
+    private void Register(Behaviour b)
+    {
+        switch (b)
+        {
+            case Renderable r: Drawing.Add(r); break;
+            case Collider c: Physics.Add(c); break;
+            case Body body: Physics.Add(body); break;
+            case AudioSource a: Audio.Add(a); break;
+            case PointerTarget t: Input.Add(t); break;
+        }
+    }
+
+    private void Unregister(Behaviour b)
+    {
+        switch (b)
+        {
+            case Renderable r: Drawing.Remove(r); break;
+            case Collider c: Physics.Remove(c); break;
+            case Body body: Physics.Remove(body); break;
+            case AudioSource a: Audio.Remove(a); break;
+            case PointerTarget t: Input.Remove(t); break;
+        }
+    }
+
+    /// <summary>Marks the tree for destruction at the end of the frame.</summary>
+    public void Destroy(Entity e)
+    {
+        if (e.Destroyed) return;
+        e.Destroyed = true;
+        _pendingDestroy.Add(e);
+        foreach (var c in e.Children) Destroy(c);
+    }
+
+    private void FlushDestroyed()
+    {
+        if (_pendingDestroy.Count == 0) return;
+        // Destroy callbacks may destroy more; they join this flush.
+        for (var i = 0; i < _pendingDestroy.Count; i++)
+        {
+            var e = _pendingDestroy[i];
+            Sequences.StopOwnedBy(e, includeDelayedCalls: true);
+            foreach (var b in e.Behaviours)
+            {
+                if (b.Destroyed) continue;
+                b.Destroyed = true;
+                if (b.Created)
+                {
+                    Unregister(b);
+                    b.OnDestroy();
+                }
+            }
+            if (e.Parent is { Destroyed: false }) e.DetachFromParentForDestroy();
+        }
+        _pendingDestroy.Clear();
+        _entities.RemoveAll(static e => e.Destroyed);
+        _behaviours.RemoveAll(static b => b.Destroyed);
+        _pendingFirstFrame.RemoveAll(static b => b.Destroyed);
+    }
+
+    /// <summary>The first active entity with this name, in creation order, or null.</summary>
+    public Entity? Find(string name)
+    {
+        foreach (var e in _entities)
+            if (!e.Destroyed && e.Name == name && e.ActiveInHierarchy) return e;
+        return null;
+    }
+
+    /// <summary>The first entity with this name, active or not (for tools and tests), or null.</summary>
+    public Entity? FindAny(string name)
+    {
+        foreach (var e in _entities)
+            if (!e.Destroyed && e.Name == name) return e;
+        return null;
+    }
+
+    /// <summary>How many active entities carry this tag.</summary>
+    public int CountWithTag(string tag)
+    {
+        var n = 0;
+        foreach (var e in _entities)
+            if (!e.Destroyed && e.Tag == tag && e.ActiveInHierarchy) n++;
+        return n;
+    }
+
+    /// <summary>Every active entity carrying this tag.</summary>
+    public List<Entity> FindAllWithTag(string tag)
+    {
+        var list = new List<Entity>();
+        foreach (var e in _entities)
+            if (!e.Destroyed && e.Tag == tag && e.ActiveInHierarchy) list.Add(e);
+        return list;
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> seconds, in this order: main-thread work, pointer events,
+    /// first-frame calls, per-frame calls, the physics step with its callbacks, due sequences and delayed calls,
+    /// destructions, then a requested scene load. Drawing follows, by the host.
+    /// </summary>
+    public void Step(double deltaTime)
+    {
+        FrameCount++;
+        DeltaTime = deltaTime;
+        Time += deltaTime;
+
+        MainThread.Drain();
+        Input.Dispatch();
+        RunFirstFrames();
+        RunUpdates();
+        Physics.Step((float)deltaTime);
+        Sequences.RunDue();
+        FlushDestroyed();
+        if (_requestedScene is { } next) LoadSceneNow(next);
+        Audio.Update(deltaTime);
+    }
+
+    private void RunFirstFrames()
+    {
+        var count = _pendingFirstFrame.Count;
+        if (count == 0) return;
+        var ran = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _pendingFirstFrame[i];
+            if (b.Destroyed || b.FirstFrameDone || !b.Entity.ActiveInHierarchy) continue;
+            b.FirstFrameDone = true;
+            ran++;
+            b.OnFirstFrame();
+        }
+        if (ran > 0) _pendingFirstFrame.RemoveAll(static b => b.FirstFrameDone || b.Destroyed);
+    }
+
+    private void RunUpdates()
+    {
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.FirstFrameDone && !b.Destroyed && b.Entity.ActiveInHierarchy) b.OnUpdate();
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace EightCats.Engine.Drawing;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A line (or lines) of text drawn with one of the game's fonts.</summary>
+public sealed class Label : Renderable
+{
+    private int _cachedNumber;
+    private bool _hasCachedNumber;
+    private string _text = "";
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? "";
+            _hasCachedNumber = false;
+        }
+    }
+
+    /// <summary>Font name as the backend knows it (see <see cref="Fonts"/>).</summary>
+    public string Font { get; set; } = Fonts.Rounded;
+
+    /// <summary>Line height in world units, before the entity's scale.</summary>
+    public float FontSize { get; set; } = 0.5f;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Sets the text to a number, allocating only when the number changes.</summary>
+    public void SetNumber(int value)
+    {
+        if (_hasCachedNumber && _cachedNumber == value) return;
+        _text = value.ToString(CultureInfo.InvariantCulture);
+        _cachedNumber = value;
+        _hasCachedNumber = true;
+    }
+
+    /// <summary>A rough box for hit tests and tools: the backend measures exactly when it draws.</summary>
+    public override (Vector2 Min, Vector2 Max) LocalBounds
+    {
+        get
+        {
+            var lines = 1;
+            var longest = 0;
+            var current = 0;
+            foreach (var ch in _text)
+            {
+                if (ch == '\n') { lines++; current = 0; continue; }
+                current++;
+                longest = Math.Max(longest, current);
+            }
+            var width = longest * FontSize * 0.6f;
+            var height = lines * FontSize;
+            var left = Align switch { TextAlign.Left => 0, TextAlign.Right => -width, _ => -width / 2 };
+            return (new Vector2(left, -height / 2), new Vector2(left + width, height / 2));
+        }
+    }
+}
+
+/// <summary>The fonts the game ships.</summary>
+public static class Fonts
+{
+    public const string Rounded = "rounded";
+    public const string RoundedBold = "roundedBold";
+    public const string Round = "fredoka";
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using EightCats.Engine.Core;
+using EightCats.Engine.Input;
+
+namespace EightCats.Engine.Hosting;
+
+/// <summary>
+/// Runs a world without a window at exactly 60 frames per second of game time, and plays the pointer
+/// as a player would. The test harness and the command line's headless mode both stand on it.
+/// </summary>
+public sealed class HeadlessHost(World world) : IGameHost
+{
+    public const int FramesPerSecond = 60;
+    public const double FrameTime = 1.0 / FramesPerSecond;
+
+    public World World { get; } = world;
+
+    public void Frame() => World.Step(FrameTime);
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Lets <paramref name="seconds"/> of game time pass, rounded up to whole frames.</summary>
+    public void Wait(double seconds) => Frames(FramesFor(seconds));
+
+    /// <summary>Frames needed for <paramref name="seconds"/>, under the same tolerance as sequence waits.</summary>
+    public static int FramesFor(double seconds) =>
+        seconds <= 0 ? 0 : (int)Math.Ceiling(seconds * FramesPerSecond - Timing.Scheduler.Tolerance * FramesPerSecond);
+
+    public void Press(Vector2 world)
+    {
+        World.Input.QueuePressWorld(world);
+        Frame();
+    }
+
+    public void Move(Vector2 world)
+    {
+        World.Input.QueueMoveWorld(world);
+        Frame();
+    }
+
+    public void Release()
+    {
+        World.Input.QueueRelease(World.Input.ScreenPosition);
+        Frame();
+    }
+
+    public void TapAt(Vector2 world)
+    {
+        Press(world);
+        Release();
+    }
+
+    /// <summary>Taps the centre of the topmost active entity of that name, through ordinary pointer dispatch.</summary>
+    public void Tap(string name) => TapAt(Automation.EntityLookup.TapPoint(World, name));
+
+    /// <summary>Presses on one entity, moves onto the other in steps, releases.</summary>
+    public void Drag(string from, string to, int steps = 8)
+    {
+        var a = Automation.EntityLookup.TapPoint(World, from);
+        var b = Automation.EntityLookup.TapPoint(World, to);
+        DragPoints(a, b, steps);
+    }
+
+    public void DragPoints(Vector2 a, Vector2 b, int steps = 8)
+    {
+        Press(a);
+        for (var i = 1; i <= steps; i++) Move(Vector2.Lerp(a, b, i / (float)steps));
+        Release();
+    }
+
+    void IGameHost.Screenshot(string path) =>
+        throw new InvalidOperationException("screenshot needs the window: run without --headless");
+}
+
+/// <summary>What the script runner drives: a world stepped by frames, with a pointer.</summary>
+public interface IGameHost
+{
+    World World { get; }
+    void Frames(int count);
+    void Press(Vector2 world);
+    void Move(Vector2 world);
+    void Release();
+    void Drag(string from, string to, int steps = 8);
+    void Tap(string name);
+    void TapAt(Vector2 world);
+    void Screenshot(string path);
+}

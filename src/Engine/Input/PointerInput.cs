@@ -1,0 +1,129 @@
+using System.Numerics;
+using EightCats.Engine.Core;
+
+namespace EightCats.Engine.Input;
+
+/// <summary>
+/// The one pointer (the left mouse button as the finger). Hosts queue raw presses, moves and releases; the
+/// world dispatches them at the pointer step of the frame to the topmost target under the pointer.
+/// </summary>
+/// <remarks>
+/// Events follow a finger, not a hovering mouse: enter and exit happen only while the pointer is held
+/// (enter on press, exit on release), drag goes to the pressed target on every move, click needs press and
+/// release on the same target, and drop goes on release to the target under the pointer.
+/// </remarks>
+public sealed class PointerInput
+{
+    private readonly List<PointerTarget> _targets = new();
+    private readonly Queue<(Kind Kind, Vector2 Screen)> _raw = new();
+    private PointerTarget? _pressed;
+    private PointerTarget? _hovered;
+    private int? _touchOverride;
+
+    private enum Kind { Press, Move, Release }
+
+    internal PointerInput(World world) { }
+
+    internal void Add(PointerTarget t) => _targets.Add(t);
+
+    internal void Remove(PointerTarget t)
+    {
+        _targets.Remove(t);
+        if (_pressed == t) _pressed = null;
+        if (_hovered == t) _hovered = null;
+    }
+
+    /// <summary>Maps window pixels to world units; hosts set it from their letterboxed view.</summary>
+    public Viewport Viewport { get; set; } = Viewport.Default;
+
+    /// <summary>True while the primary pointer is held.</summary>
+    public bool IsHeld { get; private set; }
+
+    /// <summary>Number of touches: 1 while the button is held, else 0 (a test host may claim more).</summary>
+    public int TouchCount => _touchOverride ?? (IsHeld ? 1 : 0);
+
+    /// <summary>The pointer's last position in window pixels.</summary>
+    public Vector2 ScreenPosition { get; private set; }
+
+    /// <summary>The pointer's last position in world units.</summary>
+    public Vector2 WorldPosition => Viewport.ScreenToWorld(ScreenPosition);
+
+    public Vector2 ScreenToWorld(Vector2 screen) => Viewport.ScreenToWorld(screen);
+
+    /// <summary>Makes <see cref="TouchCount"/> report a fixed number (null restores the real count); for tests.</summary>
+    public void OverrideTouchCount(int? count) => _touchOverride = count;
+
+    public void QueuePress(Vector2 screen) => _raw.Enqueue((Kind.Press, screen));
+    public void QueueMove(Vector2 screen) => _raw.Enqueue((Kind.Move, screen));
+    public void QueueRelease(Vector2 screen) => _raw.Enqueue((Kind.Release, screen));
+
+    /// <summary>Queues at a world point, converted through the viewport.</summary>
+    public void QueuePressWorld(Vector2 world) => QueuePress(Viewport.WorldToScreen(world));
+    public void QueueMoveWorld(Vector2 world) => QueueMove(Viewport.WorldToScreen(world));
+    public void QueueReleaseWorld(Vector2 world) => QueueRelease(Viewport.WorldToScreen(world));
+
+    /// <summary>The target a press at this world point would reach, or null.</summary>
+    public PointerTarget? TopmostAt(Vector2 world)
+    {
+        PointerTarget? best = null;
+        (int, int, long) bestKey = default;
+        foreach (var t in _targets)
+        {
+            if (!t.Blocking || !t.Interactable || t.Destroyed || !t.Entity.ActiveInHierarchy) continue;
+            if (!t.Contains(world)) continue;
+            var key = t.DrawKey;
+            if (best is null || key.CompareTo(bestKey) > 0)
+            {
+                best = t;
+                bestKey = key;
+            }
+        }
+        return best;
+    }
+
+    internal void Dispatch()
+    {
+        while (_raw.TryDequeue(out var ev))
+        {
+            ScreenPosition = ev.Screen;
+            var world = Viewport.ScreenToWorld(ev.Screen);
+            switch (ev.Kind)
+            {
+                case Kind.Press:
+                    IsHeld = true;
+                    _pressed = TopmostAt(world);
+                    Hover(TopmostAt(world), world, ev.Screen);
+                    _pressed?.RaisePress(new PointerEvent(world, ev.Screen, _pressed));
+                    break;
+                case Kind.Move:
+                    if (!IsHeld) break;
+                    Hover(TopmostAt(world), world, ev.Screen);
+                    _pressed?.RaiseDrag(new PointerEvent(world, ev.Screen, _pressed));
+                    break;
+                case Kind.Release:
+                    if (!IsHeld) break;
+                    IsHeld = false;
+                    var pressed = _pressed;
+                    _pressed = null;
+                    var under = TopmostAt(world);
+                    if (pressed is not null && !pressed.Destroyed)
+                    {
+                        pressed.RaiseRelease(new PointerEvent(world, ev.Screen, pressed));
+                        if (under == pressed) pressed.RaiseClick(new PointerEvent(world, ev.Screen, pressed));
+                    }
+                    if (under is not null && !under.Destroyed) under.RaiseDrop(new PointerEvent(world, ev.Screen, under));
+                    Hover(null, world, ev.Screen);
+                    break;
+            }
+        }
+    }
+
+    private void Hover(PointerTarget? target, Vector2 world, Vector2 screen)
+    {
+        if (target == _hovered) return;
+        var old = _hovered;
+        _hovered = target;
+        if (old is not null && !old.Destroyed) old.RaiseExit(new PointerEvent(world, screen, old));
+        target?.RaiseEnter(new PointerEvent(world, screen, target));
+    }
+}

@@ -1,0 +1,16 @@
+using EightCats.Engine.Core;
+using EightCats.Game.Scenes;
+
+namespace EightCats.Game;
+
+/// <summary>Wires the game into a world: its scenes, and the scene it starts in.</summary>
+public static class EightCatsGame
+{
+    public const string FirstScene = "Start";
+
+    /// <summary>Registers every scene the game has built.</summary>
+    public static void Install(World world)
+    {
+        world.Register(new StartScene());
+    }
+}

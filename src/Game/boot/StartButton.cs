@@ -1,0 +1,91 @@
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+using EightCats.Game.Home;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Boot;
+
+/// <summary>
+/// The boot scene: loads the save once per process, applies the sound setting, starts or switches the music,
+/// fades in, and then waits for the start tap (first pass) or goes straight on to the title (every way home).
+/// </summary>
+public sealed class StartButton : Behaviour
+{
+    public Entity fade = null!;
+    public Entity startButton = null!;
+    public Entity bgm = null!;
+    public AudioMixer mixer = null!;
+    public BGM? bgmCls;
+    public float alfa = 1f;
+    public TimeSpan ts;
+
+    protected override void OnCreate()
+    {
+        ts = SaveData.DefaultRewardAge;
+        if (GameController.starting != 0) return;
+        World.TargetFrameRate = 60;
+        SaveData.Load(World.Store, World.Clock.NowTicks, ts, World.Log);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (GameController.soundOn == 1) mixer.SetFloat(AudioMixer.Master, AudioMixer.SilentDb);
+        if (GameController.starting == 1)
+        {
+            startButton.SetActive(false);
+            bgmCls = World.Find("BGM")?.Get<BGM>();
+            bgmCls?.ChangeHome();
+        }
+        else
+        {
+            bgm.SetActive(true);
+        }
+        StartSequence(StartFade());
+    }
+
+    public void ClickStart()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        GameController.starting = 1;
+        StartSequence(ButtonFade());
+    }
+
+    private IEnumerator<Wait> StartFade()
+    {
+        yield return Wait.Seconds(0.5);
+        alfa = 1f;
+        var steps = 0;
+        yield return Wait.Seconds(0.08);
+        while (true)
+        {
+            alfa -= 0.1f;
+            fade.Require<Sprite>().Color = new Color4(1, 1, 1, alfa);
+            steps++;
+            if (steps > 9) break;
+            yield return Wait.Seconds(0.08);
+        }
+        if (GameController.starting == 1) World.LoadScene(TitleScene);
+        else GameController.keyLock = 0;
+    }
+
+    private IEnumerator<Wait> ButtonFade()
+    {
+        alfa = 1f;
+        var steps = 0;
+        yield return Wait.Seconds(0.01);
+        while (true)
+        {
+            alfa -= 0.2f;
+            startButton.Require<Sprite>().Color = new Color4(1, 1, 1, alfa);
+            steps++;
+            if (steps >= 5) break;
+            yield return Wait.Seconds(0.01);
+        }
+        World.LoadScene(TitleScene);
+    }
+
+    private static string TitleScene => GameController.startingTitle != 0 ? "Title" : "Title 1";
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Input;
+
+namespace EightCats.Game.Scenes;
+
+/// <summary>Short forms for laying out scenes: a picture, a button, a label, a full-screen cover.</summary>
+public static class SceneKit
+{
+    /// <summary>The view's size in world units.</summary>
+    public static readonly Vector2 ViewSize = new(Viewport.WorldWidth, Viewport.WorldHeight);
+
+    public static Entity Picture(World world, string name, string picture, Vector2 position, string layer = "default",
+        int order = 0, Vector2? size = null, Entity? parent = null, bool active = true)
+    {
+        var e = world.Create(name, parent, active);
+        e.LocalPosition = position;
+        e.Add(new Sprite { Picture = picture, Layer = layer, Order = order, Size = size });
+        return e;
+    }
+
+    /// <summary>A picture that takes taps; bind its events to the handlers.</summary>
+    public static (Entity Entity, PointerTarget Target) Button(World world, string name, string picture, Vector2 position,
+        string layer = "ui", int order = 0, Vector2? size = null, Entity? parent = null, bool active = true)
+    {
+        var e = Picture(world, name, picture, position, layer, order, size, parent, active);
+        return (e, e.Add(new PointerTarget()));
+    }
+
+    public static Entity Text(World world, string name, string text, Vector2 position, float fontSize, Color4 color,
+        string font = Fonts.RoundedBold, string layer = "ui", int order = 0, TextAlign align = TextAlign.Center,
+        Entity? parent = null, bool active = true)
+    {
+        var e = world.Create(name, parent, active);
+        e.LocalPosition = position;
+        e.Add(new Label { Text = text, FontSize = fontSize, Color = color, Font = font, Layer = layer, Order = order, Align = align });
+        return e;
+    }
+
+    /// <summary>A cover over the whole view, drawn above everything; fades tint its alpha.</summary>
+    public static Entity Cover(World world, string name, Color4 color, string layer = "cover", int order = 0)
+    {
+        var e = Picture(world, name, "white", Vector2.Zero, layer, order, ViewSize);
+        e.Require<Sprite>().Color = color;
+        return e;
+    }
+}

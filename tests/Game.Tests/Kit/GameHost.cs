@@ -1,0 +1,100 @@
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Hosting;
+using EightCats.Engine.Services;
+using EightCats.Engine.Storage;
+using EightCats.Game;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Tests.Kit;
+
+/// <summary>
+/// The game on the headless host, as a fresh process would start it: shared state reset, a store of the
+/// test's choosing, a fixed clock and seed, silent clips of the real tracks' lengths.
+/// </summary>
+public sealed class GameHost
+{
+    /// <summary>2026-12-22 12:00 local, far from any day boundary.</summary>
+    public static readonly long Noon = new DateTime(2026, 12, 22, 12, 0, 0).Ticks;
+
+    public GameHost(ISaveStore? store = null, IEnumerable<string>? stubScenes = null)
+    {
+        GameController.ResetToInitial();
+        Store = store ?? new MemorySaveStore();
+        World = new World(new WorldServices
+        {
+            Clock = Clock,
+            Random = new SeededRandom(1234),
+            Log = Log,
+            Store = Store,
+            AudioDevice = new NullAudioDevice(),
+            Pictures = new SvgPictureCatalog(Path.Combine(Repo.Root, "assets", "art")),
+        });
+        World.Audio.AddClips([Silent("home", 130), Silent("game", 75)]);
+        EightCatsGame.Install(World);
+        foreach (var name in stubScenes ?? DefaultStubs)
+            if (!World.HasScene(name)) World.Register(new StubScene(name));
+        World.SceneLoaded += name => Loads.Add(name);
+        Host = new HeadlessHost(World);
+    }
+
+    /// <summary>Scenes the game leads to that a test only needs to arrive in.</summary>
+    public static readonly string[] DefaultStubs = ["Title 1", "Title", "CatSelect", "Game", "HALGame", "Garden", "Setting"];
+
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public ISaveStore Store { get; }
+    public ManualClock Clock { get; } = new(Noon);
+    public MemoryDebugLog Log { get; } = new();
+    public List<string> Loads { get; } = new();
+
+    public GameHost Boot()
+    {
+        World.LoadSceneNow(EightCatsGame.FirstScene);
+        return this;
+    }
+
+    public void Frames(int n) => Host.Frames(n);
+    public void Wait(double seconds) => Host.Wait(seconds);
+    public void Tap(string name) => Host.Tap(name);
+
+    public Entity Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"no active {name}");
+
+    public Sprite SpriteOf(string name) => (World.FindAny(name) ?? throw new InvalidOperationException(name)).Require<Sprite>();
+
+    /// <summary>Runs frames until the scene is <paramref name="scene"/>, failing after <paramref name="maxSeconds"/>.</summary>
+    public void RunUntilScene(string scene, double maxSeconds = 10)
+    {
+        var frames = HeadlessHost.FramesFor(maxSeconds);
+        for (var i = 0; i < frames && World.SceneName != scene; i++) Host.Frame();
+        Assert.Equal(scene, World.SceneName);
+    }
+
+    private static AudioClip Silent(string name, int seconds) => new(name, 1000, 1, new short[1000 * seconds]);
+
+    private sealed class StubScene(string name) : Scene
+    {
+        public override string Name => name;
+        public override void Build(World world) => world.Create("stub:" + name);
+    }
+}
+
+/// <summary>The shared state is process-wide, so tests that touch it run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStateCollection
+{
+    public const string Name = "game state";
+}
+
+public static class Repo
+{
+    public static string Root { get; } = FindRoot();
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "EightCats.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+}
