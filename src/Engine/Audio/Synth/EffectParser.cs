@@ -3,7 +3,7 @@ using System.Globalization;
 namespace EightCats.Engine.Audio.Synth;
 
 /*
- Effect patch format (*.patch), one statement per line, '#' starts a comment.
+ Effect patch format (*.patch), one statement per line; '#' after a space or at the line start begins a comment.
 
    gain 0.8                 overall level (default 0.7)
    reverb 0.3               a touch of room, 0..1 (default 0)
@@ -41,10 +41,7 @@ public static class EffectParser
         for (int n = 0; n < lines.Length; n++)
         {
             int lineNo = n + 1;
-            string line = lines[n];
-            int hash = line.IndexOf('#');
-            if (hash >= 0) line = line[..hash];
-            line = line.Trim();
+            string line = ScoreParser.StripComment(lines[n]);
             if (line.Length == 0) continue;
             SynthFormatException Fail(string problem) => new(file, lineNo, problem);
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);

@@ -42,7 +42,8 @@ public static class EffectRenderer
     private static void RenderLayer(EffectLayer l, float[] left, float[] right, int sr, ref uint seed)
     {
         int start = (int)Math.Round(l.At * sr);
-        int len = (int)Math.Ceiling(l.Envelope.Length(l.Hold) * sr);
+        var amp = l.Envelope.Render(l.Hold, sr);
+        int len = amp.Length;
         var lp = new Svf(sr, l.Lowpass > 0 ? l.Lowpass : 1000, 0.7);
         var hp = new Svf(sr, l.Highpass > 0 ? l.Highpass : 1000, 0.7);
         var bp = new Svf(sr, l.Bandpass > 0 ? l.Bandpass : 1000, 1.5);
@@ -68,7 +69,7 @@ public static class EffectRenderer
             if (l.Lowpass > 0) v = lp.Low(v);
             if (l.Highpass > 0) v = hp.Process(v).High;
             if (l.Bandpass > 0) v = bp.Process(v).Band;
-            v *= l.Envelope.Level(t, l.Hold);
+            v *= amp[i];
             left[start + i] += (float)(v * gl);
             right[start + i] += (float)(v * gr);
         }

@@ -1,32 +1,44 @@
 namespace EightCats.Engine.Audio.Synth;
 
 /// <summary>
-/// ADSR envelope evaluated by time. Attack is linear, decay is exponential towards sustain, and release
-/// is a quadratic fade that lands on exactly zero so voices never end on a step.
+/// ADSR envelope. Attack is linear, decay is exponential towards sustain, and release is a quadratic fade
+/// that lands on exactly zero so voices never end on a step.
 /// </summary>
 public readonly record struct Envelope(double Attack, double Decay, double Sustain, double Release)
 {
-    /// <summary>Level at <paramref name="t"/> seconds for a note held for <paramref name="gate"/> seconds.</summary>
-    public double Level(double t, double gate)
-    {
-        if (t < 0) return 0;
-        if (t < gate) return Held(t);
-        double r = t - gate;
-        if (Release <= 0 || r >= Release) return 0;
-        double k = 1 - r / Release;
-        return Held(gate) * k * k;
-    }
+    private const double MinAttack = 0.0005;
 
     /// <summary>Seconds from note-on until the envelope is silent.</summary>
     public double Length(double gate) => gate + Math.Max(0, Release);
 
-    private double Held(double t)
+    /// <summary>
+    /// The whole envelope as per-sample gains for a note held <paramref name="gate"/> seconds.
+    /// The first value is 0 and the array ends with a 0, so a voice shaped by it starts and stops silently.
+    /// </summary>
+    public float[] Render(double gate, int sampleRate)
     {
-        double a = Math.Max(Attack, 0.0005);
-        if (t < a) return t / a;
-        double d = t - a;
-        if (Decay <= 0) return Sustain;
+        int gateN = Math.Max(0, (int)Math.Round(gate * sampleRate));
+        int relN = Math.Max(0, (int)Math.Round(Release * sampleRate));
+        var a = new float[gateN + relN + 1];
+        double attN = Math.Max(Attack, MinAttack) * sampleRate;
         // Time constant of a third of the decay time: within 5% of sustain when the decay ends.
-        return Sustain + (1 - Sustain) * Math.Exp(-3 * d / Decay);
+        double k = Decay > 0 ? Math.Exp(-3.0 / (Decay * sampleRate)) : 0;
+        double x = 1, level = 0;
+        for (int i = 0; i < gateN; i++)
+        {
+            if (i < attN) level = i / attN;
+            else
+            {
+                level = Sustain + (1 - Sustain) * x;
+                x *= k;
+            }
+            a[i] = (float)level;
+        }
+        for (int i = 0; i < relN; i++)
+        {
+            double r = 1 - (double)i / relN;
+            a[gateN + i] = (float)(level * r * r);
+        }
+        return a;
     }
 }

@@ -18,10 +18,12 @@ public static class Reverb
         int spread = right ? StereoSpread : 0;
         double feedback = 0.7 + 0.28 * s.Room;
         double damp = s.Damp * 0.6;
-        var wet = new float[input.Length];
-        foreach (int len in Combs)
+        // The combs are independent of one another, so they run side by side and are summed after.
+        var combOut = new float[Combs.Length][];
+        Parallel.For(0, Combs.Length, c =>
         {
-            var line = new float[(int)((len + spread) * scale)];
+            var line = new float[(int)((Combs[c] + spread) * scale)];
+            var o = new float[input.Length];
             int pos = 0;
             double store = 0;
             for (int i = 0; i < input.Length; i++)
@@ -30,8 +32,15 @@ public static class Reverb
                 store = y * (1 - damp) + store * damp;
                 line[pos] = (float)(input[i] + store * feedback);
                 if (++pos == line.Length) pos = 0;
-                wet[i] += (float)y;
+                o[i] = (float)y;
             }
+            combOut[c] = o;
+        });
+        var wet = combOut[0];
+        for (int c = 1; c < combOut.Length; c++)
+        {
+            var o = combOut[c];
+            for (int i = 0; i < wet.Length; i++) wet[i] += o[i];
         }
         foreach (int len in AllPasses)
         {

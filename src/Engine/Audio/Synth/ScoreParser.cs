@@ -4,7 +4,8 @@ using System.Text.RegularExpressions;
 namespace EightCats.Engine.Audio.Synth;
 
 /*
- Score format (*.score), one statement per line, '#' starts a comment.
+ Score format (*.score), one statement per line. '#' at the start of a line or after a space starts a
+ comment (so F#4 is still a note).
 
    tempo 105                 beats per minute
    meter 4/4                 beats per bar / beat unit (durations below are in beats)
@@ -91,10 +92,7 @@ public static class ScoreParser
         for (int n = 0; n < lines.Length; n++)
         {
             int lineNo = n + 1;
-            string line = lines[n];
-            int hash = line.IndexOf('#');
-            if (hash >= 0) line = line[..hash];
-            line = line.Trim();
+            string line = ScoreParser.StripComment(lines[n]);
             if (line.Length == 0) continue;
             SynthFormatException Fail(string problem) => new(file, lineNo, problem);
 
@@ -483,6 +481,16 @@ public static class ScoreParser
         else if (m.Groups[2].Value == "b") pc--;
         midi = 12 * (int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture) + 1) + pc;
         return true;
+    }
+
+    /// <summary>Drops a comment and trims. '#' only opens a comment at the line start or after whitespace, so sharps survive.</summary>
+    internal static string StripComment(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i].Trim();
+        }
+        return line.Trim();
     }
 
     /// <summary>Equal temperament with A4 = 440 Hz.</summary>

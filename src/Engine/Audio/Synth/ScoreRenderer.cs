@@ -62,14 +62,20 @@ public static class ScoreRenderer
         int outFrames = score.Loop ? songFrames : total;
         var mixed = new float[outFrames * 2];
         float master = (float)score.Master;
-        for (int i = 0; i < total; i++)
+        void MixRange(int from, int to)
         {
-            // Looping: whatever rings past the end is exactly what would be sounding over the start on the
-            // next time round, so it is folded back in and the seam is continuous.
-            int j = score.Loop ? i % songFrames : i;
-            mixed[2 * j] += (outL[i] + revL[i] + dlyL[i]) * master;
-            mixed[2 * j + 1] += (outR[i] + revR[i] + dlyR[i]) * master;
+            for (int i = from; i < to; i++)
+            {
+                // Looping: whatever rings past the end is exactly what would be sounding over the start on the
+                // next time round, so it is folded back in and the seam is continuous.
+                int j = i < outFrames ? i : i - outFrames;
+                mixed[2 * j] += (outL[i] + revL[i] + dlyL[i]) * master;
+                mixed[2 * j + 1] += (outR[i] + revR[i] + dlyR[i]) * master;
+            }
         }
+        const int chunk = 1 << 16;
+        Parallel.For(0, (outFrames + chunk - 1) / chunk, c => MixRange(c * chunk, Math.Min(outFrames, (c + 1) * chunk)));
+        MixRange(outFrames, total);
         return new AudioClip(score.Name, sr, 2, SoftLimiter.ToPcm16(mixed));
     }
 

@@ -22,8 +22,12 @@ public static class SoftLimiter
     public static short[] ToPcm16(float[] interleaved)
     {
         var pcm = new short[interleaved.Length];
-        for (int i = 0; i < pcm.Length; i++)
-            pcm[i] = (short)Math.Round(Apply(interleaved[i]) * 32767);
+        const int chunk = 1 << 16;
+        Parallel.For(0, (pcm.Length + chunk - 1) / chunk, c =>
+        {
+            int end = Math.Min(pcm.Length, (c + 1) * chunk);
+            for (int i = c * chunk; i < end; i++) pcm[i] = (short)Math.Round(Apply(interleaved[i]) * 32767);
+        });
         return pcm;
     }
 }

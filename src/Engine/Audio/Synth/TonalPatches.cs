@@ -11,10 +11,11 @@ internal sealed class SinePatch : Patch
         panOffset = 0;
         var env = s.Envelope;
         double gate = EffectiveGate(env, note.GateSeconds);
-        var buf = new float[Frames(env.Length(gate), sr)];
+        var amp = env.Render(gate, sr);
+        var buf = new float[amp.Length];
         double dt = note.Frequency / sr;
-        for (int i = 0; i < buf.Length - 1; i++)
-            buf[i] = (float)(Oscillators.Sine(i * dt) * env.Level((double)i / sr, gate));
+        for (int i = 0; i < buf.Length; i++)
+            buf[i] = (float)(Oscillators.Sine(i * dt) * amp[i]);
         return buf;
     }
 }
@@ -32,16 +33,19 @@ internal sealed class EPianoPatch : Patch
         double keyScale = Math.Pow(440 / note.Frequency, 0.3);
         var env = s.Envelope with { Decay = s.Envelope.Decay * keyScale };
         double gate = EffectiveGate(env, note.GateSeconds);
-        var buf = new float[Frames(env.Length(gate), sr)];
+        var amp = env.Render(gate, sr);
+        var buf = new float[amp.Length];
         double f = note.Frequency, dt = f / sr;
         double depth = 0.4 + 2.2 * s.Bright * (0.6 + 0.4 * note.Velocity);
-        for (int i = 0; i < buf.Length - 1; i++)
+        var d45 = new Decay(0.45, sr);
+        var d025 = new Decay(0.025, sr);
+        for (int i = 0; i < buf.Length; i++)
         {
             double t = (double)i / sr;
-            double index = depth * Math.Exp(-t / 0.45) + 0.25;
+            double index = depth * d45.Next() + 0.25;
             double body = Oscillators.Sine(i * dt + index / (2 * Math.PI) * Oscillators.Sine(i * dt));
-            double tine = Oscillators.Sine(i * dt * 7.02) * 0.12 * s.Bright * 2 * Math.Exp(-t / 0.025);
-            buf[i] = (float)((body + tine) * env.Level(t, gate));
+            double tine = Oscillators.Sine(i * dt * 7.02) * 0.12 * s.Bright * 2 * d025.Next();
+            buf[i] = (float)((body + tine) * amp[i]);
         }
         return buf;
     }
@@ -58,16 +62,19 @@ internal sealed class BellPatch : Patch
         panOffset = 0;
         var env = s.Envelope;
         double gate = EffectiveGate(env, note.GateSeconds);
-        var buf = new float[Frames(env.Length(gate), sr)];
+        var amp = env.Render(gate, sr);
+        var buf = new float[amp.Length];
         double dt = note.Frequency / sr;
         double depth = 0.3 + 2.0 * s.Bright;
-        for (int i = 0; i < buf.Length - 1; i++)
+        var d35 = new Decay(0.35, sr);
+        var d6 = new Decay(0.6, sr);
+        for (int i = 0; i < buf.Length; i++)
         {
             double t = (double)i / sr;
-            double index = depth * Math.Exp(-t / 0.35);
+            double index = depth * d35.Next();
             double v = Oscillators.Sine(i * dt + index / (2 * Math.PI) * Oscillators.Sine(i * dt * 3.5))
-                       + 0.25 * Oscillators.Sine(i * dt * 2) * Math.Exp(-t / 0.6);
-            buf[i] = (float)(v * 0.8 * env.Level(t, gate));
+                       + 0.25 * Oscillators.Sine(i * dt * 2) * d6.Next();
+            buf[i] = (float)(v * 0.8 * amp[i]);
         }
         return buf;
     }
@@ -84,19 +91,23 @@ internal sealed class KalimbaPatch : Patch
         panOffset = 0;
         var env = s.Envelope;
         double gate = EffectiveGate(env, note.GateSeconds);
-        var buf = new float[Frames(env.Length(gate), sr)];
+        var amp = env.Render(gate, sr);
+        var buf = new float[amp.Length];
         double dt = note.Frequency / sr;
         uint seed = note.Seed | 1;
         var tick = new Svf(sr, 3500, 0.8);
         double b = s.Bright;
-        for (int i = 0; i < buf.Length - 1; i++)
+        var d05 = new Decay(0.05, sr);
+        var d3 = new Decay(0.3, sr);
+        var d004 = new Decay(0.004, sr);
+        for (int i = 0; i < buf.Length; i++)
         {
             double t = (double)i / sr;
             double v = Oscillators.Sine(i * dt)
-                       + (0.2 + 0.3 * b) * Oscillators.Sine(i * dt * 5.4) * Math.Exp(-t / 0.05)
-                       + 0.1 * Oscillators.Sine(i * dt * 2) * Math.Exp(-t / 0.3);
-            double n = tick.Process(Oscillators.Noise(ref seed)).Band * 0.3 * Math.Exp(-t / 0.004);
-            buf[i] = (float)((v + n) * env.Level(t, gate));
+                       + (0.2 + 0.3 * b) * Oscillators.Sine(i * dt * 5.4) * d05.Next()
+                       + 0.1 * Oscillators.Sine(i * dt * 2) * d3.Next();
+            double n = tick.Process(Oscillators.Noise(ref seed)).Band * 0.3 * d004.Next();
+            buf[i] = (float)((v + n) * amp[i]);
         }
         return buf;
     }
@@ -114,16 +125,19 @@ internal sealed class MarimbaPatch : Patch
         double keyScale = Math.Pow(440 / note.Frequency, 0.5);
         var env = s.Envelope with { Decay = s.Envelope.Decay * keyScale };
         double gate = EffectiveGate(env, note.GateSeconds);
-        var buf = new float[Frames(env.Length(gate), sr)];
+        var amp = env.Render(gate, sr);
+        var buf = new float[amp.Length];
         double dt = note.Frequency / sr;
         double b = s.Bright;
-        for (int i = 0; i < buf.Length - 1; i++)
+        var d07 = new Decay(0.07, sr);
+        var d015 = new Decay(0.015, sr);
+        for (int i = 0; i < buf.Length; i++)
         {
             double t = (double)i / sr;
             double v = Oscillators.Sine(i * dt)
-                       + (0.15 + 0.3 * b) * Oscillators.Sine(i * dt * 4) * Math.Exp(-t / 0.07)
-                       + 0.06 * b * Oscillators.Sine(i * dt * 9.9) * Math.Exp(-t / 0.015);
-            buf[i] = (float)(v * env.Level(t, gate));
+                       + (0.15 + 0.3 * b) * Oscillators.Sine(i * dt * 4) * d07.Next()
+                       + 0.06 * b * Oscillators.Sine(i * dt * 9.9) * d015.Next();
+            buf[i] = (float)(v * amp[i]);
         }
         return buf;
     }
@@ -141,16 +155,17 @@ internal sealed class BassPatch : Patch
         panOffset = 0;
         var env = s.Envelope;
         double gate = EffectiveGate(env, note.GateSeconds);
-        var buf = new float[Frames(env.Length(gate), sr)];
+        var amp = env.Render(gate, sr);
+        var buf = new float[amp.Length];
         double dt = note.Frequency / sr;
         var lp = new Svf(sr, s.Cutoff, 0.8);
         double saw = 0.3 + 0.5 * s.Bright;
-        for (int i = 0; i < buf.Length - 1; i++)
+        for (int i = 0; i < buf.Length; i++)
         {
             double t = (double)i / sr;
             if ((i & 15) == 0) lp.Set(s.Cutoff * (1 + 3 * s.Bright * Math.Exp(-t / 0.07)), 0.8);
             double v = 0.8 * Oscillators.Sine(i * dt) + saw * lp.Low(Oscillators.Saw(i * dt, dt));
-            buf[i] = (float)(v * env.Level(t, gate));
+            buf[i] = (float)(v * amp[i]);
         }
         return buf;
     }
@@ -168,7 +183,8 @@ internal sealed class PadPatch : Patch
         panOffset = 0;
         var env = s.Envelope;
         double gate = EffectiveGate(env, note.GateSeconds);
-        var buf = new float[Frames(env.Length(gate), sr)];
+        var amp = env.Render(gate, sr);
+        var buf = new float[amp.Length];
         double f = note.Frequency;
         double c = Math.Pow(2, s.Detune / 1200);
         double d0 = f / sr, d1 = f * c / sr, d2 = f / c / sr;
@@ -176,7 +192,7 @@ internal sealed class PadPatch : Patch
         double p1 = (note.Seed % 97) / 97.0, p2 = (note.Seed % 89) / 89.0;
         var lp = new Svf(sr, s.Cutoff, 0.7);
         var lp2 = new Svf(sr, s.Cutoff, 0.7);
-        for (int i = 0; i < buf.Length - 1; i++)
+        for (int i = 0; i < buf.Length; i++)
         {
             double t = (double)i / sr;
             if ((i & 31) == 0)
@@ -187,7 +203,7 @@ internal sealed class PadPatch : Patch
             }
             double v = Oscillators.Saw(i * d0, d0) + Oscillators.Saw(p1 + i * d1, d1) + Oscillators.Saw(p2 + i * d2, d2);
             v = lp2.Low(lp.Low(v * 0.33)) + 0.4 * Oscillators.Triangle(i * d0 * 0.5);
-            buf[i] = (float)(v * env.Level(t, gate));
+            buf[i] = (float)(v * amp[i]);
         }
         return buf;
     }
@@ -205,17 +221,18 @@ internal sealed class SquareLeadPatch : Patch
         panOffset = 0;
         var env = s.Envelope;
         double gate = EffectiveGate(env, note.GateSeconds);
-        var buf = new float[Frames(env.Length(gate), sr)];
+        var amp = env.Render(gate, sr);
+        var buf = new float[amp.Length];
         var lp = new Svf(sr, s.Cutoff * (0.6 + 0.8 * s.Bright), 0.7);
         double phase = 0;
-        for (int i = 0; i < buf.Length - 1; i++)
+        for (int i = 0; i < buf.Length; i++)
         {
             double t = (double)i / sr;
             double vib = 1 + 0.004 * Math.Min(1, Math.Max(0, (t - 0.2) * 3)) * Math.Sin(2 * Math.PI * 5.2 * t);
             double dt = note.Frequency * vib / sr;
             phase += dt;
             double v = Oscillators.Pulse(phase, dt, 0.38);
-            buf[i] = (float)(lp.Low(v) * 0.6 * env.Level(t, gate));
+            buf[i] = (float)(lp.Low(v) * 0.6 * amp[i]);
         }
         return buf;
     }
