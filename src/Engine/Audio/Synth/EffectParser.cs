@@ -37,7 +37,7 @@ public static class EffectParser
     {
         double gain = 0.7, reverb = 0, length = 0;
         var layers = new List<EffectLayer>();
-        var lines = text.Split('\n');
+        var lines = text.TrimEnd('\n', '\r', ' ', '\t').Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
             int lineNo = n + 1;

@@ -88,7 +88,7 @@ public static class ScoreParser
         SectionDef? section = null;
         int songLine = 0;
 
-        var lines = text.Split('\n');
+        var lines = text.TrimEnd('\n', '\r', ' ', '\t').Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
             int lineNo = n + 1;
