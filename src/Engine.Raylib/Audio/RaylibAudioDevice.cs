@@ -26,7 +26,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// </summary>
     public static IAudioDevice Open(TextWriter report)
     {
+        // The one line below is the player's news; the sound libraries' own complaints about a missing card are noise.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         report.WriteLine("audio: no output device found; the game runs silent");
         return new NullAudioDevice();

@@ -1,0 +1,148 @@
+using System.Text.Json;
+using EightCats.Window.Tests.Kit;
+
+namespace EightCats.Window.Tests;
+
+/// <summary>The game's command-line mode, run as a separate process the way a tool would drive it.</summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed")]
+    [InlineData("--seed", "twelve")]
+    [InlineData("--save-dir")]
+    public void Unknown_or_incomplete_options_print_the_usage_and_exit_2(params string[] args)
+    {
+        using var p = new GameProcess(args);
+        Assert.Equal(2, p.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains("usage: EightCats", p.Stderr);
+    }
+
+    [Theory]
+    [InlineData("wait soon", 1)]
+    [InlineData("scene\nfly away", 2)]
+    [InlineData("frames -3", 1)]
+    [InlineData("scene\n\n# fine\ntap 1 2 3", 4)]
+    [InlineData("store set myMatatabi lots", 1)]
+    public void A_bad_script_line_is_reported_with_its_number_before_anything_runs(string script, int line)
+    {
+        using var dir = new TempDir();
+        var (code, output, err) = GameProcess.Run(script, dir.Path);
+        Assert.Equal(2, code);
+        Assert.Contains($"line {line}:", err);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void A_headless_first_run_fades_in_takes_the_start_tap_and_names_the_title_it_cannot_show_yet()
+    {
+        using var dir = new TempDir();
+        var (code, output, err) = GameProcess.Run("""
+            expect scene Start
+            expect state keyLock -1
+            tap startButton
+            expect state starting 0
+            wait 1.4
+            expect state keyLock 0
+            find startButton
+            state
+            tap startButton
+            wait 1
+            """, dir.Path);
+
+        Assert.Equal(1, code);
+        Assert.Contains("scene \"Title 1\" is not built yet", err);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        var button = JsonDocument.Parse(lines[0]).RootElement;
+        Assert.Equal("startButton", button.GetProperty("name").GetString());
+        Assert.True(button.GetProperty("active").GetBoolean());
+        Assert.Equal(-5.6, button.GetProperty("position")[1].GetDouble(), 3);
+        var state = JsonDocument.Parse(lines[1]).RootElement;
+        Assert.Equal(1, state.GetProperty("myMatatabi").GetInt32());
+        Assert.Equal(0, state.GetProperty("keyLock").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("expect scene Garden", "expected scene \"Garden\", but the scene is \"Start\"")]
+    [InlineData("expect state myMatatabi 5", "expected myMatatabi = 5, but it is 1")]
+    [InlineData("tap noSuchThing", "no active entity named \"noSuchThing\"")]
+    [InlineData("set noSuchField 1", "no state field named \"noSuchField\"")]
+    [InlineData("load Nowhere", "scene \"Nowhere\" is not built yet")]
+    public void A_step_that_does_not_hold_ends_the_run_with_status_1_and_says_why(string line, string message)
+    {
+        using var dir = new TempDir();
+        var (code, _, err) = GameProcess.Run(line, dir.Path);
+        Assert.Equal(1, code);
+        Assert.Contains(message, err);
+    }
+
+    [Fact]
+    public void What_one_run_stores_the_next_run_loads()
+    {
+        using var dir = new TempDir();
+        var first = GameProcess.Run("""
+            store set myMatatabi 42
+            store set startingFirst 1
+            store set catLock[3] 1
+            store set-text nowTicks -5
+            """, dir.Path);
+        Assert.Equal(0, first.Code);
+
+        var second = GameProcess.Run("state\nstore", dir.Path);
+        Assert.Equal(0, second.Code);
+        var lines = second.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var state = JsonDocument.Parse(lines[0]).RootElement;
+        Assert.Equal(42, state.GetProperty("myMatatabi").GetInt32());
+        Assert.Equal(1, state.GetProperty("startingTitle").GetInt32());
+        Assert.Equal(1, state.GetProperty("catLock")[3].GetInt32());
+        Assert.Equal(-5, state.GetProperty("nowTicks").GetInt64());
+        var store = JsonDocument.Parse(lines[1]).RootElement;
+        Assert.Equal("-5", store.GetProperty("nowTicks").GetString());
+        Assert.Equal(42, store.GetProperty("myMatatabi").GetInt32());
+    }
+
+    [Fact]
+    public void A_garbage_save_is_moved_aside_and_the_game_starts_from_the_defaults()
+    {
+        using var dir = new TempDir();
+        var garbage = "this is not a save file, it is a cat walking on the keyboard"u8.ToArray();
+        File.WriteAllBytes(Path.Combine(dir.Path, "save.db"), garbage);
+
+        var (code, output, err) = GameProcess.Run("state", dir.Path);
+
+        Assert.Equal(0, code);
+        Assert.Contains("save.db.broken-", err);
+        var moved = Directory.GetFiles(dir.Path, "save.db.broken-*");
+        Assert.Equal(garbage, File.ReadAllBytes(Assert.Single(moved)));
+        Assert.Equal(1, JsonDocument.Parse(output).RootElement.GetProperty("myMatatabi").GetInt32());
+    }
+
+    [Fact]
+    public void Fed_from_stdin_each_query_answers_at_once_so_a_tool_can_play_turn_by_turn()
+    {
+        using var dir = new TempDir();
+        using var p = new GameProcess(["--headless", "--save-dir", dir.Path], redirectStdin: true);
+
+        p.Input.WriteLine("scene");
+        p.Input.Flush();
+        var first = JsonDocument.Parse(ReadLine(p)).RootElement;
+        Assert.Equal("Start", first.GetProperty("scene").GetString());
+
+        p.Input.WriteLine("wait 1.4");
+        p.Input.WriteLine("state");
+        p.Input.Flush();
+        var state = JsonDocument.Parse(ReadLine(p)).RootElement;
+        Assert.Equal(0, state.GetProperty("keyLock").GetInt32());
+
+        p.Input.Close();
+        Assert.Equal(0, p.WaitForExit(TimeSpan.FromSeconds(30)));
+    }
+
+    private static string ReadLine(GameProcess p)
+    {
+        var read = p.Output.ReadLineAsync();
+        Assert.True(read.Wait(TimeSpan.FromSeconds(30)), "no answer within 30 s");
+        return read.Result ?? throw new InvalidOperationException("the game closed its output");
+    }
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace EightCats.Window.Tests.Kit;
+
+/// <summary>The built game started as a player's process would be: its own working directory, a save folder, a display.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _stdout = new();
+    private readonly StringBuilder _stderr = new();
+
+    public GameProcess(IEnumerable<string> args, string? display = null, bool redirectStdin = false)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = redirectStdin,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        info.ArgumentList.Add(Paths.GameDll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "eightcats-tests-state");
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "eightcats-tests-cache");
+        if (display is not null) info.Environment["DISPLAY"] = display;
+        _process = new Process { StartInfo = info };
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_stdout) _stdout.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_stderr) _stderr.AppendLine(e.Data); };
+        _process.Start();
+        if (!redirectStdin) _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public StreamWriter Input => _process.StandardInput;
+    public StreamReader Output => _process.StandardOutput;
+
+    public string Stdout { get { lock (_stdout) return _stdout.ToString(); } }
+    public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
+
+    /// <summary>Waits for the exit; fails the test if the game does not end in time.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s\nstdout:\n{Stdout}\nstderr:\n{Stderr}");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Runs the game to its end with a script file; returns exit code, stdout and stderr.</summary>
+    public static (int Code, string Out, string Err) Run(string script, string saveDir, string? display = null, params string[] extra)
+    {
+        var file = Path.Combine(saveDir, "run-" + Guid.NewGuid().ToString("N") + ".script");
+        Directory.CreateDirectory(saveDir);
+        File.WriteAllText(file, script);
+        var args = new List<string> { "--script", file, "--save-dir", saveDir, "--seed", "7" };
+        if (display is null) args.Add("--headless");
+        args.AddRange(extra);
+        using var p = new GameProcess(args, display);
+        var code = p.WaitForExit(TimeSpan.FromSeconds(60));
+        return (code, p.Stdout, p.Stderr);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+}
+
+public static class Paths
+{
+    public static string Root { get; } = FindRoot();
+
+    /// <summary>The game built in the same configuration as these tests.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+            var dll = Path.Combine(Root, "src", "App", "bin", config, "net10.0", "EightCats.dll");
+            return File.Exists(dll) ? dll : throw new FileNotFoundException($"build the game first: {dll}");
+        }
+    }
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "EightCats.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+}
+
+/// <summary>A folder removed with the test.</summary>
+public sealed class TempDir : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("eightcats-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+    }
+}
