@@ -233,11 +233,14 @@ public sealed class World
         _pendingFirstFrame.RemoveAll(static b => b.Destroyed);
     }
 
+    // The lookups below still see entities destroyed this frame: destruction takes effect at the end of the
+    // frame, when they leave _entities, so code later in the same frame finds what it saw earlier.
+
     /// <summary>The first active entity with this name, in creation order, or null.</summary>
     public Entity? Find(string name)
     {
         foreach (var e in _entities)
-            if (!e.Destroyed && e.Name == name && e.ActiveInHierarchy) return e;
+            if (e.Name == name && e.ActiveInHierarchy) return e;
         return null;
     }
 
@@ -245,7 +248,7 @@ public sealed class World
     public Entity? FindAny(string name)
     {
         foreach (var e in _entities)
-            if (!e.Destroyed && e.Name == name) return e;
+            if (e.Name == name) return e;
         return null;
     }
 
@@ -254,7 +257,7 @@ public sealed class World
     {
         var n = 0;
         foreach (var e in _entities)
-            if (!e.Destroyed && e.Tag == tag && e.ActiveInHierarchy) n++;
+            if (e.Tag == tag && e.ActiveInHierarchy) n++;
         return n;
     }
 
@@ -263,7 +266,7 @@ public sealed class World
     {
         var list = new List<Entity>();
         foreach (var e in _entities)
-            if (!e.Destroyed && e.Tag == tag && e.ActiveInHierarchy) list.Add(e);
+            if (e.Tag == tag && e.ActiveInHierarchy) list.Add(e);
         return list;
     }
 
