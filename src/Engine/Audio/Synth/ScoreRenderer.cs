@@ -8,9 +8,10 @@ public static class ScoreRenderer
     // Notes are voiced in parallel and summed as fixed point: integer addition does not depend on the order
     // threads finish in, so every render of a score is bit-identical.
     private const double FixedScale = 1 << 20;
-    private const int StripeFrames = 1 << 16;
+    private const int StripeFrames = 1 << 12;
 
-    private enum Bus { DryL, DryR, RevL, RevR, DlyL, DlyR }
+    // Reverb and echo take mono sends: the room and the ping-pong make their own stereo.
+    private enum Bus { DryL, DryR, Rev, Dly }
 
     public static AudioClip Render(Score score)
     {
@@ -18,7 +19,7 @@ public static class ScoreRenderer
         int songFrames = (int)Math.Round(score.BeatToSeconds(score.TotalBeats) * sr);
         int tailFrames = (int)Math.Ceiling(score.TailSeconds * sr);
         int total = songFrames + tailFrames;
-        var buses = new int[6][];
+        var buses = new int[4][];
         for (int b = 0; b < buses.Length; b++) buses[b] = new int[total];
         var stripeLocks = new object[total / StripeFrames + 1];
         for (int i = 0; i < stripeLocks.Length; i++) stripeLocks[i] = new object();
@@ -40,8 +41,8 @@ public static class ScoreRenderer
             Accumulate(buses, stripeLocks, voice, at, gl, gr, s.ReverbSend, s.DelaySend);
         });
 
-        var f = new float[6][];
-        Parallel.For(0, 6, b =>
+        var f = new float[4][];
+        Parallel.For(0, 4, b =>
         {
             var src = buses[b];
             var dst = new float[total];
@@ -55,9 +56,9 @@ public static class ScoreRenderer
         var dlyR = new float[total];
         double delaySeconds = score.Delay.Beats * score.SecondsPerBeat;
         Parallel.Invoke(
-            () => Reverb.Process(f[(int)Bus.RevL], revL, score.Reverb, sr, right: false),
-            () => Reverb.Process(f[(int)Bus.RevR], revR, score.Reverb, sr, right: true),
-            () => StereoDelay.Process(f[(int)Bus.DlyL], f[(int)Bus.DlyR], dlyL, dlyR, delaySeconds, score.Delay.Feedback, score.Delay.Level, sr));
+            () => Reverb.Process(f[(int)Bus.Rev], revL, score.Reverb, sr, right: false),
+            () => Reverb.Process(f[(int)Bus.Rev], revR, score.Reverb, sr, right: true),
+            () => StereoDelay.Process(f[(int)Bus.Dly], f[(int)Bus.Dly], dlyL, dlyR, delaySeconds, score.Delay.Feedback, score.Delay.Level, sr));
 
         int outFrames = score.Loop ? songFrames : total;
         var mixed = new float[outFrames * 2];
@@ -83,6 +84,9 @@ public static class ScoreRenderer
     {
         int total = buses[0].Length;
         int end = Math.Min(total, at + voice.Length);
+        int[] dryL = buses[(int)Bus.DryL], dryR = buses[(int)Bus.DryR], revBus = buses[(int)Bus.Rev], dlyBus = buses[(int)Bus.Dly];
+        double sl = gl * FixedScale, sr = gr * FixedScale;
+        double sRev = (gl + gr) * 0.5 * rev * FixedScale, sDly = (gl + gr) * 0.5 * dly * FixedScale;
         int i = Math.Max(0, at);
         while (i < end)
         {
@@ -93,20 +97,10 @@ public static class ScoreRenderer
                 for (; i < stripeEnd; i++)
                 {
                     double v = voice[i - at];
-                    int l = (int)Math.Round(v * gl * FixedScale);
-                    int r = (int)Math.Round(v * gr * FixedScale);
-                    buses[0][i] += l;
-                    buses[1][i] += r;
-                    if (rev > 0)
-                    {
-                        buses[2][i] += (int)Math.Round(l * rev);
-                        buses[3][i] += (int)Math.Round(r * rev);
-                    }
-                    if (dly > 0)
-                    {
-                        buses[4][i] += (int)Math.Round(l * dly);
-                        buses[5][i] += (int)Math.Round(r * dly);
-                    }
+                    dryL[i] += (int)(v * sl);
+                    dryR[i] += (int)(v * sr);
+                    if (sRev != 0) revBus[i] += (int)(v * sRev);
+                    if (sDly != 0) dlyBus[i] += (int)(v * sDly);
                 }
             }
         }
