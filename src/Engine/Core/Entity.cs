@@ -66,6 +66,11 @@ public sealed class Entity
     {
         behaviour.Attach(this);
         _behaviours.Add(behaviour);
+        // A collider decides at creation whether anyone on its entity hears overlaps; a handler added after it
+        // on a live entity must still be heard.
+        if (behaviour is not Physics.Collider && Physics.PhysicsWorld.Overrides(behaviour))
+            foreach (var b in _behaviours)
+                if (b is Physics.Collider c) c.Listens = true;
         if (Alive) World.BringUpBehaviour(behaviour);
         return behaviour;
     }

@@ -38,8 +38,10 @@ public abstract class Renderable : Behaviour
     {
         if (LayerIndex != other.LayerIndex) return LayerIndex > other.LayerIndex;
         if (Order != other.Order) return Order > other.Order;
-        return Serial > other.Serial;
+        return DrawSerial.CompareTo(other.DrawSerial) > 0;
     }
 
-    internal long DrawSerial => Serial;
+    // Ties go by when the entity was made, not when it came to life: a child brought up with its parent, or an
+    // entity first activated late, still draws where its place in the scene puts it.
+    internal (long Entity, long Behaviour) DrawSerial => (Entity.Serial, Serial);
 }

@@ -66,7 +66,7 @@ public sealed class PointerInput
     public PointerTarget? TopmostAt(Vector2 world)
     {
         PointerTarget? best = null;
-        (int, int, long) bestKey = default;
+        (int, int, (long, long)) bestKey = default;
         foreach (var t in _targets)
         {
             if (!t.Blocking || !t.Interactable || t.Destroyed || !t.Entity.ActiveInHierarchy) continue;

@@ -73,14 +73,14 @@ public sealed class PointerTarget : Behaviour
         return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
     }
 
-    internal (int Layer, int Order, long Serial) DrawKey
+    internal (int Layer, int Order, (long Entity, long Behaviour) Serial) DrawKey
     {
         get
         {
             var visual = Entity.Get<Renderable>();
             return visual is not null
                 ? (visual.LayerIndex, visual.Order, visual.DrawSerial)
-                : (SortingLayers.IndexOf(Layer), Order, Serial);
+                : (SortingLayers.IndexOf(Layer), Order, (Entity.Serial, Serial));
         }
     }
 }
