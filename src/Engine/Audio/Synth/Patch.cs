@@ -27,6 +27,4 @@ public abstract class Patch
         if (env.Sustain <= 0 && env.Decay > 0) return Math.Min(gate, env.Attack + env.Decay * 2.3);
         return gate;
     }
-
-    protected static int Frames(double seconds, int sampleRate) => Math.Max(1, (int)Math.Ceiling(seconds * sampleRate)) + 1;
 }

@@ -9,6 +9,7 @@ public static class Reverb
     private static readonly int[] Combs = [1116, 1277, 1422, 1557];
     private static readonly int[] AllPasses = [556, 341];
     private const int StereoSpread = 23;
+    private const int Block = 1024;
 
     /// <summary>Adds the wet signal of <paramref name="input"/> into <paramref name="output"/> (one channel).</summary>
     public static void Process(float[] input, float[] output, ReverbSettings s, int sampleRate, bool right)
@@ -16,46 +17,53 @@ public static class Reverb
         if (s.Level <= 0) return;
         double scale = sampleRate / 44100.0;
         int spread = right ? StereoSpread : 0;
-        double feedback = 0.7 + 0.28 * s.Room;
-        double damp = s.Damp * 0.6;
-        // The combs are independent of one another, so they run side by side and are summed after.
-        var combOut = new float[Combs.Length][];
-        Parallel.For(0, Combs.Length, c =>
-        {
-            var line = new float[(int)((Combs[c] + spread) * scale)];
-            var o = new float[input.Length];
-            int pos = 0;
-            double store = 0;
-            for (int i = 0; i < input.Length; i++)
-            {
-                double y = line[pos];
-                store = y * (1 - damp) + store * damp;
-                line[pos] = (float)(input[i] + store * feedback);
-                if (++pos == line.Length) pos = 0;
-                o[i] = (float)y;
-            }
-            combOut[c] = o;
-        });
-        var wet = combOut[0];
-        for (int c = 1; c < combOut.Length; c++)
-        {
-            var o = combOut[c];
-            for (int i = 0; i < wet.Length; i++) wet[i] += o[i];
-        }
-        foreach (int len in AllPasses)
-        {
-            var line = new float[(int)((len + spread) * scale)];
-            int pos = 0;
-            for (int i = 0; i < wet.Length; i++)
-            {
-                double buf = line[pos];
-                double x = wet[i];
-                line[pos] = (float)(x + buf * 0.5);
-                wet[i] = (float)(buf - x);
-                if (++pos == line.Length) pos = 0;
-            }
-        }
+        float feedback = (float)(0.7 + 0.28 * s.Room);
+        float damp = (float)(s.Damp * 0.6);
         float gain = (float)(s.Level * 0.25);
-        for (int i = 0; i < output.Length && i < wet.Length; i++) output[i] += wet[i] * gain;
+        var combLines = Combs.Select(len => new float[(int)((len + spread) * scale)]).ToArray();
+        var combPos = new int[Combs.Length];
+        var combStore = new float[Combs.Length];
+        var apLines = AllPasses.Select(len => new float[(int)((len + spread) * scale)]).ToArray();
+        var apPos = new int[AllPasses.Length];
+        var wet = new float[Block];
+        int n = Math.Min(input.Length, output.Length);
+
+        // Block by block so the delay lines and the scratch block stay in cache.
+        for (int b0 = 0; b0 < n; b0 += Block)
+        {
+            int len = Math.Min(Block, n - b0);
+            Array.Clear(wet);
+            for (int c = 0; c < combLines.Length; c++)
+            {
+                var line = combLines[c];
+                int pos = combPos[c];
+                float store = combStore[c];
+                for (int i = 0; i < len; i++)
+                {
+                    float y = line[pos];
+                    store = y * (1 - damp) + store * damp;
+                    line[pos] = input[b0 + i] + store * feedback;
+                    if (++pos == line.Length) pos = 0;
+                    wet[i] += y;
+                }
+                combPos[c] = pos;
+                combStore[c] = store;
+            }
+            for (int a = 0; a < apLines.Length; a++)
+            {
+                var line = apLines[a];
+                int pos = apPos[a];
+                for (int i = 0; i < len; i++)
+                {
+                    float buf = line[pos];
+                    float x = wet[i];
+                    line[pos] = x + buf * 0.5f;
+                    wet[i] = buf - x;
+                    if (++pos == line.Length) pos = 0;
+                }
+                apPos[a] = pos;
+            }
+            for (int i = 0; i < len; i++) output[b0 + i] += wet[i] * gain;
+        }
     }
 }

@@ -47,7 +47,7 @@ public static class ScoreParser
     private static readonly Regex NameRx = new(@"^[A-Za-z_][A-Za-z0-9_]*$", RegexOptions.CultureInvariant);
     private static readonly Regex RefRx = new(@"^(?<name>[A-Za-z_][A-Za-z0-9_]*|-)(\^(?<tr>[+-]?\d+))?(\*(?<rep>\d+))?$", RegexOptions.CultureInvariant);
 
-    private sealed record PatternEvent(double Start, double Beats, int[] Midi, string[] Hits, double Velocity, int Line);
+    private sealed record PatternEvent(double Start, double Beats, int[] Midi, string[] Hits, double Velocity);
 
     private sealed class PatternDef(string name, string? instrument, int line)
     {
@@ -61,7 +61,7 @@ public static class ScoreParser
 
     private sealed record LaneRef(PatternDef? Pattern, int Transpose, int Times);
 
-    private sealed record Lane(string? Instrument, List<LaneRef> Refs, int Line);
+    private sealed record Lane(string? Instrument, List<LaneRef> Refs);
 
     private sealed class SectionDef(string name, int bars, int line)
     {
@@ -122,7 +122,7 @@ public static class ScoreParser
             }
             if (section != null)
             {
-                section.Lanes.Add(ParseLane(line, lineNo, section, patterns, instruments, beatsPerBar, Fail));
+                section.Lanes.Add(ParseLane(line, section, patterns, instruments, beatsPerBar, Fail));
                 continue;
             }
 
@@ -329,7 +329,7 @@ public static class ScoreParser
                 else if (NameRx.IsMatch(part) && Patches.TryGet("drums", out var kit) && kit.Hits.Contains(part)) hits.Add(part);
                 else throw fail($"'{part}' is not a note (like C4, Eb5, F#3), a rest 'r', or a drum hit");
             }
-            p.Events.Add(new PatternEvent(p.Length, dur, midi.ToArray(), hits.ToArray(), vel, 0));
+            p.Events.Add(new PatternEvent(p.Length, dur, midi.ToArray(), hits.ToArray(), vel));
             p.Length += dur;
         }
     }
@@ -355,7 +355,7 @@ public static class ScoreParser
         return tokens;
     }
 
-    private static Lane ParseLane(string line, int lineNo, SectionDef s, Dictionary<string, PatternDef> patterns,
+    private static Lane ParseLane(string line, SectionDef s, Dictionary<string, PatternDef> patterns,
         Dictionary<string, ScoreInstrument> instruments, int beatsPerBar, Func<string, SynthFormatException> fail)
     {
         string? inst = null;
@@ -397,7 +397,7 @@ public static class ScoreParser
         double sectionBeats = s.Bars * beatsPerBar;
         if (beats > sectionBeats + 1e-6)
             throw fail($"lane is {Fmt(beats / beatsPerBar)} bars long but section '{s.Name}' has {s.Bars}");
-        return new Lane(inst, refs, lineNo);
+        return new Lane(inst, refs);
     }
 
     private static InstrumentSettings ParseSettings(string[] words, Patch patch, Func<string, SynthFormatException> fail)

@@ -41,7 +41,6 @@ internal sealed class EPianoPatch : Patch
         var d025 = new Decay(0.025, sr);
         for (int i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / sr;
             double index = depth * d45.Next() + 0.25;
             double body = Oscillators.Sine(i * dt + index / (2 * Math.PI) * Oscillators.Sine(i * dt));
             double tine = Oscillators.Sine(i * dt * 7.02) * 0.12 * s.Bright * 2 * d025.Next();
@@ -70,7 +69,6 @@ internal sealed class BellPatch : Patch
         var d6 = new Decay(0.6, sr);
         for (int i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / sr;
             double index = depth * d35.Next();
             double v = Oscillators.Sine(i * dt + index / (2 * Math.PI) * Oscillators.Sine(i * dt * 3.5))
                        + 0.25 * Oscillators.Sine(i * dt * 2) * d6.Next();
@@ -102,7 +100,6 @@ internal sealed class KalimbaPatch : Patch
         var d004 = new Decay(0.004, sr);
         for (int i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / sr;
             double v = Oscillators.Sine(i * dt)
                        + (0.2 + 0.3 * b) * Oscillators.Sine(i * dt * 5.4) * d05.Next()
                        + 0.1 * Oscillators.Sine(i * dt * 2) * d3.Next();
@@ -133,7 +130,6 @@ internal sealed class MarimbaPatch : Patch
         var d015 = new Decay(0.015, sr);
         for (int i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / sr;
             double v = Oscillators.Sine(i * dt)
                        + (0.15 + 0.3 * b) * Oscillators.Sine(i * dt * 4) * d07.Next()
                        + 0.06 * b * Oscillators.Sine(i * dt * 9.9) * d015.Next();
