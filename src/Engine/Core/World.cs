@@ -281,6 +281,9 @@ public sealed class World
         DeltaTime = deltaTime;
         Time += deltaTime;
 
+        // Sounds move on by the time that has just passed, before this frame starts any: a sound started during
+        // a frame is at 0 when that frame ends, as game time is.
+        Audio.Update(deltaTime);
         MainThread.Drain();
         Input.Dispatch();
         RunFirstFrames();
@@ -289,7 +292,6 @@ public sealed class World
         Sequences.RunDue();
         FlushDestroyed();
         if (_requestedScene is { } next) LoadSceneNow(next);
-        Audio.Update(deltaTime);
     }
 
     private void RunFirstFrames()

@@ -16,16 +16,22 @@ public interface IRandom
 /// <summary>A repeatable generator: the same seed gives the same numbers.</summary>
 public sealed class SeededRandom(int seed) : IRandom
 {
-    private const int FloatSteps = 1 << 24;
+    internal const int FloatSteps = 1 << 24;
     private readonly Random _random = new(seed);
 
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
 
-    public float Range(float min, float max)
+    // Next(0, steps + 1) reaches steps itself, so the top step must come out as max exactly.
+    public float Range(float min, float max) => FromStep(min, max, _random.Next(0, FloatSteps + 1));
+
+    /// <summary>Step 0 is min and step <see cref="FloatSteps"/> is max, exactly, with the rest between them.</summary>
+    internal static float FromStep(float min, float max, int step)
     {
-        // Next(0, steps + 1) reaches steps itself, so max can come out exactly.
-        var t = _random.Next(0, FloatSteps + 1) / (float)FloatSteps;
-        return min + (max - min) * t;
+        // min + (max - min) * 1 rounds away from max for about a third of float pairs, so the ends are not computed.
+        if (step <= 0) return min;
+        if (step >= FloatSteps) return max;
+        var v = min + (max - min) * (step / (float)FloatSteps);
+        return Math.Clamp(v, MathF.Min(min, max), MathF.Max(min, max));
     }
 
     public Guid NewGuid()
