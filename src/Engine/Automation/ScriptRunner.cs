@@ -81,6 +81,10 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
         {
             throw new ScriptFailedException(number, ex.Message);
         }
+        catch (Core.SceneNotBuiltException ex)
+        {
+            throw new ScriptFailedException(number, ex.Message);
+        }
     }
 
     private sealed record Command(string Verb, string[] Args, string Rest);
@@ -217,13 +221,17 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
         if (s.Length < 3 || (s[0] != '+' && s[0] != '-')) return null;
         if (!double.TryParse(s.AsSpan(1, s.Length - 2), NumberStyles.Float, CultureInfo.InvariantCulture, out var n)) return null;
         var sign = s[0] == '-' ? -1 : 1;
-        return s[^1] switch
+        var unit = s[^1] switch
         {
-            'd' => TimeSpan.FromDays(sign * n),
-            'h' => TimeSpan.FromHours(sign * n),
-            'm' => TimeSpan.FromMinutes(sign * n),
-            's' => TimeSpan.FromSeconds(sign * n),
-            _ => null,
+            'd' => TimeSpan.TicksPerDay,
+            'h' => TimeSpan.TicksPerHour,
+            'm' => TimeSpan.TicksPerMinute,
+            's' => TimeSpan.TicksPerSecond,
+            _ => 0L,
         };
+        // TryParse takes "NaN", "Infinity" and 1e300; TimeSpan would throw on them, so they are bad lines here.
+        var ticks = sign * n * unit;
+        if (unit == 0 || !double.IsFinite(ticks) || Math.Abs(ticks) >= TimeSpan.MaxValue.Ticks) return null;
+        return TimeSpan.FromTicks((long)ticks);
     }
 }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Text.Json;
+using EightCats.Engine.Automation;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Input;
+using EightCats.Engine.Services;
+using EightCats.Engine.Tests.Kit;
+
+namespace EightCats.Engine.Tests.Automation;
+
+public class ScriptRunnerTests
+{
+    private readonly TestGame _game = new();
+    private readonly StringWriter _output = new();
+    private readonly AdjustableClock _clock = new(new ManualClock(new DateTime(2026, 1, 1).Ticks));
+    private readonly ScriptRunner _runner;
+
+    public ScriptRunnerTests()
+    {
+        ScriptState.Reset();
+        _game.Register("shop", w => w.Create("counter"));
+        _game.Load("home", w =>
+        {
+            var button = w.Create("start");
+            button.LocalPosition = new Vector2(1, -2);
+            button.Add(new Sprite { Picture = "start", Size = new Vector2(2, 1), Layer = "ui", Color = new Color4(1, 0.5f, 0, 1) });
+            button.Add(new PointerTarget()).Click += _ => ScriptState.Taps++;
+        });
+        _runner = new ScriptRunner(_game.Host, new StaticFieldState(typeof(ScriptState)), _clock, _output);
+    }
+
+    private void Run(string script) => _runner.Run(new StringReader(script));
+
+    private string[] Lines() => _output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Theory]
+    [InlineData("bogus", 1)]
+    [InlineData("frames 1\nwait", 2)]
+    [InlineData("wait -1", 1)]
+    [InlineData("wait soon", 1)]
+    [InlineData("frames 1.5", 1)]
+    [InlineData("# comment\n\ntap 1 2 3", 3)]
+    [InlineData("tap", 1)]
+    [InlineData("press 1", 1)]
+    [InlineData("move 1 y", 1)]
+    [InlineData("release now", 1)]
+    [InlineData("drag a", 1)]
+    [InlineData("find", 1)]
+    [InlineData("scene home", 1)]
+    [InlineData("expect scene", 1)]
+    [InlineData("expect state Taps", 1)]
+    [InlineData("expect taps 1", 1)]
+    [InlineData("set Taps", 1)]
+    [InlineData("store set key many", 1)]
+    [InlineData("clock 3h", 1)]
+    [InlineData("clock +3w", 1)]
+    [InlineData("clock +NaNh", 1)]
+    [InlineData("clock +1e300h", 1)]
+    [InlineData("clock set later", 1)]
+    [InlineData("load", 1)]
+    public void A_bad_line_is_a_syntax_error_naming_its_line(string script, int line)
+    {
+        var ex = Assert.Throws<ScriptSyntaxException>(() => Run(script));
+        Assert.Equal(line, ex.Line);
+        Assert.StartsWith($"line {line}:", ex.Message);
+
+        var validated = Assert.Throws<ScriptSyntaxException>(() => ScriptRunner.Validate(script.Split('\n')));
+        Assert.Equal(line, validated.Line);
+    }
+
+    [Theory]
+    [InlineData("expect scene shop", "shop")]
+    [InlineData("expect state Taps 2", "Taps = 2")]
+    [InlineData("expect state CatLock[1] 0", "CatLock[1] = 0")]
+    [InlineData("expect state Missing 1", "Missing")]
+    [InlineData("tap ghost", "ghost")]
+    [InlineData("drag start ghost", "ghost")]
+    [InlineData("load attic", "attic")]
+    [InlineData("set Taps many", "many")]
+    public void A_step_that_does_not_hold_fails_with_the_reason(string line, string mentioned)
+    {
+        var ex = Assert.Throws<ScriptFailedException>(() => Run("frames 2\n" + line));
+
+        Assert.Contains(mentioned, ex.Message);
+        Assert.StartsWith("line 2:", ex.Message);
+    }
+
+    [Fact]
+    public void A_script_taps_waits_sets_and_checks_state()
+    {
+        Run("""
+            tap start
+            tap 1 -2
+            tap 4 4
+            wait 0.5
+            expect state Taps 2
+            expect state Speed 1.5
+            set CatLock[2] 1
+            set Sound 0
+            expect state CatLock [0,1,1,0]
+            expect state Sound false
+            load shop
+            expect scene shop
+            clock +3h
+            """);
+
+        Assert.Equal(6 + 30, _game.World.FrameCount);
+        Assert.Equal(new DateTime(2026, 1, 1, 3, 0, 0).Ticks, _clock.NowTicks);
+        Assert.Empty(_output.ToString());
+    }
+
+    [Fact]
+    public void Each_query_prints_exactly_one_json_line()
+    {
+        _game.Host.Frames(3);
+        _game.World.Store.SetInt("coins", 12);
+
+        Run("scene\nstate\nfind start\nstore");
+
+        var lines = Lines();
+        Assert.Equal(4, lines.Length);
+        var docs = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal("home", docs[0].GetProperty("scene").GetString());
+        Assert.Equal(3, docs[0].GetProperty("frame").GetInt32());
+        Assert.Equal(0.05, docs[0].GetProperty("time").GetDouble(), 1e-9);
+        Assert.Equal(1.5, docs[1].GetProperty("Speed").GetDouble(), 1e-6);
+        Assert.Equal([0, 1, 0, 0], docs[1].GetProperty("CatLock").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.False(docs[1].TryGetProperty("Version", out _));
+        Assert.Equal("start", docs[2].GetProperty("name").GetString());
+        Assert.Equal([1.0, -2.0], docs[2].GetProperty("position").EnumerateArray().Select(e => e.GetDouble()));
+        Assert.Equal([2.0, 1.0], docs[2].GetProperty("size").EnumerateArray().Select(e => e.GetDouble()));
+        Assert.Equal("ui", docs[2].GetProperty("layer").GetString());
+        Assert.Equal(12, docs[3].GetProperty("coins").GetInt32());
+    }
+}

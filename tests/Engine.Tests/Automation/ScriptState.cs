@@ -1,0 +1,19 @@
+namespace EightCats.Engine.Tests.Automation;
+
+/// <summary>Process-wide state as the game keeps it: public static fields, read and set by scripts.</summary>
+public static class ScriptState
+{
+    public static int Taps;
+    public static bool Sound;
+    public static float Speed;
+    public static int[] CatLock = new int[4];
+    public const int Version = 1;
+
+    public static void Reset()
+    {
+        Taps = 0;
+        Sound = true;
+        Speed = 1.5f;
+        CatLock = [0, 1, 0, 0];
+    }
+}
