@@ -34,9 +34,7 @@ if (options.Script is { } file && file != "-")
     }
     catch (ScriptSyntaxException ex)
     {
-        Console.Error.WriteLine($"EightCats: {file}: {ex.Message}");
-        Console.Error.WriteLine(ScriptRunner.Usage);
-        return 2;
+        return BadScript($"{file}: {ex.Message}");
     }
     catch (IOException ex)
     {
@@ -84,13 +82,18 @@ int RunScript(IGameHost host, string[]? lines)
     }
     catch (ScriptSyntaxException ex)
     {
-        Console.Error.WriteLine($"EightCats: script {ex.Message}");
-        Console.Error.WriteLine(ScriptRunner.Usage);
-        return 2;
+        return BadScript($"script {ex.Message}");
     }
     catch (ScriptFailedException ex)
     {
         Console.Error.WriteLine($"EightCats: script {ex.Message}");
         return 1;
     }
+}
+
+static int BadScript(string message)
+{
+    Console.Error.WriteLine($"EightCats: {message}");
+    Console.Error.WriteLine(ScriptRunner.Usage);
+    return 2;
 }

@@ -69,7 +69,6 @@ public sealed class RaylibHost : IGameHost, IDisposable
         {
             var done = 0;
             var total = Math.Max(1, _pictures.Names.Count);
-            var progress = new Progress<(int done, int total)>(p => done = p.done);
             var warm = Task.Run(() => _pictures.Warm(scale, new SyncProgress(p => Volatile.Write(ref done, p.done))));
             var shown = false;
             while (!warm.IsCompleted)
