@@ -4,6 +4,7 @@ using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Game.Boot;
 using EightCats.Game.Home;
+using EightCats.Game.State;
 using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;
@@ -21,6 +22,8 @@ public sealed class StartScene : Scene
         Picture(world, "logo", "startLogo", new Vector2(0, 5.6f), "default", order: 2);
         Picture(world, "startCat", "startCat", new Vector2(0, -0.2f), "default", order: 1);
         var (startButton, startTarget) = Button(world, "startButton", "startButton", new Vector2(0, -5.6f), "ui");
+        startButton.Add(new StartButtonPulse());
+        var click = startButton.Add(new AudioSource { Output = mixer.Group("se") });
         var fade = Cover(world, "fade", Color4.White);
 
         var bgm = world.Create("BGM", active: false);
@@ -42,6 +45,11 @@ public sealed class StartScene : Scene
             bgm = bgm,
             mixer = mixer,
         });
-        startTarget.Click += _ => controller.ClickStart();
+        var chime = world.Audio.Clip("start");
+        startTarget.Click += _ =>
+        {
+            if (GameController.keyLock == 0) click.PlayOneShot(chime);
+            controller.ClickStart();
+        };
     }
 }

@@ -142,4 +142,26 @@ public sealed class StartSceneTests
         Assert.Equal(int.MinValue, GameController.myMatatabi);
         Assert.Equal(99, GameController.homeCat);
     }
+
+    [Fact]
+    public void The_start_button_rests_during_the_fade_then_breathes_until_it_is_tapped()
+    {
+        var game = new GameHost().Boot();
+        var button = game.World.FindAny("startButton")!;
+        game.Frames(FadeInFrames - 1);
+        Assert.Equal(System.Numerics.Vector2.One, button.LocalScale);
+
+        var scales = new List<float>();
+        for (var i = 0; i < 100; i++)
+        {
+            game.Frames(1);
+            scales.Add(button.LocalScale.X);
+        }
+        Assert.InRange(scales.Max() - scales.Min(), 0.05f, 0.08f);
+
+        game.Tap("startButton");
+        var frozen = button.LocalScale;
+        game.Frames(3);
+        Assert.Equal(frozen, button.LocalScale);
+    }
 }

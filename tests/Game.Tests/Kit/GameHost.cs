@@ -31,7 +31,7 @@ public sealed class GameHost
             AudioDevice = new NullAudioDevice(),
             Pictures = new SvgPictureCatalog(Path.Combine(Repo.Root, "assets", "art")),
         });
-        World.Audio.AddClips([Silent("home", 130), Silent("game", 75)]);
+        World.Audio.AddClips([Silent("home", 130), Silent("game", 75), Silent("start", 1)]);
         EightCatsGame.Install(World);
         foreach (var name in stubScenes ?? DefaultStubs)
             if (!World.HasScene(name)) World.Register(new StubScene(name));

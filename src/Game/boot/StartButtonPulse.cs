@@ -1,0 +1,43 @@
+using System.Numerics;
+using EightCats.Engine.Core;
+using EightCats.Engine.Input;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Boot;
+
+/// <summary>
+/// Makes the start button breathe gently once it can be tapped, and dip while the finger is on it, so the
+/// screen invites the tap without a word.
+/// </summary>
+public sealed class StartButtonPulse : Behaviour
+{
+    public float amplitude = 0.035f;
+    public float period = 1.6f;
+    public float pressedScale = 0.94f;
+
+    private bool _pressed;
+    private double _since = -1;
+
+    protected override void OnCreate()
+    {
+        var target = Entity.Require<PointerTarget>();
+        target.Press += _ => _pressed = GameController.keyLock == 0;
+        target.Release += _ => _pressed = false;
+        target.Exit += _ => _pressed = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        var ready = GameController.keyLock == 0 && GameController.starting == 0;
+        if (!ready)
+        {
+            _since = -1;
+            if (GameController.starting == 0) Entity.LocalScale = Vector2.One;
+            return;
+        }
+        if (_since < 0) _since = World.Time;
+        var phase = (World.Time - _since) / period * 2 * Math.PI;
+        var breathe = 1 + amplitude * (float)Math.Sin(phase);
+        Entity.LocalScale = new Vector2(_pressed ? pressedScale : breathe);
+    }
+}
