@@ -14,6 +14,13 @@ public readonly record struct Color4(float R, float G, float B, float A = 1f)
 
     public Color4 WithAlpha(float a) => new(R, G, B, a);
 
+    // The generated printer would include Clamped, itself a Color4 with a Clamped, and never return.
+    private bool PrintMembers(System.Text.StringBuilder builder)
+    {
+        builder.Append(System.Globalization.CultureInfo.InvariantCulture, $"R = {R}, G = {G}, B = {B}, A = {A}");
+        return true;
+    }
+
     /// <summary>From 0..255 bytes, e.g. a design palette.</summary>
     public static Color4 FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 

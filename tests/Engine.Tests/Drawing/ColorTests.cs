@@ -23,4 +23,8 @@ public class ColorTests
     [InlineData("336699", 0.2f, 0.4f, 0.6f, 1f)]
     public void Hex_reads_rgb_and_rgba(string hex, float r, float g, float b, float a) =>
         Assert.Equal(new Color4(r, g, b, a), Color4.Hex(hex));
+
+    [Fact]
+    public void A_colour_prints_its_components_as_given() =>
+        Assert.Equal("Color4 { R = 255, G = 0.5, B = -2, A = 3 }", new Color4(255, 0.5f, -2, 3).ToString());
 }
