@@ -12,6 +12,7 @@ internal sealed record CommandLine
     public bool Verbose { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
+    public string? ContactSheet { get; init; }
 
     public const string Usage = """
         usage: EightCats [options]
@@ -20,6 +21,7 @@ internal sealed record CommandLine
           --seed N           seed the random numbers, for repeatable runs
           --save-dir DIR     keep the save in DIR instead of the user's data folder
           --verbose          also write the debug log to stderr
+          --contact-sheet F  write every picture, named, into one PNG file F and exit
           --version          print the version and exit
           --help             print this and exit
         """;
@@ -46,6 +48,10 @@ internal sealed record CommandLine
                 case "--script":
                     if (Value() is not { } script) { error = "--script needs a file (or - for stdin)"; return null; }
                     c = c with { Script = script };
+                    break;
+                case "--contact-sheet":
+                    if (Value() is not { } sheet || sheet.Length == 0) { error = "--contact-sheet needs a PNG file name"; return null; }
+                    c = c with { ContactSheet = sheet };
                     break;
                 case "--save-dir":
                     if (Value() is not { } dir || dir.Length == 0) { error = "--save-dir needs a folder"; return null; }

@@ -3,6 +3,7 @@ using EightCats.App;
 using EightCats.Engine.Automation;
 using EightCats.Engine.Core;
 using EightCats.Engine.Hosting;
+using EightCats.Engine.RaylibBackend.Art;
 using EightCats.Engine.RaylibBackend.Audio;
 using EightCats.Engine.RaylibBackend.Hosting;
 
@@ -21,6 +22,15 @@ if (options.Help)
 if (options.Version)
 {
     Console.WriteLine($"Eight Cats {Bootstrap.Version}");
+    return 0;
+}
+
+if (options.ContactSheet is { } sheet)
+{
+    var assets = AppPaths.Assets();
+    var library = new PictureLibrary(Path.Combine(assets, "art"), Path.Combine(AppPaths.Cache(), "art"));
+    PictureLibrary.WriteContactSheet(library, Path.GetFullPath(sheet), 48, Path.Combine(assets, "fonts", "MPLUSRounded1c_500Medium.ttf"));
+    Console.WriteLine($"{library.Names.Count} pictures written to {sheet}");
     return 0;
 }
 

@@ -145,4 +145,19 @@ public sealed class CommandLineTests
         Assert.True(read.Wait(TimeSpan.FromSeconds(30)), "no answer within 30 s");
         return read.Result ?? throw new InvalidOperationException("the game closed its output");
     }
+
+    [Fact]
+    public void The_contact_sheet_shows_every_picture_in_one_png()
+    {
+        using var dir = new TempDir();
+        var sheet = Path.Combine(dir.Path, "sheet.png");
+        using var p = new GameProcess(["--contact-sheet", sheet]);
+        Assert.Equal(0, p.WaitForExit(TimeSpan.FromSeconds(60)));
+
+        var count = Directory.GetFiles(Path.Combine(Paths.Root, "assets", "art"), "*.svg", SearchOption.AllDirectories).Length;
+        Assert.Contains($"{count} pictures", p.Stdout);
+        using var shot = Screenshot.Load(sheet);
+        Assert.True(shot.Width > 400 && shot.Height > 300);
+        Assert.True(shot.DistinctColoursOnGrid() > 50);
+    }
 }
