@@ -123,6 +123,7 @@ static class Drawing
             <linearGradient id="eyeFill" x1="0" y1="0" x2="0" y2="1"><stop offset="0.45" stop-color="{p.Eye}"/><stop offset="1" stop-color="{p.EyeLit}"/></linearGradient>
             <clipPath id="headClip"><path d="{HeadPath}"/></clipPath>
             <clipPath id="torsoClip"><path d="{TorsoPath}"/></clipPath>
+            <clipPath id="haunchClip"><path d="{LeftHaunch}"/><path d="{RightHaunch}"/></clipPath>
             <clipPath id="leftEarClip"><path d="{LeftEar}"/></clipPath>
             <clipPath id="rightEarClip"><path d="{RightEar}"/></clipPath>
         """;
@@ -147,16 +148,13 @@ static class Drawing
     public static string Sparkle(double cx, double cy, double r, string fill) =>
         $"""<path d="M{N(cx)} {N(cy - r)} Q{N(cx + r * 0.18)} {N(cy - r * 0.18)} {N(cx + r)} {N(cy)} Q{N(cx + r * 0.18)} {N(cy + r * 0.18)} {N(cx)} {N(cy + r)} Q{N(cx - r * 0.18)} {N(cy + r * 0.18)} {N(cx - r)} {N(cy)} Q{N(cx - r * 0.18)} {N(cy - r * 0.18)} {N(cx)} {N(cy - r)} Z" fill="{fill}"/>""";
 
-    static string EarFill(Cat c, bool left) => c.Mark switch
-    {
-        Mark.Bicolour => "url(#markFill)",
-        _ => "url(#headFill)",
-    };
+    // The bicolour cat's ears carry its orange; every other cat's ears are lit like the head.
+    static string EarFill(Cat c) => c.Mark == Mark.Bicolour ? "url(#markFill)" : "url(#headFill)";
 
     static string Ears(Cat c, Face f)
     {
         var p = c.P;
-        var tilt = f.EarsDroop ? 34 : f.EarsBack ? 20 : 0;
+        var tilt = f.EarsDroop ? 28 : f.EarsBack ? 20 : 0;
         var drop = f.EarsDroop ? 22 : f.EarsBack ? 12 : 0;
         string One(bool left)
         {
@@ -170,12 +168,9 @@ static class Drawing
             var tuft = c.Fancy
                 ? $"""<path d="M{(left ? "124 150 C122 120 128 96 136 80 M138 146 C140 124 146 110 154 100" : "376 150 C378 120 372 96 364 80 M362 146 C360 124 354 110 346 100")}" fill="none" stroke="#FFFFFF" stroke-width="6" stroke-linecap="round" opacity="0.9"/>"""
                 : "";
-            var patch = c.Mark == Mark.Bicolour && left
-                ? ""
-                : "";
             return $"""
                   <g transform="translate(0 {drop}) rotate({sign * tilt} {pivot})">
-                    <path d="{outer}" fill="{EarFill(c, left)}"/>{tips}{patch}
+                    <path d="{outer}" fill="{EarFill(c)}"/>{tips}
                     <path d="{outer}" fill="none" stroke="{p.Outline}" stroke-width="7" stroke-linejoin="round"/>
                     <path d="{inner}" fill="{p.EarInner}"/>{tuft}
                   </g>
@@ -417,19 +412,17 @@ static class Drawing
         };
         var raised = arms switch
         {
-            Arms.Wave => RaisedArm(c, 300, 420, 440, 330),
-            Arms.Cheer => RaisedArm(c, 200, 420, 64, 330) + RaisedArm(c, 300, 420, 436, 330),
+            Arms.Wave => RaisedArm(c, 310, 400, 452, 196),
+            Arms.Cheer => RaisedArm(c, 190, 400, 44, 190) + RaisedArm(c, 310, 400, 456, 190),
             _ => "",
         };
-        var haunchSock = socks ? $"""<g clip-path="url(#torsoClip)"></g>""" : "";
         var haunchMarks = c.Mark switch
         {
             Mark.Stripes => $"""<g fill="none" stroke="{p.Mark}" stroke-width="10" stroke-linecap="round"><path d="M130 482 C142 476 154 474 166 476"/><path d="M370 482 C358 476 346 474 334 476"/></g>""",
-            Mark.Socks => $"""<ellipse cx="140" cy="526" rx="30" ry="16" fill="{p.Belly}"/><ellipse cx="360" cy="526" rx="30" ry="16" fill="{p.Belly}"/>""",
-            Mark.Bicolour => """<ellipse cx="356" cy="490" rx="34" ry="30" fill="url(#markFill)"/>""",
+            Mark.Socks => $"""<g clip-path="url(#haunchClip)"><ellipse cx="136" cy="530" rx="34" ry="20" fill="{p.Belly}"/><ellipse cx="364" cy="530" rx="34" ry="20" fill="{p.Belly}"/></g><path d="{LeftHaunch}" fill="none" stroke="{p.Outline}" stroke-width="7"/><path d="{RightHaunch}" fill="none" stroke="{p.Outline}" stroke-width="7"/>""",
+            Mark.Bicolour => """<g clip-path="url(#haunchClip)"><ellipse cx="356" cy="490" rx="34" ry="30" fill="url(#markFill)"/></g>""",
             _ => "",
         };
-        var bellyColour = c.Mark == Mark.Cheeks ? p.Belly : p.Belly;
         var headGroup = headTransform.Length > 0 ? $"""<g transform="{headTransform}">{Head(c, f)}</g>""" : Head(c, f);
         return $"""
               <ellipse cx="250" cy="540" rx="175" ry="15" fill="{p.Outline}" opacity="0.2"/>
@@ -437,14 +430,14 @@ static class Drawing
               <path d="{TorsoPath}" fill="url(#bodyFill)"/>
               <g clip-path="url(#torsoClip)">{TorsoMarks(c)}</g>
               <path d="{TorsoPath}" fill="none" stroke="{p.Outline}" stroke-width="7" stroke-linejoin="round"/>
-              <ellipse cx="250" cy="430" rx="66" ry="96" fill="{bellyColour}"/>
+              <ellipse cx="250" cy="430" rx="66" ry="96" fill="{p.Belly}"/>
               <path d="{LeftHaunch}" fill="url(#bodyFill)" stroke="{p.Outline}" stroke-width="7" stroke-linejoin="round"/>
               <path d="{RightHaunch}" fill="url(#bodyFill)" stroke="{p.Outline}" stroke-width="7" stroke-linejoin="round"/>
-              {haunchMarks}{haunchSock}
+              {haunchMarks}
             {legs}
+            {raised}
             {Collar(c)}
             {headGroup}
-            {raised}
             """;
     }
 }
@@ -467,7 +460,7 @@ static class Poses
         yield return ("Plate", Plate(c, repo));
         yield return ("Fast", Sit(c, "cheering after a quick round", new Face(Eyes.Happy, Mouth.Open, Blush: 2), Cheer(c), Drawing.Arms.Cheer));
         yield return ("Mid", Sit(c, "content after a middling round", new Face(Eyes.Content, Mouth.Smile), Note(c)));
-        yield return ("Slow", Sit(c, "sleepy after a slow round", new Face(Eyes.Sleepy, Mouth.Yawn, Blush: 0, EarsDroop: true), Snooze(c), headTransform: "translate(0 14) rotate(-9 250 300)"));
+        yield return ("Slow", Sit(c, "sleepy after a slow round", new Face(Eyes.Sleepy, Mouth.Yawn, Blush: 0, EarsDroop: true), Snooze(c), headTransform: "translate(10 16) rotate(-7 250 300)"));
         yield return ("ArmRest", Arm(c, punch: false));
         yield return ("ArmPunch", Arm(c, punch: true));
         yield return ("Icon", Icon(c));
@@ -507,7 +500,7 @@ static class Poses
         $"""<path d="M{N(x)} {N(y)} H{N(x + s)} L{N(x)} {N(y + s)} H{N(x + s)}" fill="none" stroke="{colour}" stroke-width="{N(Math.Max(5, s / 6))}" stroke-linecap="round" stroke-linejoin="round"/>""";
 
     static string Snooze(Cat c) =>
-        $"""<g opacity="0.8">{Zed(400, 96, 44, c.P.Outline)}{Zed(452, 40, 30, c.P.Outline)}{Zed(372, 26, 20, c.P.Outline)}</g>""";
+        $"""<g opacity="0.8">{Zed(222, 52, 26, c.P.Outline)}{Zed(266, 26, 36, c.P.Outline)}{Zed(320, 6, 26, c.P.Outline)}</g>""";
 
     static string Title(Cat c)
     {
@@ -545,7 +538,7 @@ static class Poses
               <rect x="8" y="6" width="244" height="284" rx="38" fill="url(#cardFill)" stroke="{p.Outline}" stroke-width="7"/>
               <rect x="24" y="22" width="212" height="252" rx="26" fill="#FFFFFF" opacity="0.4"/>
               <g transform="translate(-10 30) scale(0.56)">{Drawing.Head(c, new Face(Eyes.Open, Mouth.Smile))}</g>
-              <g transform="translate(0 0)">{PawPair(c, 96, 238, 0.8)}</g>
+              {PawPair(c, 96, 238, 0.8)}
             """);
     }
 
@@ -602,7 +595,7 @@ static class Poses
               <path d="M440 372 C440 320 470 296 506 300 C540 304 556 332 550 358 C546 370 530 372 520 372 Z" fill="url(#bodyFill)" stroke="{p.Outline}" stroke-width="7" stroke-linejoin="round"/>
               {haunchSock}
               <g transform="translate(42 96) rotate(-6 250 210) scale(0.62)">{Drawing.Head(c, new Face(Eyes.Open, Mouth.Smile))}</g>
-              <g transform="translate(0 0)">
+              <g>
                 <ellipse cx="176" cy="360" rx="46" ry="24" fill="{p.Belly}" stroke="{p.Outline}" stroke-width="7"/>
                 <ellipse cx="270" cy="364" rx="46" ry="24" fill="{p.Belly}" stroke="{p.Outline}" stroke-width="7"/>
                 <path d="M160 368 V380 M190 368 V380 M254 372 V384 M284 372 V384" fill="none" stroke="{p.Outline}" stroke-width="4.5" stroke-linecap="round"/>
@@ -628,9 +621,9 @@ static class Poses
         };
         var lines = punch
             ? $"""
-                <g fill="none" stroke="{p.Outline}" stroke-linecap="round" opacity="0.5">
-                  <path d="M22 230 V400" stroke-width="8"/><path d="M198 230 V400" stroke-width="8"/>
-                  <path d="M34 430 V500" stroke-width="6"/><path d="M186 430 V500" stroke-width="6"/>
+                <g fill="none" stroke="{p.Outline}" stroke-linecap="round" opacity="0.7">
+                  <path d="M22 200 V380" stroke-width="10"/><path d="M198 200 V380" stroke-width="10"/>
+                  <path d="M34 410 V500" stroke-width="8"/><path d="M186 410 V500" stroke-width="8"/>
                 </g>
                 <g fill="none" stroke="#FFB43C" stroke-width="8" stroke-linecap="round">
                   <path d="M110 12 V30"/><path d="M52 30 L64 44"/><path d="M168 30 L156 44"/><path d="M18 82 L36 86"/><path d="M202 82 L184 86"/>
@@ -721,7 +714,6 @@ static class Poses
         const string head = "60,84 240,84 282,130 282,222 244,272 56,272 18,222 18,130";
         var shade = Mix(p.Body, p.Outline, 0.2);
         var earColour = c.Mark is Mark.Bicolour or Mark.Socks ? p.Mark : p.Body;
-        var rightEar = c.Mark == Mark.Socks || c.Mark == Mark.Bicolour ? p.Mark : p.Body;
         var marks = c.Mark switch
         {
             Mark.Stripes => $"""<g fill="{p.Mark}"><rect x="141" y="84" width="18" height="40" rx="5"/><rect x="106" y="84" width="16" height="30" rx="5"/><rect x="178" y="84" width="16" height="30" rx="5"/><rect x="8" y="168" width="42" height="14" rx="5"/><rect x="8" y="194" width="36" height="14" rx="5"/><rect x="250" y="168" width="42" height="14" rx="5"/><rect x="256" y="194" width="36" height="14" rx="5"/></g>""",
@@ -738,7 +730,7 @@ static class Poses
         return Drawing.Svg(300, 300, $"{Title(c.Name)}'s head in chunky blocks.",
             $"""<clipPath id="blockClip"><polygon points="{head}"/></clipPath>""", $"""
               <polygon points="30,150 52,20 140,84" fill="{earColour}" stroke="{p.Outline}" stroke-width="10" stroke-linejoin="round"/>
-              <polygon points="270,150 248,20 160,84" fill="{rightEar}" stroke="{p.Outline}" stroke-width="10" stroke-linejoin="round"/>
+              <polygon points="270,150 248,20 160,84" fill="{earColour}" stroke="{p.Outline}" stroke-width="10" stroke-linejoin="round"/>
               <polygon points="56,118 64,52 112,88" fill="{p.EarInner}"/>
               <polygon points="244,118 236,52 188,88" fill="{p.EarInner}"/>
               <polygon points="{head}" fill="{p.Body}"/>
