@@ -31,7 +31,7 @@ public sealed class GameHost
             AudioDevice = new NullAudioDevice(),
             Pictures = new SvgPictureCatalog(Path.Combine(Repo.Root, "assets", "art")),
         });
-        World.Audio.AddClips([Silent("home", 130), Silent("game", 75), Silent("start", 1)]);
+        World.Audio.AddClips(SilentClips());
         EightCatsGame.Install(World);
         foreach (var name in stubScenes ?? DefaultStubs)
             if (!World.HasScene(name)) World.Register(new StubScene(name));
@@ -71,7 +71,17 @@ public sealed class GameHost
         Assert.Equal(scene, World.SceneName);
     }
 
-    private static AudioClip Silent(string name, int seconds) => new(name, 1000, 1, new short[1000 * seconds]);
+    /// <summary>A silent clip for every sound the game ships, the two tracks as long as the real ones.</summary>
+    private static IEnumerable<AudioClip> SilentClips()
+    {
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Repo.Root, "assets", "audio")))
+        {
+            if (!file.EndsWith(".score", StringComparison.Ordinal) && !file.EndsWith(".patch", StringComparison.Ordinal)) continue;
+            var name = Path.GetFileNameWithoutExtension(file);
+            var seconds = name switch { "home" => 130, "game" => 75, _ => 1 };
+            yield return new AudioClip(name, 1000, 1, new short[1000 * seconds]);
+        }
+    }
 
     private sealed class StubScene(string name) : Scene
     {
