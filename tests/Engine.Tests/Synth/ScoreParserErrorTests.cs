@@ -37,6 +37,7 @@ public sealed class ScoreParserErrorTests
         { Head + "pattern p lead\n  C4:4\nend\nsection s 1\n  p\nend\n", 10, "no 'song' line" },
         { "meter 4/4\ninstrument lead sine\npattern p lead\n  C4:4\nend\n" + Song, 9, "no 'tempo' line" },
         { Head + "section s 1\n  -\nend\nsong s\n", 8, "the song plays no notes" },
+        { Head + "fadeout 0.3\npattern p lead\n  C4:4\nend\n" + Song + "tail 1\n", 5, "fadeout is for one-shot scores" },
     };
 
     [Theory]
@@ -58,6 +59,8 @@ public sealed class ScoreParserErrorTests
         { "tone note=A4 freq=440\n", 1, "either note= or freq=" },
         { "tone note=A4 hold=-1\n", 1, "hold -1 is out of range" },
         { "# nothing but a comment\ngain 0.5\n", 2, "no 'tone' lines" },
+        { "tone note=A4 vowel=y\n", 1, "unknown vowel 'y'" },
+        { "tone note=A4 tovowel=a\n", 1, "tovowel= needs a vowel=" },
     };
 
     [Theory]

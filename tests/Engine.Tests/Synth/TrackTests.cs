@@ -65,24 +65,48 @@ public sealed class TrackTests(AudioAssets assets)
         Assert.True(rms > 0.05, $"RMS {rms:F3} just after 68.6 s");
     }
 
+    // Every one-shot sound with the longest it may run: a click is over in a blink, a jingle may take a few seconds.
+    public static TheoryData<string, double> Effects => new()
+    {
+        { "start", 0.6 },
+        { "click", 0.1 },
+        { "pick", 0.2 },
+        { "drop", 0.2 },
+        { "ok", 0.5 },
+        { "poke", 0.2 },
+        { "heartPop", 0.25 },
+        { "pinpon", 1.0 },
+        { "bu", 0.6 },
+        { "kiran", 1.0 },
+        { "waa", 1.2 },
+        { "gardenMessage", 1.2 },
+        { "resultJingle", 3.0 },
+    };
+
     [Theory]
-    [InlineData("start")]
-    [InlineData("click")]
-    [InlineData("pick")]
-    [InlineData("drop")]
-    [InlineData("ok")]
-    public void Effect_is_short_and_starts_and_ends_silently(string name)
+    [MemberData(nameof(Effects))]
+    public void Effect_is_short_and_starts_and_ends_silently_without_clipping(string name, double maxSeconds)
     {
         var clip = assets.Clips[name];
-        Assert.InRange(clip.Length, 0.05, 0.6);
+        Assert.InRange(clip.Length, 0.05, maxSeconds);
         Assert.Equal(2, clip.Channels);
         var s = clip.Samples;
-        Assert.Equal(0, s[^1]);
+        Assert.Equal(0, s[0]);
+        Assert.Equal(0, s[1]);
         Assert.Equal(0, s[^2]);
-        Assert.InRange(Math.Abs((int)s[0]) + Math.Abs((int)s[1]), 0, 0);
+        Assert.Equal(0, s[^1]);
         int peak = s.Max(v => Math.Abs((int)v));
-        Assert.InRange(peak, 3000, 32000);
-        // Still fading in over its first quarter millisecond, not jumping straight to full level.
-        Assert.All(s.Take(10 * clip.Channels), v => Assert.True(Math.Abs((int)v) < 0.3 * peak, $"{v} vs peak {peak}"));
+        // Loud enough to hear, and below -1 dBFS so it never sits on the limiter's ceiling.
+        Assert.InRange(peak, 3000, 29204);
+        // Fading in over its first quarter millisecond and out over its last, not jumping to or from full level.
+        Assert.All(s.Take(10 * clip.Channels), v => Assert.True(Math.Abs((int)v) < 0.3 * peak, $"start {v} vs peak {peak}"));
+        Assert.All(s.TakeLast(10 * clip.Channels), v => Assert.True(Math.Abs((int)v) < 0.3 * peak, $"end {v} vs peak {peak}"));
+    }
+
+    [Fact]
+    public void Every_sound_besides_the_music_is_in_the_effect_table()
+    {
+        var checkedNames = Effects.Select(row => (string)row[0]).Append("home").Append("game");
+        Assert.Empty(assets.Clips.Keys.Except(checkedNames));
     }
 }

@@ -21,6 +21,7 @@ namespace EightCats.Engine.Audio.Synth;
    lowpass=4000 highpass=200 bandpass=3000   filters in Hz (0 = off)
    width=0.3                pulse width for wave=pulse
    fm=3.5 fmdepth=1.2 fmdecay=0.1   frequency modulation: ratio, index, and how fast the index fades
+   vowel=u tovowel=a        formant filter (a e i o u): the layer is voiced as a vowel, sliding to tovowel over the held time
 */
 
 /// <summary>Reads the effect patch format described at the top of this file.</summary>
@@ -29,7 +30,7 @@ public static class EffectParser
     private static readonly string[] ToneKeys =
     [
         "wave", "note", "freq", "to", "tofreq", "at", "hold", "attack", "decay", "sustain", "release",
-        "volume", "pan", "lowpass", "highpass", "bandpass", "width", "fm", "fmdepth", "fmdecay",
+        "volume", "pan", "lowpass", "highpass", "bandpass", "width", "fm", "fmdepth", "fmdecay", "vowel", "tovowel",
     ];
 
     /// <exception cref="SynthFormatException">Anything malformed, with its line number.</exception>
@@ -91,6 +92,8 @@ public static class EffectParser
         var env = new Envelope(
             ScoreParser.Get(kv, "attack", 0.003, 0, 2, fail), ScoreParser.Get(kv, "decay", 0.1, 0, 5, fail),
             ScoreParser.Get(kv, "sustain", 0, 0, 1, fail), ScoreParser.Get(kv, "release", 0.05, 0, 2, fail));
+        if (kv.ContainsKey("tovowel") && !kv.ContainsKey("vowel")) throw fail("tovowel= needs a vowel= to start from");
+        Vowel? vowel = VowelOf(kv, "vowel", fail);
         return new EffectLayer(
             wave, start, end,
             ScoreParser.Get(kv, "at", 0, 0, 5, fail), ScoreParser.Get(kv, "hold", 0.1, 0, 5, fail), env,
@@ -98,7 +101,15 @@ public static class EffectParser
             ScoreParser.Get(kv, "lowpass", 0, 0, 20000, fail), ScoreParser.Get(kv, "highpass", 0, 0, 20000, fail),
             ScoreParser.Get(kv, "bandpass", 0, 0, 20000, fail), ScoreParser.Get(kv, "width", 0.5, 0.05, 0.95, fail),
             ScoreParser.Get(kv, "fm", 0, 0, 32, fail), ScoreParser.Get(kv, "fmdepth", 0, 0, 20, fail),
-            ScoreParser.Get(kv, "fmdecay", 0.1, 0.001, 5, fail));
+            ScoreParser.Get(kv, "fmdecay", 0.1, 0.001, 5, fail),
+            vowel, VowelOf(kv, "tovowel", fail) ?? vowel);
+    }
+
+    private static Vowel? VowelOf(Dictionary<string, (string Text, double Value)> kv, string key, Func<string, SynthFormatException> fail)
+    {
+        if (!kv.TryGetValue(key, out var v)) return null;
+        if (!Vowel.TryGet(v.Text, out var vowel)) throw fail($"unknown vowel '{v.Text}' (known: {string.Join(", ", Vowel.Names.ToCharArray())})");
+        return vowel;
     }
 
     private static double? Pitch(Dictionary<string, (string Text, double Value)> kv, string noteKey, string freqKey, Func<string, SynthFormatException> fail)

@@ -47,6 +47,8 @@ public static class EffectRenderer
         var lp = new Svf(sr, l.Lowpass > 0 ? l.Lowpass : 1000, 0.7);
         var hp = new Svf(sr, l.Highpass > 0 ? l.Highpass : 1000, 0.7);
         var bp = new Svf(sr, l.Bandpass > 0 ? l.Bandpass : 1000, 1.5);
+        var formant = l.Vowel is { } v0 ? new FormantFilter(sr, v0) : default;
+        bool sliding = l.Vowel != l.ToVowel && l.Hold > 0;
         double angle = (l.Pan + 1) * Math.PI / 4;
         double gl = Math.Cos(angle) * Math.Sqrt(2) * l.Volume, gr = Math.Sin(angle) * Math.Sqrt(2) * l.Volume;
         double phase = 0, modPhase = 0;
@@ -66,6 +68,11 @@ public static class EffectRenderer
             }
             else v = Oscillators.Evaluate(l.Wave, phase, dt, l.Width, ref seed);
             phase += dt;
+            if (l.Vowel is { } from)
+            {
+                if (sliding) formant.Set(from, l.ToVowel!.Value, Math.Min(t / l.Hold, 1));
+                v = formant.Process(v);
+            }
             if (l.Lowpass > 0) v = lp.Low(v);
             if (l.Highpass > 0) v = hp.Process(v).High;
             if (l.Bandpass > 0) v = bp.Process(v).Band;

@@ -24,6 +24,8 @@ public sealed class Score
     public bool Loop { get; init; }
     /// <summary>Seconds rendered past the end so releases and echoes can ring out (and wrap round when looping).</summary>
     public double TailSeconds { get; init; }
+    /// <summary>One-shot scores only: length of the closing fade; above 0 the clip also starts on exact zero.</summary>
+    public double FadeOutSeconds { get; init; }
     public ReverbSettings Reverb { get; init; }
     public DelaySettings Delay { get; init; }
     public required IReadOnlyDictionary<string, ScoreInstrument> Instruments { get; init; }

@@ -15,6 +15,8 @@ namespace EightCats.Engine.Audio.Synth;
    delay beats=0.75 feedback=0.3 level=0.25
    loop on|off               on: the tail wraps into the start so the clip loops seamlessly (default on)
    tail 5                    seconds rendered past the end for releases and echoes (default 5)
+   fadeout 0.3               one-shot (loop off) only: closes the clip with a fade this long, so a jingle
+                             starts and ends on exact zero however much room is still ringing (default 0, none)
 
    instrument NAME PATCH key=value ...
        patches: sine epiano bell kalimba marimba bass pad square drums
@@ -75,7 +77,8 @@ public static class ScoreParser
     /// <exception cref="SynthFormatException">Anything malformed, with its line number.</exception>
     public static Score Parse(string text, string file, string name)
     {
-        double tempo = 0, swing = 0.5, master = 0.8, tail = 5;
+        double tempo = 0, swing = 0.5, master = 0.8, tail = 5, fadeOut = 0;
+        int fadeLine = 0;
         int beatsPerBar = 4;
         bool loop = true;
         var reverb = new ReverbSettings(0.6, 0.4, 0.25);
@@ -157,6 +160,11 @@ public static class ScoreParser
                 case "tail":
                     Expect(words, 2, "tail SECONDS", Fail);
                     tail = Number(words[1], "tail", 0, 30, Fail);
+                    break;
+                case "fadeout":
+                    Expect(words, 2, "fadeout SECONDS", Fail);
+                    fadeOut = Number(words[1], "fadeout", 0, 5, Fail);
+                    fadeLine = lineNo;
                     break;
                 case "loop":
                     Expect(words, 2, "loop on|off", Fail);
@@ -267,11 +275,13 @@ public static class ScoreParser
         double totalBeats = bar0 * beatsPerBar;
         if (loop && tail * tempo / 60 > totalBeats)
             throw new SynthFormatException(file, songLine, "the tail is longer than the song, so it cannot wrap round for the loop");
+        if (loop && fadeOut > 0)
+            throw new SynthFormatException(file, fadeLine, "fadeout is for one-shot scores: a looping clip has no end to fade ('loop off')");
 
         return new Score
         {
             Name = name, Tempo = tempo, BeatsPerBar = beatsPerBar, Swing = swing, Master = master, Loop = loop,
-            TailSeconds = tail, Reverb = reverb, Delay = delay, Instruments = instruments, Notes = notes, TotalBeats = totalBeats,
+            TailSeconds = tail, FadeOutSeconds = fadeOut, Reverb = reverb, Delay = delay, Instruments = instruments, Notes = notes, TotalBeats = totalBeats,
         };
     }
 

@@ -77,7 +77,23 @@ public static class ScoreRenderer
         const int chunk = 1 << 16;
         Parallel.For(0, (outFrames + chunk - 1) / chunk, c => MixRange(c * chunk, Math.Min(outFrames, (c + 1) * chunk)));
         MixRange(outFrames, total);
+        if (score.FadeOutSeconds > 0) CloseEnds(mixed, (int)Math.Round(score.FadeOutSeconds * sr));
         return new AudioClip(score.Name, sr, 2, SoftLimiter.ToPcm16(mixed));
+    }
+
+    // A jingle is cut at the end of its tail while the room may still ring, so it closes with a fade and,
+    // like the effects, starts and ends on exact zero.
+    private static void CloseEnds(float[] mixed, int fadeFrames)
+    {
+        int frames = mixed.Length / 2;
+        int fade = Math.Min(frames, fadeFrames);
+        for (int i = frames - fade; i < frames; i++)
+        {
+            float g = (float)Math.Pow((double)(frames - 1 - i) / fade, 2);
+            mixed[2 * i] *= g;
+            mixed[2 * i + 1] *= g;
+        }
+        if (frames > 0) mixed[0] = mixed[1] = 0;
     }
 
     private static void Accumulate(int[][] buses, object[] locks, float[] voice, int at, double gl, double gr, double rev, double dly)
