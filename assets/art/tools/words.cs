@@ -148,7 +148,7 @@ static class Layout
             [new Title("gardenTutorial1.title"), new Body("gardenTutorial1.body"), new Icons(["heart"], 90)]));
         for (var i = 1; i < 8; i++)
             list.Add(new($"gText{CatNames[i]}", Look.Panel, 900, 420,
-                [new Title($"gText{CatNames[i]}.title", 64), new Body($"gText{CatNames[i]}.body")], Side: $"{CatNames[i].ToLowerInvariant()}Icon"));
+                [new Title($"gText{CatNames[i]}.title", 56), new Body($"gText{CatNames[i]}.body")], Side: $"{CatNames[i].ToLowerInvariant()}Icon"));
         list.Add(new("gTextAll", Look.Panel, 900, 520, [new Title("gTextAll.title", 64), new Body("gTextAll.body"), new Icons(["heart", "heart", "heart"], 70)]));
 
         foreach (var name in new[] { "labelBoard", "labelSound", "labelHomeCat", "labelDot", "labelBlock", "labelOn", "labelOff", "labelRandom" })
