@@ -12,5 +12,6 @@ public static class EightCatsGame
     public static void Install(World world)
     {
         world.Register(new StartScene());
+        world.Register(new GameScene());
     }
 }

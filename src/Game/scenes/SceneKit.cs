@@ -38,6 +38,35 @@ public static class SceneKit
         return e;
     }
 
+    /// <summary>The game's text brown, matching the art's outlines.</summary>
+    public static readonly Color4 Brown = Color4.Hex("#6b4232");
+
+    /// <summary>A button picture with a word on it; the word is a child so it moves and scales with the button.</summary>
+    public static (Entity Entity, PointerTarget Target) LabelledButton(World world, string name, string picture, Vector2 position,
+        Vector2 size, string text, string layer = "ui", int order = 0, Entity? parent = null, bool active = true, float fontSize = 0.55f)
+    {
+        var (e, t) = Button(world, name, picture, position, layer, order, size, parent, active);
+        Text(world, name + "Text", text, new Vector2(0, 0.08f), fontSize, Color4.White, Fonts.RoundedBold, layer, order + 1, parent: e);
+        return (e, t);
+    }
+
+    /// <summary>An invisible target that swallows taps over an area, so what lies under it cannot be reached.</summary>
+    public static Entity Shield(World world, string name, Vector2 centre, Vector2 size, string layer, int order = -1, Entity? parent = null)
+    {
+        var e = world.Create(name, parent);
+        e.LocalPosition = centre;
+        e.Add(new PointerTarget { HitSize = size, Layer = layer, Order = order });
+        return e;
+    }
+
+    /// <summary>The first of the named pictures that exists (art still on its way falls back to what is there).</summary>
+    public static string FirstPicture(World world, params string[] names)
+    {
+        foreach (var n in names)
+            if (world.Pictures.Contains(n)) return n;
+        return names[^1];
+    }
+
     /// <summary>A cover over the whole view, drawn above everything; fades tint its alpha.</summary>
     public static Entity Cover(World world, string name, Color4 color, string layer = "cover", int order = 0)
     {

@@ -18,14 +18,14 @@ public sealed class GameHost
     /// <summary>2026-12-22 12:00 local, far from any day boundary.</summary>
     public static readonly long Noon = new DateTime(2026, 12, 22, 12, 0, 0).Ticks;
 
-    public GameHost(ISaveStore? store = null, IEnumerable<string>? stubScenes = null)
+    public GameHost(ISaveStore? store = null, IEnumerable<string>? stubScenes = null, int seed = 1234)
     {
         GameController.ResetToInitial();
         Store = store ?? new MemorySaveStore();
         World = new World(new WorldServices
         {
             Clock = Clock,
-            Random = new SeededRandom(1234),
+            Random = new SeededRandom(seed),
             Log = Log,
             Store = Store,
             AudioDevice = new NullAudioDevice(),

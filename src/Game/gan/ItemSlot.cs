@@ -1,0 +1,53 @@
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Gan;
+
+/// <summary>A slot of the guess: picks its symbol up again and takes a symbol dropped on it.</summary>
+public sealed class ItemSlot : Behaviour
+{
+    public byte slot;
+    public Template item0 = null!, item1 = null!, item2 = null!, item3 = null!, item4 = null!, item5 = null!, item6 = null!, item7 = null!;
+    public AudioClip get = null!;
+    public AudioClip drop = null!;
+    public int stackNumber = -1;
+
+    private Template Item(int symbol) => symbol switch
+    {
+        0 => item0, 1 => item1, 2 => item2, 3 => item3, 4 => item4, 5 => item5, 6 => item6, _ => item7,
+    };
+
+    public void Touch()
+    {
+        var answer = GameController.answer;
+        if (answer is null) return;
+        var s = answer[slot];
+        if (s is >= 0 and <= 7) Item(s).Copy(World, Entity.Position);
+        PlaySound(get);
+        GameController.fakeNumber = answer[slot];
+    }
+
+    public void PointEnter() => stackNumber = GameController.fakeNumber;
+
+    public void PointExit() => stackNumber = -1;
+
+    public void DropNumber()
+    {
+        var answer = GameController.answer;
+        if (stackNumber == -1 || answer is null) return;
+        // Whatever slot held the dropped symbol takes this slot's old content, so no symbol is in the guess twice.
+        for (var i = 0; i < GameController.digitNumber; i++)
+            if (answer[i] == stackNumber) answer[i] = answer[slot];
+        PlaySound(drop);
+        answer[slot] = stackNumber;
+        stackNumber = -1;
+    }
+
+    private void PlaySound(AudioClip clip)
+    {
+        if (Get<AudioSource>() is not { } source) return;
+        source.Clip = clip;
+        source.Play();
+    }
+}

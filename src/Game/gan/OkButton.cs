@@ -1,0 +1,33 @@
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Gan;
+
+/// <summary>Shows whether every slot of the guess is filled.</summary>
+public sealed class OkButton : Behaviour
+{
+    public string ok = "ok";
+    public string no = "no";
+    public bool allStockNumber = true;
+
+    private Sprite spR = null!;
+
+    protected override void OnFirstFrame() => spR = Entity.Require<Sprite>();
+
+    protected override void OnUpdate()
+    {
+        var answer = GameController.answer;
+        if (answer is null) return;
+        for (var i = 0; i < GameController.digitNumber && i < answer.Length; i++)
+        {
+            allStockNumber = answer[i] != -1;
+            if (allStockNumber) spR.Picture = ok;
+            else
+            {
+                spR.Picture = no;
+                break;
+            }
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Gan;
+
+/// <summary>
+/// The GAN round: picks the cat and dresses the board, and on OK runs the judging sequence — flash, judgement,
+/// log line, the cat's reaction, hearts — then the win, the loss at the fifteenth guess, or the next guess.
+/// </summary>
+public sealed class SwitchController : Behaviour
+{
+    public const int GuessLimit = 15;
+
+    public float speed = 0.02f;
+    public float wait = 0.3f;
+    public Sprite spR = null!;
+    public float alfa;
+    public float green = 1f;
+    public Entity HAndBGo = null!;
+    public HitAndBlow HAndBCls = null!;
+    public Entity numberLogGo = null!;
+    public NumberLog numberLogCls = null!;
+    public bool allStockNumber = true;
+    public Entity perfect = null!;
+    public Entity perfectButton = null!;
+    public Entity baseBack = null!, baseIn = null!, baseOn = null!;
+    public Sprite spRbase = null!, spRbaseIn = null!, spRbaseOn = null!;
+    public Entity gameOver = null!;
+    public Entity home = null!;
+    public Entity heartFade = null!;
+    public Template heartC = null!, heartC2 = null!, heartR = null!;
+    public Vector2 heartCPlace = new(-10, 0);
+    public Entity cat = null!;
+    public Sprite catSpR = null!;
+    public string noCat = "noCat";
+    public string baseNormal = "baseNormal", baseMomo = "baseMomo", baseLupinus = "baseLupinus";
+    public string in0 = "in0", in1 = "in1", in2 = "in2", in3 = "in3";
+    public AudioClip kiran = null!;
+    public int love;
+    public int catTypeRandom;
+
+    private static readonly Vector2[] TwoHearts = [new(-8, 5), new(-10, -6)];
+    private static readonly Vector2[] ThreeLow = [new(-8, 5), new(-10, -6), new(-9, -8)];
+    private static readonly Vector2[] ThreeHigh = [new(-11, 7), new(-8, 2), new(-10, -3)];
+    private static readonly Vector2[] SixFirst = [new(-8, 5), new(-10, -6), new(-9, -8), new(-11, 7), new(-8, 2), new(-10, -3)];
+    private static readonly Vector2[] SixBurst = [new(-11, 8), new(-8, 4), new(-9, 1), new(-10, -2), new(-12, -9), new(-8, -6)];
+
+    /// <summary>The cat's picture of one family, e.g. Normal or Love4: "momoLove4".</summary>
+    public static string CatPicture(int cat, string pose) => CatRoster.Names[cat] + pose;
+
+    /// <summary>The cat's board overlay in the dot or block style: "dotMomo", "blockMomo".</summary>
+    public static string BoardMotif(int cat, int baseType) => (baseType != 0 ? "block" : "dot") + CatRoster.Capitalised(cat);
+
+    protected override void OnCreate()
+    {
+        HAndBCls = HAndBGo.Require<HitAndBlow>();
+        numberLogCls = numberLogGo.Require<NumberLog>();
+        spR = Entity.Require<Sprite>();
+        catSpR = cat.Require<Sprite>();
+        spRbase = baseBack.Require<Sprite>();
+        spRbaseIn = baseIn.Require<Sprite>();
+        spRbaseOn = baseOn.Require<Sprite>();
+
+        GameController.catType = GameController.selectCat == -1 ? DrawUnlockedCat() : GameController.selectCat;
+        var c = GameController.catType;
+        if (c is < 0 or >= CatRoster.Count) return;
+        catSpR.Picture = CatPicture(c, "Normal");
+        spRbase.Picture = c == 4 ? baseMomo : c == 7 ? baseLupinus : baseNormal;
+        spRbaseOn.Picture = BoardMotif(c, GameController.baseType);
+    }
+
+    private int DrawUnlockedCat()
+    {
+        // A save with no cat unlocked would make the draw spin for ever; cat 0 is the one every save starts with.
+        if (!GameController.catLock.Any(l => l != 0)) return 0;
+        do catTypeRandom = World.Random.Range(0, CatRoster.Count);
+        while (GameController.catLock[catTypeRandom] == 0);
+        return catTypeRandom;
+    }
+
+    public void ClickStart()
+    {
+        var answer = GameController.answer;
+        if (answer is null) return;
+        for (var i = 0; i < GameController.digitNumber; i++)
+        {
+            allStockNumber = answer[i] != -1;
+            if (!allStockNumber) break;
+        }
+        if (GameController.keyLock != 0 || !allStockNumber) return;
+        GameController.keyLock = 1;
+        if (Get<AudioSource>() is { Clip: { } okSound } source) source.PlayOneShot(okSound);
+        StartSequence(SwitchStart());
+    }
+
+    public IEnumerator<Wait> SwitchStart()
+    {
+        alfa = 0f;
+        var steps = 0;
+        yield return Wait.Seconds(speed);
+        while (true)
+        {
+            alfa += 0.1f;
+            spR.Color = new Color4(255, 255, 255, alfa);
+            steps++;
+            if (steps >= 10) break;
+            yield return Wait.Seconds(speed);
+        }
+
+        HAndBCls.HitAndBlowResult();
+        GameController.logRange++;
+        numberLogCls.LogWrite();
+        numberLogCls.PositionSet();
+
+        var hits = GameController.HandB[0];
+        love = GameController.HandB[1] + 2 * hits;
+        ShowReaction();
+        if (hits != 3)
+            for (var i = 0; i < GameController.digitNumber; i++) GameController.answer![i] = -1;
+
+        yield return Wait.Seconds(wait);
+        StartSequence(Heart());
+
+        if (hits == 3)
+        {
+            yield return Wait.Seconds(0.6);
+            Get<AudioSource>()?.PlayOneShot(kiran);
+            home.SetActive(false);
+            perfect.SetActive(true);
+            perfectButton.SetActive(true);
+            yield return Wait.Seconds(0.2);
+        }
+        else if (GameController.logRange == GuessLimit)
+        {
+            catSpR.Picture = noCat;
+            gameOver.SetActive(true);
+            if (GameController.myMatatabi <= 9998)
+            {
+                GameController.myMatatabi++;
+                SaveData.Save(World.Store, "myMatatabi");
+            }
+        }
+
+        if (GameController.startingFirst == 1)
+        {
+            yield return Wait.Seconds(1.5);
+            GameController.keyLock = 0;
+        }
+    }
+
+    private void ShowReaction()
+    {
+        var c = GameController.catType;
+        var (pose, indicator) = love switch
+        {
+            6 => ("Love6", in3),
+            4 or 5 => ("Love4", in2),
+            2 or 3 => ("Love2", in1),
+            _ => ("Love0", in0),
+        };
+        if (c is >= 0 and < CatRoster.Count) catSpR.Picture = CatPicture(c, pose);
+        spRbaseIn.Picture = indicator;
+    }
+
+    public IEnumerator<Wait> Heart()
+    {
+        var won = GameController.HandB[0] == 3;
+        (won ? heartC2 : heartC).Copy(World, heartCPlace);
+        heartFade.SetActive(true);
+        yield return Wait.Seconds(0.4);
+
+        spR.Color = new Color4(1, green, 1, 0);
+        yield return Wait.Seconds(0.01);
+
+        switch (love)
+        {
+            case 6:
+                Shower(SixFirst);
+                for (var burst = 0; burst < 3; burst++)
+                {
+                    yield return Wait.Seconds(0.1);
+                    Shower(SixBurst);
+                }
+                break;
+            case 4 or 5:
+                Shower(ThreeLow);
+                yield return Wait.Seconds(0.1);
+                Shower(ThreeHigh);
+                break;
+            case 2 or 3:
+                Shower(TwoHearts);
+                break;
+        }
+    }
+
+    private void Shower(Vector2[] places)
+    {
+        foreach (var p in places) heartR.Copy(World, p);
+    }
+}

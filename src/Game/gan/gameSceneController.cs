@@ -1,0 +1,104 @@
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+using EightCats.Game.Home;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Gan;
+
+/// <summary>
+/// Frames the GAN scene: resets the round, shows the first-play tutorial when due, switches to the game music,
+/// fades in, and owns the ways out (home behind a confirmation, the result screen, the tutorial's skip).
+/// </summary>
+public sealed class gameSceneController : Behaviour
+{
+    public Sprite spR = null!;
+    public float alfa = 1f;
+    public BGM? bgmCls;
+    public Entity tutorial = null!;
+    public Entity homeCheck = null!;
+
+    protected override void OnCreate()
+    {
+        GameController.logRange = 0;
+        GameController.digitNumber = 3;
+        if (GameController.startingFirst == 0) tutorial.SetActive(true);
+        bgmCls = World.Find("BGM")?.Get<BGM>();
+        bgmCls?.ChangeGame();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        spR = Entity.Require<Sprite>();
+        StartSequence(StartFade());
+        GameController.gardenSwich = 1;
+    }
+
+    private IEnumerator<Wait> StartFade()
+    {
+        yield return Wait.Seconds(1);
+        alfa = 1f;
+        var steps = 0;
+        yield return Wait.Seconds(0.08);
+        while (true)
+        {
+            alfa -= 0.1f;
+            spR.Color = new Color4(255, 255, 255, alfa);
+            steps++;
+            if (steps > 9) break;
+            yield return Wait.Seconds(0.08);
+        }
+        if (GameController.startingFirst == 1) GameController.keyLock = 0;
+    }
+
+    public void HomeCheck()
+    {
+        if (GameController.keyLock == 0) homeCheck.SetActive(true);
+    }
+
+    public void NoHomeClick()
+    {
+        if (GameController.keyLock == 0) homeCheck.SetActive(false);
+    }
+
+    public void GoHomeClick()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        StartSequence(FadeOutTo("Start"));
+    }
+
+    public void ResultClick()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        StartSequence(FadeOutTo("Result"));
+    }
+
+    public void SkipClick()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        GameController.startingFirst = 1;
+        SaveData.Save(World.Store, "startingFirst");
+        StartSequence(FadeOutTo("Start"));
+    }
+
+    /// <summary>GoHome and GoResult: ten steps up to a full cover, a breath, then the next scene.</summary>
+    private IEnumerator<Wait> FadeOutTo(string scene)
+    {
+        alfa = 0f;
+        var steps = 0;
+        yield return Wait.Seconds(0.08);
+        while (true)
+        {
+            alfa += 0.1f;
+            spR.Color = new Color4(255, 255, 255, alfa);
+            steps++;
+            if (steps > 9) break;
+            yield return Wait.Seconds(0.08);
+        }
+        yield return Wait.Seconds(0.2);
+        World.LoadScene(scene);
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Input;
+using EightCats.Game.Effects;
+using EightCats.Game.Gan;
+using EightCats.Game.State;
+using static EightCats.Game.Scenes.SceneKit;
+
+namespace EightCats.Game.Scenes;
+
+/// <summary>
+/// "Game": the GAN round. The log runs down the left, the cat's plate fills the top right with the three slots
+/// and OK under it, and the eight symbols wait on the board at the bottom.
+/// </summary>
+public sealed class GameScene : Scene
+{
+    public override string Name => "Game";
+
+    private static readonly Vector2[] SlotPlaces = [new(0.3f, 0.4f), new(2.1f, 0.4f), new(3.9f, 0.4f)];
+    private static readonly Vector2 SlotSize = new(1.6f);
+    private static readonly Vector2 SymbolSize = new(1.8f);
+    private static readonly Vector2 LogIconSize = new(0.7f);
+
+    private static Vector2 BoardPlace(int symbol) => new(-3.9f + 2.6f * (symbol % 4), symbol < 4 ? -4.4f : -6.6f);
+
+    public override void Build(World world)
+    {
+        var mixer = world.Audio.Mixer;
+        var se = mixer.Group("se");
+
+        world.Create("GameController").Add(new GameController());
+        Picture(world, "background", FirstPicture(world, "ganBackground", "startBackground"), Vector2.Zero, "background", size: ViewSize);
+
+        // The log window; lines scroll behind the header above and the board below.
+        var logWindow = Picture(world, "logWindow", "white", new Vector2(-3.4f, 3.3f), "background", 1, new Vector2(3.9f, 11.0f));
+        logWindow.Require<Sprite>().Color = new Color4(1, 0.97f, 0.9f, 0.8f);
+        var header = Picture(world, "header", "white", new Vector2(0, 9.45f), "default", 0, new Vector2(11.25f, 1.3f));
+        header.Require<Sprite>().Color = new Color4(1, 0.95f, 0.86f, 1);
+        Text(world, "logTitle", "Your guesses", new Vector2(-3.4f, 9.4f), 0.42f, Brown, layer: "default", order: 1);
+
+        var (board, log) = BuildLog(world);
+        var judge = world.Create("HitAndBlow");
+        judge.Add(new HitAndBlow());
+
+        // The cat's plate.
+        var baseBack = Picture(world, "baseBack", "baseNormal", new Vector2(2.1f, 5.1f), "board", 0, new Vector2(6.6f, 4.6f));
+        var cat = Picture(world, "cat", "mikanNormal", new Vector2(2.1f, 4.9f), "cat", 0, new Vector2(3.3f, 3.7f));
+        var baseOn = Picture(world, "baseOn", "dotMikan", new Vector2(4.55f, 6.75f), "cat", 1, new Vector2(1.3f));
+        var baseIn = Picture(world, "baseIn", "in0", new Vector2(2.1f, 2.25f), "cat", 2, new Vector2(3.9f, 1.3f));
+
+        BuildSlots(world, se);
+        var (okRoot, okTarget, okVisual) = BuildOkButton(world);
+
+        // The board of symbols.
+        Picture(world, "boardPanel", "white", new Vector2(0, -6.15f), "default", 0, new Vector2(11.25f, 7.7f))
+            .Require<Sprite>().Color = new Color4(1, 0.93f, 0.82f, 1);
+        Picture(world, "boardFrame", "panel", new Vector2(0, -5.5f), "default", 1, new Vector2(10.8f, 5.0f));
+        for (var s = 0; s < 8; s++)
+        {
+            var (icon, target) = Button(world, "board" + s, "symbol" + s, BoardPlace(s), "default", 3, SymbolSize);
+            var item = icon.Add(new ItemBoard { myNumber = (byte)s, itemIcon = DraggedSymbol(s) });
+            icon.Add(new AudioSource { Clip = world.Audio.Clip("pick"), Output = se });
+            target.Press += _ => item.Touch();
+        }
+        Text(world, "hint", "Drag three cats into the slots, then press OK", new Vector2(0, -8.5f), 0.36f, Brown, Fonts.Rounded, "default", 4);
+
+        // Flash and hearts.
+        var flash = Picture(world, "flash", "white", Vector2.Zero, "effects", 10, ViewSize);
+        flash.Require<Sprite>().Color = new Color4(1, 1, 1, 0);
+        flash.Add(new AudioSource { Clip = world.Audio.Clip("ok"), Output = se });
+        var heartFade = Picture(world, "heartFade", "heart", Vector2.Zero, "effects", 5, new Vector2(1.2f, 1.1f), active: false);
+        heartFade.Add(new HeartFade());
+
+        var home = BuildHome(world, out var homeCheck);
+        var perfectBanner = BuildWinBanner(world, out var perfectButton);
+        var gameOver = BuildGameOver(world, out var gameOverResult, out var gameOverHome);
+        var tutorial = world.Create("tutorial", active: false);
+        var (skip, skipTarget) = LabelledButton(world, "skip", "buttonBlue", new Vector2(3.9f, 7.9f), new Vector2(2.4f, 0.9f), "Skip",
+            "panel", 2, tutorial, fontSize: 0.42f);
+        Shield(world, "bLock", Vector2.Zero, ViewSize, "panel", 0, tutorial).SetActive(false);
+
+        var round = flash.Add(new SwitchController
+        {
+            HAndBGo = judge,
+            numberLogGo = log,
+            perfect = perfectBanner,
+            perfectButton = perfectButton,
+            baseBack = baseBack,
+            baseIn = baseIn,
+            baseOn = baseOn,
+            gameOver = gameOver,
+            home = home.Entity,
+            heartFade = heartFade,
+            heartC = HeartTemplates.Heart("heartC", 0, order: 6),
+            heartC2 = HeartTemplates.Heart("heartC2", 2, order: 6),
+            heartR = HeartTemplates.Heart("heartR", 1, order: 4),
+            cat = cat,
+            kiran = world.Audio.Clip("kiran"),
+        });
+
+        var coverEntity = Cover(world, "cover", Color4.White);
+        var flow = coverEntity.Add(new gameSceneController { tutorial = tutorial, homeCheck = homeCheck });
+
+        okTarget.Press += _ => okVisual.DownButton();
+        okTarget.Release += _ => okVisual.UpButton();
+        okTarget.Click += _ => round.ClickStart();
+        home.Target.Click += _ => flow.HomeCheck();
+        Bind(homeCheck, "homeYes", flow.GoHomeClick);
+        Bind(homeCheck, "homeNo", flow.NoHomeClick);
+        perfectButton.Require<PointerTarget>().Click += _ => flow.ResultClick();
+        gameOverResult.Click += _ => flow.ResultClick();
+        gameOverHome.Click += _ => flow.GoHomeClick();
+        skipTarget.Click += _ => flow.SkipClick();
+        _ = skip;
+        _ = board;
+        _ = okRoot;
+    }
+
+    private static void Bind(Entity panel, string button, Action handler) =>
+        panel.FindChild(button)!.Require<PointerTarget>().Click += _ => handler();
+
+    private static (Entity Window, Entity Log) BuildLog(World world)
+    {
+        var log = world.Create("log");
+        log.LocalPosition = new Vector2(NumberLog.X, NumberLog.Bottom);
+        var numberLog = log.Add(new NumberLog
+        {
+            preLogIcon = new Template("preLogIcon", w =>
+            {
+                var e = w.Create("logIcon");
+                e.Add(new Sprite { Picture = "slotEmpty", Size = LogIconSize, Layer = "board", Order = 10 });
+                return e;
+            }),
+            preLogNumber = new Template("preLogNumber", w =>
+            {
+                var e = w.Create("logNumber");
+                e.Add(new Sprite { Picture = "log0", Size = new Vector2(0.42f, 0.52f), Layer = "board", Order = 10 });
+                return e;
+            }),
+            preLogText = new Template("preLogText", LogLabel),
+        });
+
+        // The window that takes the drag stays put while the log scrolls inside it.
+        var window = world.Create("numberLog");
+        window.LocalPosition = new Vector2(-3.4f, 3.3f);
+        var target = window.Add(new PointerTarget { HitSize = new Vector2(3.9f, 11.0f), Layer = "board", Order = -1 });
+        target.Press += _ => numberLog.Click();
+        target.Drag += _ => numberLog.Drag();
+        return (window, log);
+    }
+
+    /// <summary>"H" just right of the hits digit and "B" just left of the blows digit: 2H B1.</summary>
+    private static Entity LogLabel(World world)
+    {
+        var e = world.Create("logLabel");
+        Text(world, "hitMark", "H", new Vector2(-0.36f, 0), 0.34f, Color4.Hex("#d9534f"), Fonts.RoundedBold, "board", 11, parent: e);
+        Text(world, "blowMark", "B", new Vector2(0.36f, 0), 0.34f, Color4.Hex("#3f7fc1"), Fonts.RoundedBold, "board", 11, parent: e);
+        return e;
+    }
+
+    private static Template DraggedSymbol(int symbol) => new("item" + symbol, world =>
+    {
+        var e = world.Create("dragged" + symbol);
+        e.Add(new Sprite { Picture = "symbol" + symbol, Size = SymbolSize * 1.05f, Layer = "effects", Order = 20 });
+        e.Add(new ItemIcon());
+        return e;
+    });
+
+    private static void BuildSlots(World world, MixerGroup se)
+    {
+        for (var i = 0; i < SlotPlaces.Length; i++)
+        {
+            var (slotEntity, target) = Button(world, "slot" + i, "slotEmpty", SlotPlaces[i], "default", 2, SlotSize);
+            var slot = slotEntity.Add(new ItemSlot
+            {
+                slot = (byte)i,
+                item0 = DraggedSymbol(0), item1 = DraggedSymbol(1), item2 = DraggedSymbol(2), item3 = DraggedSymbol(3),
+                item4 = DraggedSymbol(4), item5 = DraggedSymbol(5), item6 = DraggedSymbol(6), item7 = DraggedSymbol(7),
+                get = world.Audio.Clip("pick"),
+                drop = world.Audio.Clip("drop"),
+            });
+            slotEntity.Add(new SlotIcon { slotNumber = (byte)i });
+            slotEntity.Add(new AudioSource { Output = se });
+            target.Press += _ => slot.Touch();
+            target.Enter += _ => slot.PointEnter();
+            target.Exit += _ => slot.PointExit();
+            target.Drop += _ => slot.DropNumber();
+        }
+    }
+
+    private static (Entity Root, PointerTarget Target, PushButton Visual) BuildOkButton(World world)
+    {
+        var root = world.Create("okButton");
+        root.LocalPosition = new Vector2(2.1f, -1.45f);
+        var target = root.Add(new PointerTarget { HitSize = new Vector2(3.0f, 1.5f), Layer = "default", Order = 3 });
+        var visual = Picture(world, "okVisual", "no", Vector2.Zero, "default", 3, new Vector2(3.0f, 1.5f), root);
+        visual.Add(new OkButton());
+        return (root, target, visual.Add(new PushButton()));
+    }
+
+    private static (Entity Entity, PointerTarget Target) BuildHome(World world, out Entity homeCheck)
+    {
+        var home = Button(world, "home", "homeButton", new Vector2(4.85f, 9.4f), "ui", 0, new Vector2(1.1f));
+        homeCheck = world.Create("homeCheck", active: false);
+        Shield(world, "homeShield", Vector2.Zero, ViewSize, "panel", -1, homeCheck);
+        var dim = Picture(world, "homeDim", "white", Vector2.Zero, "panel", 0, ViewSize, homeCheck);
+        dim.Require<Sprite>().Color = new Color4(0.2f, 0.15f, 0.15f, 0.45f);
+        Picture(world, "homePanel", "panelSmall", new Vector2(0, 0.5f), "panel", 1, new Vector2(7.2f, 4.3f), homeCheck);
+        Text(world, "homeQuestion", "Go home?\nThis round will end.", new Vector2(0, 1.3f), 0.5f, Brown, Fonts.RoundedBold, "panel", 2,
+            parent: homeCheck);
+        LabelledButton(world, "homeYes", "buttonOrange", new Vector2(-1.7f, -0.6f), new Vector2(2.8f, 1.0f), "Yes", "panel", 3, homeCheck);
+        LabelledButton(world, "homeNo", "buttonGreen", new Vector2(1.7f, -0.6f), new Vector2(2.8f, 1.0f), "No", "panel", 3, homeCheck);
+        return home;
+    }
+
+    private static Entity BuildWinBanner(World world, out Entity perfectButton)
+    {
+        var banner = world.Create("perfect", active: false);
+        banner.LocalPosition = new Vector2(0, -4.2f);
+        Shield(world, "winShield", new Vector2(0, -1.6f), new Vector2(11.25f, 12f), "ui", -1, banner);
+        Picture(world, "perfectRibbon", "in3", Vector2.Zero, "ui", 0, new Vector2(7.2f, 2.4f), banner);
+        Text(world, "perfectText", "Perfect!", new Vector2(0, 0.1f), 0.9f, Color4.White, Fonts.Round, "ui", 1, parent: banner);
+        banner.Add(new perfect { heart = HeartTemplates.Heart("heart", 3, order: 2) });
+        (perfectButton, _) = LabelledButton(world, "perfectButton", "buttonGreen", new Vector2(0, -7.0f), new Vector2(4.4f, 1.55f),
+            "See the result", "ui", 5, active: false);
+        return banner;
+    }
+
+    private static Entity BuildGameOver(World world, out PointerTarget toResult, out PointerTarget toHome)
+    {
+        var panel = world.Create("gameOver", active: false);
+        Shield(world, "lostShield", new Vector2(0, -1.6f), new Vector2(11.25f, 12f), "ui", -1, panel);
+        Picture(world, "lostPanel", "panel", new Vector2(0, -5.4f), "ui", 0, new Vector2(9.4f, 6.4f), panel);
+        Text(world, "lostTitle", "Out of guesses!", new Vector2(0, -3.7f), 0.7f, Brown, Fonts.RoundedBold, "ui", 1, parent: panel);
+        Text(world, "lostGift", "Your cat gives you 1 matatabi for trying.", new Vector2(0, -4.8f), 0.38f, Brown, Fonts.Rounded, "ui", 1,
+            parent: panel);
+        (_, toResult) = LabelledButton(world, "gameOverResult", "buttonGreen", new Vector2(-2.1f, -6.6f), new Vector2(3.6f, 1.3f),
+            "Result", "ui", 2, panel);
+        (_, toHome) = LabelledButton(world, "gameOverHome", "buttonOrange", new Vector2(2.1f, -6.6f), new Vector2(3.6f, 1.3f),
+            "Home", "ui", 2, panel);
+        return panel;
+    }
+}

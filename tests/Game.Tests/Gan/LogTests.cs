@@ -1,0 +1,67 @@
+using System.Numerics;
+using EightCats.Engine.Drawing;
+using EightCats.Game.State;
+using EightCats.Game.Tests.Kit;
+
+namespace EightCats.Game.Tests.Gan;
+
+[Collection(GameStateCollection.Name)]
+public sealed class LogTests
+{
+    [Theory]
+    [InlineData(1, -3.6f)]
+    [InlineData(6, -3.6f)]
+    [InlineData(7, -2.0f)]
+    [InlineData(15, 10.8f)]
+    public void The_log_keeps_the_newest_line_in_view(int guesses, float logY)
+    {
+        var round = new GanRound([5, 6, 7]);
+        for (var n = 0; n < guesses; n++) round.Guess(0, 1, 2);
+
+        Assert.Equal(-3.4f, round.Log.Position.X, 4);
+        Assert.Equal(logY, round.Log.Position.Y, 4);
+        Assert.Equal(guesses * 6, round.Log.Children.Count);
+    }
+
+    [Fact]
+    public void The_first_line_sits_at_its_offsets_with_the_guess_and_its_digits()
+    {
+        var round = new GanRound([0, 3, 1]);
+        round.Guess(0, 1, 2);
+        var line = round.Log.Children.Select(c => (c.LocalPosition, c.Get<Sprite>()?.Picture)).ToList();
+
+        Assert.Equal((new Vector2(-0.8f, 11.2f), "symbol0"), Rounded(line[0]));
+        Assert.Equal((new Vector2(0, 11.2f), "symbol1"), Rounded(line[1]));
+        Assert.Equal((new Vector2(0.8f, 11.2f), "symbol2"), Rounded(line[2]));
+        Assert.Equal((new Vector2(-0.8f, 10.4f), "log1"), Rounded(line[3]));
+        Assert.Equal((new Vector2(0.5f, 10.4f), "log1"), Rounded(line[4]));
+        Assert.Equal(new Vector2(-0.15f, 10.4f), Rounded(line[5]).Item1);
+    }
+
+    private static (Vector2, string?) Rounded((Vector2 P, string? Picture) x) =>
+        (new Vector2(MathF.Round(x.P.X, 3), MathF.Round(x.P.Y, 3)), x.Picture);
+
+    [Theory]
+    [InlineData(-5f, -3.6f)]
+    [InlineData(3f, -0.6f)]
+    [InlineData(40f, 21.5f)]
+    public void Dragging_the_log_follows_the_finger_within_its_limits(float dy, float expectedY)
+    {
+        var round = new GanRound([5, 6, 7]);
+        var start = new Vector2(-3.4f, 0);
+        round.Game.Host.Press(start);
+        round.Game.Host.Move(start + new Vector2(0, dy / 2));
+        round.Game.Host.Move(start + new Vector2(0, dy));
+        round.Game.Host.Release();
+        Assert.Equal(expectedY, round.Log.Position.Y, 3);
+    }
+
+    [Fact]
+    public void The_log_does_not_move_while_a_guess_is_judged()
+    {
+        var round = new GanRound([5, 6, 7]);
+        GameController.keyLock = 1;
+        round.Game.Host.DragPoints(new Vector2(-3.4f, 0), new Vector2(-3.4f, 5));
+        Assert.Equal(-3.6f, round.Log.Position.Y, 3);
+    }
+}
