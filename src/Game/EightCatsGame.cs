@@ -13,5 +13,6 @@ public static class EightCatsGame
     {
         world.Register(new StartScene());
         world.Register(new GameScene());
+        world.Register(new ResultScene());
     }
 }
