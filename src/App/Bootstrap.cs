@@ -35,6 +35,19 @@ internal sealed class Bootstrap : IDisposable
         Assets = assets;
     }
 
+    private Task<IReadOnlyDictionary<string, AudioClip>>? _sounds;
+
+    /// <summary>Loads the first scene once the sounds it plays are ready.</summary>
+    public void Start()
+    {
+        if (_sounds is not null)
+        {
+            World.Audio.AddClips(_sounds.GetAwaiter().GetResult().Values);
+            _sounds = null;
+        }
+        World.LoadSceneNow(EightCatsGame.FirstScene);
+    }
+
     public World World { get; }
     public AdjustableClock Clock { get; }
     public string Assets { get; }
@@ -56,9 +69,10 @@ internal sealed class Bootstrap : IDisposable
             AudioDevice = device,
             Pictures = new SvgPictureCatalog(Path.Combine(assets, "art")),
         });
-        world.Audio.AddClips(SynthLibrary.LoadAll(Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio")).Values);
+        // The music renders (or loads from its cache) while the window opens.
+        var sounds = Task.Run(() => SynthLibrary.LoadAll(Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio")));
         EightCatsGame.Install(world);
-        return new Bootstrap(world, clock, store, log, device, assets);
+        return new Bootstrap(world, clock, store, log, device, assets) { _sounds = sounds };
     }
 
     public WindowOptions WindowOptions() => new()

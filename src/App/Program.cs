@@ -59,12 +59,16 @@ try
     if (options.Headless)
     {
         var host = new HeadlessHost(game.World);
-        game.World.LoadSceneNow(EightCats.Game.EightCatsGame.FirstScene);
+        game.Start();
         return RunScript(host, scriptLines);
     }
 
     using var window = new RaylibHost(game.World, game.WindowOptions());
-    game.World.LoadSceneNow(EightCats.Game.EightCatsGame.FirstScene);
+    if (options.Verbose)
+        window.FirstFrameDrawn += () => Console.Error.WriteLine(
+            $"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start " +
+            $"(art set up in {window.StartupArtSeconds * 1000:0} ms)");
+    game.Start();
     if (options.Script is null)
     {
         window.Run();

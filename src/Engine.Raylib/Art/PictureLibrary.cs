@@ -108,6 +108,52 @@ public sealed partial class PictureLibrary
         });
     }
 
+    /// <summary>
+    /// Makes sure the disk cache holds every picture at this scale, in parallel, without keeping pixels in memory:
+    /// the window then loads each picture from disk the first time it is drawn.
+    /// </summary>
+    public void WarmDisk(float pixelsPerUnit, IProgress<(int done, int total)>? progress = null, CancellationToken cancel = default)
+    {
+        var hundredths = ScaleKey(pixelsPerUnit);
+        var ordered = Names.OrderByDescending(n => { var (w, h) = NaturalSize(n); return w * h; }).ToArray();
+        var done = 0;
+        progress?.Report((0, ordered.Length));
+        try
+        {
+            Parallel.ForEach(ordered, new ParallelOptions { CancellationToken = cancel }, name =>
+            {
+                EnsureCached(name, hundredths);
+                progress?.Report((Interlocked.Increment(ref done), ordered.Length));
+            });
+        }
+        catch (OperationCanceledException)
+        {
+            // A newer scale took over; what is cached so far stays useful.
+        }
+    }
+
+    /// <summary>The picture at this scale from memory, the disk cache or the SVG, without remembering it in memory.</summary>
+    public RasterImage Load(string name, float pixelsPerUnit)
+    {
+        var hundredths = ScaleKey(pixelsPerUnit);
+        if (_rasters.TryGetValue((name, hundredths), out var lazy) && lazy.IsValueCreated) return lazy.Value;
+        return Produce(name, SourcePath(name), hundredths);
+    }
+
+    private void EnsureCached(string name, int hundredths)
+    {
+        var path = SourcePath(name);
+        var bytes = File.ReadAllBytes(path);
+        var (svgW, svgH) = SvgSize.Read(new MemoryStream(bytes, writable: false), path);
+        var width = PixelLength(svgW, hundredths);
+        var height = PixelLength(svgH, hundredths);
+        var cacheFile = CacheFileName(name, bytes, hundredths);
+        if (_cache.Has(cacheFile, width, height)) return;
+        var rgba = SvgRasteriser.Render(bytes, width, height, hundredths / (100f * SvgPixelsPerUnit), name);
+        Interlocked.Increment(ref _rasterisations);
+        _cache.Store(cacheFile, width, height, rgba);
+    }
+
     /// <summary>Drops the in-memory rasters (e.g. once they are on the GPU); the disk cache stays.</summary>
     public void ReleaseMemory() => _rasters.Clear();
 

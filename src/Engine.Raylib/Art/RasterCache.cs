@@ -47,6 +47,13 @@ internal sealed class RasterCache
         catch (UnauthorizedAccessException) { return null; }
     }
 
+    /// <summary>True when a file of the right size for these pixels is there (the header is checked on load).</summary>
+    public bool Has(string fileName, int width, int height)
+    {
+        var info = new FileInfo(PathFor(fileName));
+        return info.Exists && info.Length == HeaderSize + (long)width * height * 4;
+    }
+
     public void Store(string fileName, int width, int height, byte[] rgba)
     {
         var path = PathFor(fileName);
@@ -62,7 +69,8 @@ internal sealed class RasterCache
                 BinaryPrimitives.WriteInt32LittleEndian(header[12..], height);
                 stream.Write(header);
                 stream.Write(rgba);
-                stream.Flush(flushToDisk: true);
+                // No fsync: a torn file after a power cut fails the size and header checks and is simply rebuilt,
+                // and syncing hundreds of files would slow every cold start.
             }
             File.Move(temp, path, overwrite: true);
         }

@@ -39,13 +39,18 @@ public sealed class RaylibHost : IGameHost, IDisposable
         _textures = new TextureStore(_pictures);
         _fonts = new FontStore(options.FontDirectory, options.GlyphText);
         _renderer = new WorldRenderer(_textures, _fonts);
-        PrepareForScale(CurrentView.Scale, showProgress: true);
+        PrepareForScale(CurrentView.Scale);
     }
 
     public World World { get; }
 
-    /// <summary>How long the art took to get ready at start-up, in seconds.</summary>
+    /// <summary>How long switching the art to the window's scale took at start-up, in seconds.</summary>
     public double StartupArtSeconds { get; private set; }
+
+    /// <summary>Raised once, after the first frame of the game itself has been drawn.</summary>
+    public event Action? FirstFrameDrawn;
+
+    private bool _drewFirstFrame;
 
     /// <summary>Set by Esc; the game may read it for a way home.</summary>
     public event Action? BackPressed;
@@ -61,56 +66,48 @@ public sealed class RaylibHost : IGameHost, IDisposable
     /// <summary>True once the player has closed the window.</summary>
     public bool Closed => Raylib.WindowShouldClose();
 
-    private void PrepareForScale(float scale, bool showProgress)
+    /// <summary>
+    /// Switches the art to a new pixel scale. Pictures load as they are first drawn, from the disk cache when it
+    /// has them; meanwhile every picture is rasterised into that cache in the background, so the first frame
+    /// comes at once and later scenes find their art ready.
+    /// </summary>
+    private void PrepareForScale(float scale)
     {
         var clock = Stopwatch.StartNew();
         _fonts.Load((int)MathF.Round(scale * 1.2f));
-        if (showProgress)
-        {
-            var done = 0;
-            var total = Math.Max(1, _pictures.Names.Count);
-            var warm = Task.Run(() => _pictures.Warm(scale, new SyncProgress(p => Volatile.Write(ref done, p.done))));
-            var shown = false;
-            while (!warm.IsCompleted)
-            {
-                // A warm cache finishes in a blink; only a cold start shows the bar.
-                if (clock.ElapsedMilliseconds > 150 || shown)
-                {
-                    shown = true;
-                    DrawProgress(Volatile.Read(ref done) / (float)total);
-                }
-                else Thread.Sleep(5);
-            }
-            warm.GetAwaiter().GetResult();
-        }
-        else _pictures.Warm(scale);
-        _textures.Upload(scale);
+        _textures.SetScale(scale);
+        _warmCancel?.Cancel();
+        _warmCancel = new CancellationTokenSource();
+        var cancel = _warmCancel.Token;
+        _warmDone = 0;
+        _warmTotal = Math.Max(1, _pictures.Names.Count);
+        _warmStarted = Stopwatch.StartNew();
+        _warm = Task.Run(() => _pictures.WarmDisk(scale, new SyncProgress(p => Volatile.Write(ref _warmDone, p.done)), cancel));
         StartupArtSeconds = clock.Elapsed.TotalSeconds;
     }
+
+    private Task? _warm;
+    private CancellationTokenSource? _warmCancel;
+    private int _warmDone;
+    private int _warmTotal;
+    private Stopwatch _warmStarted = new();
 
     private sealed class SyncProgress(Action<(int done, int total)> report) : IProgress<(int done, int total)>
     {
         public void Report((int done, int total) value) => report(value);
     }
 
-    private void DrawProgress(float fraction)
+    /// <summary>A slim bar at the foot of the view while a cold cache is being filled; a warm one finishes unseen.</summary>
+    private void DrawWarmProgress(Viewport view)
     {
-        var view = CurrentView;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(255, 244, 228, 255));
-        var width = Viewport.WorldWidth * view.Scale * 0.6f;
-        var height = view.Scale * 0.35f;
-        var x = (view.WindowWidth - width) / 2;
-        var y = view.WindowHeight * 0.6f;
-        Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 1f, 12, new Color(240, 214, 190, 255));
-        Raylib.DrawRectangleRounded(new Rectangle(x, y, MathF.Max(height, width * Math.Clamp(fraction, 0, 1)), height), 1f, 12,
-            new Color(240, 140, 70, 255));
-        var font = _fonts.Get(Drawing.Fonts.RoundedBold);
-        const string text = "Getting the cats ready...";
-        var px = view.Scale * 0.5f;
-        var size = Raylib.MeasureTextEx(font, text, px, 1);
-        Raylib.DrawTextEx(font, text, new Vector2((view.WindowWidth - size.X) / 2, y - size.Y * 1.6f), px, 1, new Color(120, 80, 60, 255));
-        Raylib.EndDrawing();
+        if (_warm is null || _warm.IsCompleted || _warmStarted.ElapsedMilliseconds < 300) return;
+        var fraction = Math.Clamp(Volatile.Read(ref _warmDone) / (float)_warmTotal, 0f, 1f);
+        var width = Viewport.WorldWidth * view.Scale * 0.4f;
+        var height = MathF.Max(4, view.Scale * 0.12f);
+        var x = view.Offset.X + (Viewport.WorldWidth * view.Scale - width) / 2;
+        var y = view.Offset.Y + Viewport.WorldHeight * view.Scale - view.Scale * 0.45f;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 1f, 8, new Color(255, 255, 255, 150));
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, MathF.Max(height, width * fraction), height), 1f, 8, new Color(240, 140, 70, 230));
     }
 
     private void RunFrame(bool fixedStep)
@@ -121,15 +118,17 @@ public sealed class RaylibHost : IGameHost, IDisposable
 
         var view = CurrentView;
         World.Input.Viewport = view;
-        if (MathF.Abs(view.Scale - _textures.Scale) > _textures.Scale * 0.08f && view.Scale > 1) PrepareForScale(view.Scale, showProgress: false);
+        if (MathF.Abs(view.Scale - _textures.Scale) > _textures.Scale * 0.08f && view.Scale > 1) PrepareForScale(view.Scale);
         if (!_scripted) PollMouse();
 
         var dt = fixedStep ? HeadlessHost.FrameTime : Math.Min(Raylib.GetFrameTime(), _options.MaxFrameTime);
         if (dt <= 0) dt = HeadlessHost.FrameTime;
         World.Step(dt);
 
+        var list = _renderer.Prepare(World);
         Raylib.BeginDrawing();
-        _renderer.Draw(World, view);
+        _renderer.Draw(list, view);
+        DrawWarmProgress(view);
         if (_pendingShot is { } path)
         {
             _pendingShot = null;
@@ -140,6 +139,11 @@ public sealed class RaylibHost : IGameHost, IDisposable
             Raylib.UnloadImage(image);
         }
         Raylib.EndDrawing();
+        if (!_drewFirstFrame)
+        {
+            _drewFirstFrame = true;
+            FirstFrameDrawn?.Invoke();
+        }
     }
 
     private void PollMouse()
@@ -207,6 +211,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
 
     public void Dispose()
     {
+        _warmCancel?.Cancel();
+        try { _warm?.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
         _textures.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

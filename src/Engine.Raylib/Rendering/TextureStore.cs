@@ -17,18 +17,20 @@ public sealed class TextureStore(PictureLibrary library) : IDisposable
 
     public PictureLibrary Library => library;
 
-    public bool TryGet(string name, out Texture2D texture) => _textures.TryGetValue(name, out texture);
+    /// <summary>The picture's texture, loaded (from the disk cache, else the SVG) the first time it is asked for.</summary>
+    public bool TryGet(string name, out Texture2D texture)
+    {
+        if (_textures.TryGetValue(name, out texture)) return true;
+        if (Scale <= 0 || !library.Contains(name)) return false;
+        texture = ToTexture(library.Load(name, Scale));
+        _textures[name] = texture;
+        return true;
+    }
 
-    /// <summary>Uploads every picture at <paramref name="scale"/>; rasters must already be warm (or cached).</summary>
-    public void Upload(float scale)
+    /// <summary>Drops every texture; the next draws load them again at <paramref name="scale"/>.</summary>
+    public void SetScale(float scale)
     {
         Unload();
-        foreach (var name in library.Names)
-        {
-            var raster = library.Rasterise(name, scale);
-            _textures[name] = ToTexture(raster);
-        }
-        library.ReleaseMemory();
         Scale = scale;
     }
 

@@ -12,14 +12,22 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
     /// <summary>The colour of the bars beside the view when the window is not 9:16.</summary>
     public Color Letterbox { get; set; } = new(38, 30, 40, 255);
 
-    public void Draw(World world, Viewport view)
+    /// <summary>Loads the textures this frame will draw, before drawing starts.</summary>
+    public IReadOnlyList<Renderable> Prepare(World world)
+    {
+        var list = world.Drawing.Collect();
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Sprite { Picture: { } picture }) textures.TryGet(picture, out _);
+        return list;
+    }
+
+    public void Draw(IReadOnlyList<Renderable> list, Viewport view)
     {
         Raylib.ClearBackground(Letterbox);
         var offset = view.Offset;
         var scale = view.Scale;
         Raylib.BeginScissorMode((int)MathF.Floor(offset.X), (int)MathF.Floor(offset.Y),
             (int)MathF.Ceiling(Viewport.WorldWidth * scale), (int)MathF.Ceiling(Viewport.WorldHeight * scale));
-        var list = world.Drawing.Collect();
         for (var i = 0; i < list.Count; i++)
         {
             switch (list[i])
