@@ -31,11 +31,10 @@ public sealed class GameScene : Scene
         var se = mixer.Group("se");
 
         world.Create("GameController").Add(new GameController());
-        Picture(world, "background", FirstPicture(world, "ganBackground", "startBackground"), Vector2.Zero, "background", size: ViewSize);
+        Picture(world, "background", FirstPicture(world, "gameBackground", "startBackground"), Vector2.Zero, "background", size: ViewSize);
 
         // The log window; lines scroll behind the header above and the board below.
-        var logWindow = Picture(world, "logWindow", "white", new Vector2(-3.4f, 3.3f), "background", 1, new Vector2(3.9f, 11.0f));
-        logWindow.Require<Sprite>().Color = new Color4(1, 0.97f, 0.9f, 0.8f);
+        Picture(world, "logWindow", "logBack", new Vector2(-3.4f, 3.3f), "background", 1, new Vector2(3.2f, 11.0f));
         var header = Picture(world, "header", "white", new Vector2(0, 9.45f), "default", 0, new Vector2(11.25f, 1.3f));
         header.Require<Sprite>().Color = new Color4(1, 0.95f, 0.86f, 1);
         Text(world, "logTitle", "Your guesses", new Vector2(-3.4f, 9.4f), 0.42f, Brown, layer: "default", order: 1);
@@ -136,7 +135,7 @@ public sealed class GameScene : Scene
             preLogNumber = new Template("preLogNumber", w =>
             {
                 var e = w.Create("logNumber");
-                e.Add(new Sprite { Picture = "log0", Size = new Vector2(0.42f, 0.52f), Layer = "board", Order = 10 });
+                e.Add(new Sprite { Picture = "log0", Size = new Vector2(0.48f, 0.6f), Layer = "board", Order = 10 });
                 return e;
             }),
             preLogText = new Template("preLogText", LogLabel),
