@@ -102,6 +102,10 @@ public sealed class GameScene : Scene
         var coverEntity = Cover(world, "cover", Color4.White);
         var flow = coverEntity.Add(new gameSceneController { tutorial = tutorial, homeCheck = homeCheck });
 
+        var click = world.Audio.Clip("click");
+        foreach (var name in new[] { "home", "homeYes", "homeNo", "perfectButton", "gameOverResult", "gameOverHome", "skip" })
+            Feedback(world.FindAny(name)!, click, se);
+
         okTarget.Press += _ => okVisual.DownButton();
         okTarget.Release += _ => okVisual.UpButton();
         okTarget.Click += _ => round.ClickStart();
@@ -115,6 +119,14 @@ public sealed class GameScene : Scene
         _ = skip;
         _ = board;
         _ = okRoot;
+    }
+
+    /// <summary>The squeeze and click of a pressed button; bound before the button's action, which may take the lock.</summary>
+    private static void Feedback(Entity button, AudioClip click, MixerGroup se)
+    {
+        button.Add(new AudioSource { Clip = click, Output = se });
+        var push = button.Add(new PushButton());
+        button.Require<PointerTarget>().Click += _ => push.ClickButton();
     }
 
     private static void Bind(Entity panel, string button, Action handler) =>
