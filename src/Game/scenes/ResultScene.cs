@@ -60,7 +60,7 @@ public sealed class ResultScene : Scene
         }
 
         // Payout, under the plate: the message, the round's reward on an orange badge, and the player's total.
-        var message = Picture(world, "resultMatatabiMessage", "resultMatatabiMessage", new Vector2(0, 2.1f), "ui");
+        var message = Picture(world, "resultMatatabiMessage", "resultMessage", new Vector2(0, 2.1f), "ui");
         message.Require<Sprite>().Color = Color4.Clear;
 
         var badge = Picture(world, "rewardBadge", "buttonOrange", new Vector2(0, 1.05f), "ui", size: new Vector2(4.2f, 1.5f));
@@ -91,7 +91,7 @@ public sealed class ResultScene : Scene
         var cover = world.Create("cover");
         var coverTarget = cover.Add(new PointerTarget { HitSize = ViewSize, Layer = "background", Order = int.MinValue });
         Cover(world, "coverFade", new Color4(1, 1, 1, 1)).SetParent(cover);
-        var jingle = world.Audio.TryClip("jingle", out var clip) ? clip : world.Audio.Clip("ok");
+        var jingle = world.Audio.Clip("resultJingle");
         cover.Add(new AudioSource { Clip = jingle, Volume = JingleStartVolume, Output = mixer.Group("se") });
 
         static string Motif(string style, int cat) => style + CatRoster.Capitalised(cat);
