@@ -10,7 +10,8 @@ public sealed class DrawList
 {
     private readonly List<Renderable> _all = new();
     private readonly List<Renderable> _visible = new();
-    private static readonly Comparer Order = new();
+    // A Comparison, not an IComparer: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Renderable> Order = new Comparer().Compare;
 
     internal DrawList(World world) { }
 
