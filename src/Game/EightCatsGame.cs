@@ -14,5 +14,6 @@ public static class EightCatsGame
         world.Register(new StartScene());
         world.Register(new GameScene());
         world.Register(new ResultScene());
+        world.Register(new GardenScene());
     }
 }

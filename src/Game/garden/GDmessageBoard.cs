@@ -1,0 +1,92 @@
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Garden;
+
+/// <summary>
+/// A board with one button per cat: pressing a cat's button cross-fades the board to that cat's message. A press
+/// that ends a drag along the button row does not count.
+/// </summary>
+public sealed class GDmessageBoard : Behaviour
+{
+    /// <summary>Drag events beyond this many turn the press that ends them into the end of a drag.</summary>
+    public const int DragLimit = 10;
+
+    public string? mikan, natsume, navel, anzu, momo, ume, pione, lupinus;
+    public Sprite spR = null!;
+    public Entity button = null!;
+    public Sprite spRbutton = null!;
+    public float alfa;
+    public int longButtonCount;
+    public int catSelect;
+
+    protected override void OnCreate() => Fetch();
+
+    protected override void OnFirstFrame()
+    {
+        Fetch();
+        longButtonCount = 0;
+    }
+
+    private void Fetch()
+    {
+        spR = Entity.Require<Sprite>();
+        spRbutton = button.Require<Sprite>();
+    }
+
+    public void Drag()
+    {
+        if (World.Input.IsHeld) longButtonCount++;
+    }
+
+    public void ClickMikan() => ClickCat(0);
+    public void ClickNatsume() => ClickCat(1);
+    public void ClickNavel() => ClickCat(2);
+    public void ClickAnzu() => ClickCat(3);
+    public void ClickMomo() => ClickCat(4);
+    public void ClickUme() => ClickCat(5);
+    public void ClickPione() => ClickCat(6);
+    public void ClickLupinus() => ClickCat(7);
+
+    private void ClickCat(int k)
+    {
+        if (GameController.keyLock != 0) return;
+        if (longButtonCount <= DragLimit)
+        {
+            if (catSelect != k) StartSequence(MessageChange());
+            catSelect = k;
+        }
+        longButtonCount = 0;
+    }
+
+    public IEnumerator<Wait> MessageChange()
+    {
+        GameController.keyLock = 1;
+        alfa = 1f;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.01);
+            alfa -= 0.1f;
+            Tint();
+        }
+        yield return Wait.Seconds(0.2);
+        string?[] messages = [mikan, natsume, navel, anzu, momo, ume, pione, lupinus];
+        if (catSelect is >= 0 and < CatRoster.Count) spR.Picture = messages[catSelect];
+        yield return Wait.Seconds(0.2);
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.01);
+            alfa += 0.1f;
+            Tint();
+        }
+        GameController.keyLock = 0;
+    }
+
+    private void Tint()
+    {
+        spR.Color = new Color4(255, 255, 255, alfa);
+        spRbutton.Color = new Color4(255, 255, 255, alfa);
+    }
+}

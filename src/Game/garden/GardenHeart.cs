@@ -1,0 +1,43 @@
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+
+namespace EightCats.Game.Garden;
+
+/// <summary>The heart over a garden spot: fades in when the spot's cat joins and out when its message is closed.</summary>
+public sealed class GardenHeart : Behaviour
+{
+    public Sprite spR = null!;
+    public float alfa;
+
+    // The garden may start a fade in the very frame the scene comes up, so the sprite is fetched at creation.
+    protected override void OnCreate() => spR = Entity.Require<Sprite>();
+
+    protected override void OnFirstFrame() => spR = Entity.Require<Sprite>();
+
+    public void FadeIn() => StartSequence(FadeInC());
+
+    public void FadeOut() => StartSequence(FadeOutC());
+
+    public IEnumerator<Wait> FadeInC()
+    {
+        alfa = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.08);
+            alfa += 0.1f;
+            spR.Color = new Color4(1, 1, 1, alfa);
+        }
+    }
+
+    public IEnumerator<Wait> FadeOutC()
+    {
+        alfa = 1f;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.08);
+            alfa -= 0.1f;
+            spR.Color = new Color4(1, 1, 1, alfa);
+        }
+    }
+}

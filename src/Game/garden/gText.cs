@@ -1,0 +1,68 @@
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Garden;
+
+/// <summary>
+/// The garden's message: fades in with a chime when a cat joins (or to say every cat has), stays readable, and is
+/// tapped away; during the first visit tapping it opens the second tutorial page.
+/// </summary>
+public sealed class gText : Behaviour
+{
+    public Sprite spR = null!;
+    public float alfa;
+    public gardenController gController = null!;
+    public Entity tutorial2 = null!;
+
+    protected override void OnActivate()
+    {
+        spR = Entity.Require<Sprite>();
+        Get<AudioSource>()?.Play();
+        StartSequence(fadeStart());
+    }
+
+    public void Click()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        gController.gMessageClick();
+        StartSequence(fadeEnd());
+        if (GameController.startingGarden == 0) tutorial2.SetActive(true);
+    }
+
+    public IEnumerator<Wait> fadeStart()
+    {
+        alfa = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.08);
+            alfa += 0.1f;
+            spR.Color = new Color4(1, 1, 1, alfa);
+        }
+        yield return Wait.Seconds(2.5);
+        GameController.keyLock = 0;
+    }
+
+    public IEnumerator<Wait> fadeEnd()
+    {
+        alfa = 1f;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.08);
+            alfa -= 0.1f;
+            spR.Color = new Color4(1, 1, 1, alfa);
+        }
+        if (GameController.startingGarden != 1)
+        {
+            // The second tutorial page now holds the lock and gives it to its own button.
+            Entity.SetActive(false);
+            yield break;
+        }
+        yield return Wait.Seconds(0.2);
+        GameController.keyLock = 0;
+        Entity.SetActive(false);
+    }
+}

@@ -1,0 +1,322 @@
+using System.Numerics;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Garden;
+
+/// <summary>
+/// The garden screen: three spots of cats still to win, the chosen cat's board with its love bar, presents,
+/// joining, the first-visit tutorial and the way home. It sits on the board, whose own sprite is the board picture.
+/// </summary>
+public sealed class gardenController : Behaviour
+{
+    /// <summary>What each spot shows, kept for the whole run: a cat index, -3 the mystery figure, -2 or -1 nothing.</summary>
+    public static int positionL, positionC, positionR;
+
+    public const int Mystery = -3;
+
+    /// <summary>The price of each first-visit cat while the tutorial runs.</summary>
+    public const int TutorialPrice = 1;
+
+    public const string HomeScene = "Start";
+
+    public int catLockAll;
+    public int type;
+    public byte before;
+    public float alfa;
+    public float alfaN;
+    public GardenHeart? gardenHeart;
+    public Entity? pre;
+    public PresentPre? presentPreCls;
+
+    public Entity fade = null!;
+    public Entity gojL = null!, gojC = null!, gojR = null!;
+    public Entity button = null!;
+    public Entity loveFrame0 = null!, loveFrame1 = null!;
+    public Entity loveBar = null!;
+    public Entity gText = null!;
+    public Entity gHeartL = null!, gHeartC = null!, gHeartR = null!;
+    public Template presentPre = null!;
+    public Entity tutorial = null!;
+    public Label matatabi = null!, catlove = null!, catlove1 = null!;
+
+    public string? natsume, navel, anzu, momo, ume, pione, lupinus;
+    public string? noIcon, natsumeIcon, navelIcon, anzuIcon, momoIcon, umeIcon, pioneIcon, lupinusIcon, seacret;
+    public string? gTextNatsume, gTextNavel, gTextAnzu, gTextMomo, gTextUme, gTextPione, gTextLupinus, gTextAll;
+
+    private Sprite spR = null!;
+
+    protected override void OnCreate()
+    {
+        spR = Entity.Require<Sprite>();
+        if (GameController.startingGarden != 0) return;
+        var c = GameController.catLock;
+        if (c[1] == 0 && c[2] == 0 && c[3] == 0)
+        {
+            for (var i = 1; i <= 3; i++)
+            {
+                GameController.catsLove[i] = TutorialPrice;
+                GameController.catsLoveMax[i] = TutorialPrice;
+            }
+            tutorial.SetActive(true);
+        }
+        else
+        {
+            GameController.startingGarden = 1;
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        catLockAll = GameController.catLock.Sum();
+        if (GameController.startingGarden == 0)
+        {
+            (positionL, positionC, positionR) = (1, 2, 3);
+        }
+        else if (catLockAll == CatRoster.Count)
+        {
+            (positionL, positionC, positionR) = (-1, -1, -1);
+            gText.Require<Sprite>().Picture = gTextAll;
+            gText.SetActive(true);
+        }
+        else if (GameController.gardenSwich == 1)
+        {
+            GameController.gardenSwich = 0;
+            DrawSpots();
+        }
+        Dress(gojL, positionL);
+        Dress(gojC, positionC);
+        Dress(gojR, positionR);
+        StartSequence(StartFade());
+    }
+
+    /// <summary>
+    /// New spots, all different: each draw repeats until it is empty, the mystery figure, or a cat still to win.
+    /// The draws end because three such values always exist in a save the game wrote; a save that leaves a spot
+    /// no such value gets mikan there instead of an endless draw.
+    /// </summary>
+    private void DrawSpots()
+    {
+        var (lo, hi) = catLockAll == CatRoster.Count - 1 ? (-2, 8) : (-3, 7);
+        positionL = Draw(lo, hi);
+        positionC = Draw(lo, hi, positionL);
+        positionR = Draw(lo, hi, positionL, positionC);
+    }
+
+    private int Draw(int lo, int hiExclusive, params int[] taken)
+    {
+        bool Fits(int v) => (v < 0 || GameController.catLock[v] == 0) && Array.IndexOf(taken, v) < 0;
+        var any = false;
+        for (var v = lo; v < hiExclusive && !any; v++) any = Fits(v);
+        if (!any) return 0;
+        while (true)
+        {
+            var v = World.Random.Range(lo, hiExclusive);
+            if (Fits(v)) return v;
+        }
+    }
+
+    private void Dress(Entity figure, int value)
+    {
+        var sprite = figure.Require<Sprite>();
+        string?[] icons = [null, natsumeIcon, navelIcon, anzuIcon, momoIcon, umeIcon, pioneIcon, lupinusIcon];
+        if (value is -2 or -1) sprite.Picture = noIcon;
+        else if (value == Mystery) sprite.Picture = seacret;
+        else if (value is >= 1 and < CatRoster.Count) sprite.Picture = icons[value];
+    }
+
+    protected override void OnUpdate()
+    {
+        matatabi.SetNumber(GameController.myMatatabi);
+        if (type > 0 && type < CatRoster.Count)
+        {
+            var left = GameController.catsLove[type];
+            catlove.SetNumber(left);
+            catlove1.SetNumber(left);
+            float max = GameController.catsLoveMax[type];
+            var fill = max > 0 ? (max - left) / max : 1f;
+            loveBar.LocalScale = new Vector2(fill, 1);
+        }
+
+        for (var i = 0; i < CatRoster.Count; i++)
+        {
+            if (GameController.catLock[i] != 0 || GameController.catsLove[i] != 0) continue;
+            if (i == 0)
+            {
+                // Mikan has no join message, and a message is what gives the lock back: she simply joins.
+                GameController.catLock[0] = 1;
+                continue;
+            }
+            GameController.keyLock = 1;
+            string?[] messages = [null, gTextNatsume, gTextNavel, gTextAnzu, gTextMomo, gTextUme, gTextPione, gTextLupinus];
+            gText.Require<Sprite>().Picture = messages[i];
+            GameController.catLock[i] = 1;
+            StartSequence(NumberFadeOut());
+            gardenHeart?.StartSequence(gardenHeart.FadeInC());
+            // A message still up from an earlier join starts over, so its fade gives the lock back again.
+            gText.SetActive(false);
+            gText.SetActive(true);
+        }
+    }
+
+    public void LposiClick() => SelectSpot(1, positionL);
+    public void CposiClick() => SelectSpot(2, positionC);
+    public void RposiClick() => SelectSpot(3, positionR);
+
+    private void SelectSpot(byte spot, int value)
+    {
+        if (GameController.keyLock != 0 || before == spot || value < 0 || World.Input.TouchCount > 1) return;
+        GameController.keyLock = 1;
+        StartSequence(BoardChange(spot - 1));
+    }
+
+    public void PresentClick()
+    {
+        if (GameController.keyLock != 0 || World.Input.TouchCount > 1) return;
+        pre = presentPre.Copy(World, Vector2.Zero);
+        presentPreCls = pre.Require<PresentPre>();
+        presentPreCls.catType = type;
+    }
+
+    public void GoHomeClick()
+    {
+        if (GameController.keyLock != 0 || World.Input.TouchCount > 1) return;
+        GameController.keyLock = 1;
+        StartSequence(GoHome());
+        StartSequence(NumberFadeOut());
+    }
+
+    public void TutoEnd()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        for (var i = 1; i <= 3; i++)
+        {
+            if (GameController.catLock[i] != 0) continue;
+            GameController.catsLove[i] = GameController.InitialCatsLove[i];
+            GameController.catsLoveMax[i] = GameController.InitialCatsLove[i];
+        }
+        GameController.startingGarden = 1;
+        var store = World.Store;
+        SaveData.Save(store, "startingGarden");
+        SaveData.Save(store, "myMatatabi");
+        SaveData.SaveCats(store, 1, 3);
+        StartSequence(GoHome());
+        StartSequence(NumberFadeOut());
+    }
+
+    public void gMessageClick()
+    {
+        if (catLockAll == CatRoster.Count) return;
+        StartSequence(NumberFadeIn());
+        gardenHeart?.StartSequence(gardenHeart.FadeOutC());
+    }
+
+    public IEnumerator<Wait> StartFade()
+    {
+        var cover = fade.Require<Sprite>();
+        alfa = 1f;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.08);
+            alfa -= 0.1f;
+            cover.Color = new Color4(255, 255, 255, alfa);
+        }
+        if (GameController.startingGarden != 0) GameController.keyLock = 0;
+    }
+
+    public IEnumerator<Wait> GoHome()
+    {
+        var cover = fade.Require<Sprite>();
+        alfa = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.02);
+            alfa += 0.1f;
+            cover.Color = new Color4(255, 255, 255, alfa);
+        }
+        if (GameController.startingGarden != 0)
+        {
+            var store = World.Store;
+            SaveData.Save(store, "myMatatabi");
+            SaveData.SaveCats(store, 1, CatRoster.Count - 1);
+        }
+        yield return Wait.Seconds(0.2);
+        World.LoadScene(HomeScene);
+    }
+
+    public IEnumerator<Wait> NumberFadeOut()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.02);
+            alfaN -= 0.1f;
+            TintNumbers(1f);
+        }
+    }
+
+    public IEnumerator<Wait> NumberFadeIn()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.02);
+            alfaN += 0.1f;
+            TintNumbers(1f);
+        }
+    }
+
+    public IEnumerator<Wait> BoardChange(int posi)
+    {
+        if (before != 0)
+        {
+            alfa = 1f;
+            alfaN = 1f;
+            for (var i = 0; i < 10; i++)
+            {
+                yield return Wait.Seconds(0.01);
+                alfa -= 0.1f;
+                alfaN -= 0.1f;
+                ApplyBoard();
+            }
+            yield return Wait.Seconds(0.2);
+        }
+
+        before = (byte)(posi + 1);
+        var heart = posi switch { 0 => gHeartL, 1 => gHeartC, _ => gHeartR };
+        gardenHeart = heart.Require<GardenHeart>();
+        type = posi switch { 0 => positionL, 1 => positionC, _ => positionR };
+        string?[] boards = [null, natsume, navel, anzu, momo, ume, pione, lupinus];
+        if (type is >= 1 and < CatRoster.Count) spR.Picture = boards[type];
+        yield return Wait.Seconds(0.2);
+
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.01);
+            alfa += 0.1f;
+            alfaN += 0.1f;
+            ApplyBoard();
+        }
+        yield return Wait.Seconds(0.2);
+        GameController.keyLock = 0;
+    }
+
+    private void ApplyBoard()
+    {
+        var shown = new Color4(255, 255, 255, alfa);
+        spR.Color = shown;
+        button.Require<Sprite>().Color = shown;
+        loveFrame0.Require<Sprite>().Color = shown;
+        loveFrame1.Require<Sprite>().Color = shown;
+        loveBar.Require<Sprite>().Color = shown;
+        TintNumbers(255f);
+    }
+
+    private void TintNumbers(float white)
+    {
+        catlove.Color = new Color4(white, white, white, alfaN);
+        matatabi.Color = new Color4(white, white, white, alfaN);
+        catlove1.Color = new Color4(0, 0, 0, alfaN);
+    }
+}

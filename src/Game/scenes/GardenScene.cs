@@ -1,0 +1,198 @@
+using System.Numerics;
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Input;
+using EightCats.Game.Garden;
+using EightCats.Game.Results;
+using EightCats.Game.State;
+using static EightCats.Game.Scenes.SceneKit;
+
+namespace EightCats.Game.Scenes;
+
+/// <summary>
+/// "Garden": the cats' message board and its row of cat buttons in the sky, three spots on the lawn, and on
+/// the deck the chosen cat's board, its remaining count, the love bar and the present button.
+/// </summary>
+public sealed class GardenScene : Scene
+{
+    public override string Name => "Garden";
+
+    private static readonly Vector2 SpotL = new(-3.625f, -0.75f);
+    private static readonly Vector2 SpotC = new(0f, 0.95f);
+    private static readonly Vector2 SpotR = new(3.625f, -0.75f);
+    private static readonly Vector2 FigureSize = new(2.3f);
+    private static readonly Vector2 HeartAbove = new(0.55f, 1.35f);
+    private static readonly Vector2 HeartSize = new(1.1f, 1.0f);
+
+    private static readonly Vector2 BoardPlace = new(-0.9f, -4.75f);
+    private static readonly Vector2 BoardSize = new(5.1f, 3.4f);
+    private static readonly Vector2 CountPlace = new(3.45f, -4.25f);
+    private static readonly Vector2 BarOffset = new(0.22f, 0.01f);
+    private static readonly Vector2 PresentPlace = new(3.95f, -7.3f);
+    private static readonly Vector2 PresentSize = new(2.1f);
+
+    private static readonly Vector2 MessagePlace = new(0.8f, 7.35f);
+    private static readonly Vector2 MessageSize = new(6.0f, 3.6f);
+    private static readonly Vector2 CatButtonSize = new(1.2f, 1.385f);
+    private const float CatButtonRowY = 4.3f;
+    private const float CatButtonStep = 1.35f;
+
+    private static readonly Color4 Dim = new(0.2f, 0.12f, 0.08f, 0.45f);
+
+    public override void Build(World world)
+    {
+        var se = world.Audio.Mixer.Group("se");
+        Picture(world, "background", FirstPicture(world, "gardenBackground", "startBackground"), Vector2.Zero, "background", size: ViewSize);
+
+        var (_, homeTarget) = Button(world, "goHome", "homeButton", new Vector2(-4.5f, 8.95f), "ui", size: new Vector2(1.6f));
+        var messages = BuildMessageBoard(world);
+
+        var spots = new (Entity Figure, PointerTarget Target)[3];
+        var hearts = new Entity[3];
+        Vector2[] places = [SpotL, SpotC, SpotR];
+        string[] spotNames = ["gojL", "gojC", "gojR"];
+        string[] heartNames = ["gHeartL", "gHeartC", "gHeartR"];
+        for (var s = 0; s < 3; s++)
+        {
+            spots[s] = Button(world, spotNames[s], "noIcon", places[s], "cat", size: FigureSize);
+            hearts[s] = Picture(world, heartNames[s], "heart", places[s] + HeartAbove, "effects", size: HeartSize);
+            hearts[s].Require<Sprite>().Color = Color4.Clear;
+            hearts[s].Add(new GardenHeart());
+        }
+
+        // The chosen cat's board group: all of it starts invisible and fades in with the first choice.
+        var board = Picture(world, "board", "mikanBoard", BoardPlace, "board", size: BoardSize);
+        var frameBack = Picture(world, "loveFrame0", "loveFrame0", PresentPre.FrameRest, "ui", order: 0);
+        var bar = Picture(world, "loveBar", "loveBar", PresentPre.FrameRest + BarOffset, "ui", order: 1);
+        var frameFront = Picture(world, "loveFrame1", "loveFrame1", PresentPre.FrameRest, "ui", order: 2);
+        foreach (var e in new[] { frameBack, bar, frameFront }) e.Require<Sprite>().Pivot = new Vector2(0, 0.5f);
+        bar.LocalScale = new Vector2(0, 1);
+        var (present, presentTarget) = Button(world, "button", "presentButton", PresentPlace, "ui", order: 3, size: PresentSize);
+        foreach (var e in new[] { board, frameBack, bar, frameFront, present }) e.Require<Sprite>().Color = Color4.Clear;
+
+        var catlove1 = Text(world, "catlove1", "", CountPlace + new Vector2(0.07f, -0.07f), 1.15f, Color4.Black.WithAlpha(0),
+            Fonts.Round, "ui", 4).Require<Label>();
+        var catlove = Text(world, "catlove", "", CountPlace, 1.15f, Color4.Clear, Fonts.Round, "ui", 5).Require<Label>();
+        var caption = Text(world, "catloveCaption", "to go", CountPlace + new Vector2(0, -0.95f), 0.42f, Brown.WithAlpha(0),
+            Fonts.RoundedBold, "ui", 5);
+        caption.Add(new AlphaFollow { source = catlove });
+        var wantIcon = Picture(world, "catloveIcon", "heart", CountPlace + new Vector2(0, 0.95f), "ui", 5, new Vector2(0.7f, 0.64f));
+        wantIcon.Add(new AlphaFollow { source = catlove });
+
+        var purse = Picture(world, "matatabiPlate", "buttonOrange", new Vector2(-2.0f, -8.95f), "ui", 0, new Vector2(3.6f, 1.3f));
+        var purseIcon = Picture(world, "matatabiIcon", "matatabi", new Vector2(-3.1f, -8.95f), "ui", 1, new Vector2(0.85f));
+        var matatabi = Text(world, "matatabi", "", new Vector2(-2.55f, -8.95f), 0.78f, Color4.Clear, Fonts.Round, "ui", 2,
+            TextAlign.Left).Require<Label>();
+        purse.Add(new AlphaFollow { source = matatabi });
+        purseIcon.Add(new AlphaFollow { source = matatabi });
+
+        var gTextEntity = world.Create("gText", active: false);
+        gTextEntity.LocalPosition = new Vector2(0, 0.4f);
+        gTextEntity.Add(new Sprite { Layer = "panel", Order = 5, Color = Color4.Clear });
+        // The message takes a tap anywhere, so nothing under it can be reached while it is up.
+        var gTextTarget = gTextEntity.Add(new PointerTarget { HitSize = ViewSize, Layer = "panel", Order = 5 });
+        gTextEntity.Add(new AudioSource { Clip = world.Audio.Clip("gardenMessage"), Output = se });
+
+        var (tutorial, tutorialTarget) = TutorialPage(world, "tutorial", "gardenTutorial0", 20, closeOnTap: true);
+        Text(world, "tutorialHint", "Tap to begin", new Vector2(0, -3.0f), 0.5f, Color4.White, Fonts.RoundedBold, "panel", 22,
+            parent: tutorial);
+        var (tutorial2, _) = TutorialPage(world, "tutorial2", "gardenTutorial1", 30, closeOnTap: false);
+        var (_, tutoEndTarget) = LabelledButton(world, "tutoEnd", "buttonGreen", new Vector2(0, -2.9f), new Vector2(3.6f, 1.3f), "OK",
+            "panel", 33, tutorial2, fontSize: 0.6f);
+
+        var fade = Cover(world, "fade", Color4.White);
+
+        var controller = board.Add(new gardenController
+        {
+            fade = fade,
+            gojL = spots[0].Figure, gojC = spots[1].Figure, gojR = spots[2].Figure,
+            button = present,
+            loveFrame0 = frameBack, loveFrame1 = frameFront,
+            loveBar = bar,
+            gText = gTextEntity,
+            gHeartL = hearts[0], gHeartC = hearts[1], gHeartR = hearts[2],
+            presentPre = PresentStream(),
+            tutorial = tutorial,
+            matatabi = matatabi, catlove = catlove, catlove1 = catlove1,
+            natsume = "natsumeBoard", navel = "navelBoard", anzu = "anzuBoard", momo = "momoBoard",
+            ume = "umeBoard", pione = "pioneBoard", lupinus = "lupinusBoard",
+            noIcon = "noIcon", natsumeIcon = "natsumeIcon", navelIcon = "navelIcon", anzuIcon = "anzuIcon",
+            momoIcon = "momoIcon", umeIcon = "umeIcon", pioneIcon = "pioneIcon", lupinusIcon = "lupinusIcon", seacret = "seacret",
+            gTextNatsume = "gTextNatsume", gTextNavel = "gTextNavel", gTextAnzu = "gTextAnzu", gTextMomo = "gTextMomo",
+            gTextUme = "gTextUme", gTextPione = "gTextPione", gTextLupinus = "gTextLupinus", gTextAll = "gTextAll",
+        });
+        var message = gTextEntity.Add(new gText { gController = controller, tutorial2 = tutorial2 });
+
+        spots[0].Target.Click += _ => controller.LposiClick();
+        spots[1].Target.Click += _ => controller.CposiClick();
+        spots[2].Target.Click += _ => controller.RposiClick();
+        // The stream gives only while the finger stays down, so it starts on the press.
+        presentTarget.Press += _ => controller.PresentClick();
+        homeTarget.Click += _ => controller.GoHomeClick();
+        gTextTarget.Click += _ => message.Click();
+        tutorialTarget.Click += _ => tutorial.Require<GardenTutorial>().Click();
+        tutoEndTarget.Click += _ => controller.TutoEnd();
+        _ = messages;
+    }
+
+    /// <summary>The present stream: no picture of its own, it only gives and throws.</summary>
+    private static Template PresentStream()
+    {
+        var piece = PieceTemplates.Matatabi(tag: PresentPre.PieceTag);
+        return new Template("presentPre", w =>
+        {
+            var e = w.Create("presentPre");
+            e.Add(new PresentPre { mataPoi = piece });
+            return e;
+        });
+    }
+
+    /// <summary>The message board in the sky and its row of cat buttons; a drag along the row does not choose.</summary>
+    private static GDmessageBoard BuildMessageBoard(World world)
+    {
+        var backing = Picture(world, "messageButton", "panelSmall", MessagePlace + new Vector2(0, -0.1f), "board", 0,
+            MessageSize + new Vector2(0.5f, 0.4f));
+        var boardEntity = Picture(world, "messageBoard", "mikanMessage", MessagePlace, "board", 1, MessageSize);
+        var pictures = Enumerable.Range(0, CatRoster.Count).Select(c => CatRoster.Names[c] + "Message").ToArray();
+        var messages = boardEntity.Add(new GDmessageBoard
+        {
+            mikan = pictures[0], natsume = pictures[1], navel = pictures[2], anzu = pictures[3],
+            momo = pictures[4], ume = pictures[5], pione = pictures[6], lupinus = pictures[7],
+            button = backing,
+        });
+
+        Action[] handlers =
+        [
+            messages.ClickMikan, messages.ClickNatsume, messages.ClickNavel, messages.ClickAnzu,
+            messages.ClickMomo, messages.ClickUme, messages.ClickPione, messages.ClickLupinus,
+        ];
+        var firstX = -CatButtonStep * (CatRoster.Count - 1) / 2f;
+        for (var c = 0; c < CatRoster.Count; c++)
+        {
+            var handler = handlers[c];
+            var (_, target) = Button(world, "gd" + CatRoster.Capitalised(c), CatRoster.Names[c] + "Button",
+                new Vector2(firstX + CatButtonStep * c, CatButtonRowY), "ui", size: CatButtonSize);
+            // The release, not the click: a drag that ends off the button must still end the drag.
+            target.Release += _ => handler();
+            target.Drag += _ => messages.Drag();
+        }
+        return messages;
+    }
+
+    /// <summary>A tutorial page over the whole screen: a shade, the page picture, and a tap target under both.</summary>
+    private static (Entity Page, PointerTarget Target) TutorialPage(World world, string name, string picture, int order, bool closeOnTap)
+    {
+        var page = world.Create(name, active: false);
+        var target = page.Add(new PointerTarget { HitSize = ViewSize, Layer = "panel", Order = order });
+        var shade = Picture(world, name + "Shade", "white", Vector2.Zero, "panel", order, ViewSize, parent: page);
+        shade.Require<Sprite>().Color = Dim;
+        Picture(world, name + "Page", picture, new Vector2(0, 1.0f), "panel", order + 1, new Vector2(9.8f, 9.8f * SizeRatio(world, picture)),
+            parent: page);
+        page.Add(new GardenTutorial { closeOnTap = closeOnTap });
+        return (page, target);
+    }
+
+    private static float SizeRatio(World world, string picture) =>
+        world.Pictures.TryNaturalSize(picture, out var s) && s.X > 0 ? s.Y / s.X : 0.66f;
+}

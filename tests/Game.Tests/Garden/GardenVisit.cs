@@ -1,0 +1,116 @@
+using System.Numerics;
+using EightCats.Engine.Automation;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Storage;
+using EightCats.Game.Garden;
+using EightCats.Game.State;
+using EightCats.Game.Tests.Kit;
+
+namespace EightCats.Game.Tests.Garden;
+
+/// <summary>
+/// The garden as the title screen leaves it: lock held, tutorial already done unless a test says otherwise.
+/// Every save write is recorded in order.
+/// </summary>
+internal sealed class GardenVisit
+{
+    public readonly RecordingStore Store = new();
+    public readonly GameHost Game;
+
+    public GardenVisit(int seed = 1234)
+    {
+        Game = new GameHost(Store, seed: seed);
+        GameController.startingGarden = 1;
+        GameController.startingFirst = 1;
+        GameController.startingTitle = 1;
+        // The process booted before the title led here, so going home does not load the save again.
+        GameController.starting = 1;
+    }
+
+    public World World => Game.World;
+    public gardenController Controller => World.FindAny("board")!.Require<gardenController>();
+    public static int[] Spots => [gardenController.positionL, gardenController.positionC, gardenController.positionR];
+
+    /// <summary>Loads the garden with the title's lock held and runs its opening until the lock is free.</summary>
+    public GardenVisit Enter()
+    {
+        Load();
+        UntilFree();
+        return this;
+    }
+
+    public void Load()
+    {
+        GameController.keyLock = 1;
+        World.LoadSceneNow("Garden");
+    }
+
+    /// <summary>Runs frames until the lock is free; fails if it stays held.</summary>
+    public int UntilFree(double maxSeconds = 10)
+    {
+        var frames = 0;
+        while (GameController.keyLock != 0)
+        {
+            Assert.True(frames++ < maxSeconds * 60, "the lock was never given back");
+            Game.Frames(1);
+        }
+        return frames;
+    }
+
+    public void Tap(string name) => Game.Tap(name);
+
+    /// <summary>Taps a spot and lets its board change finish.</summary>
+    public void Choose(string spot)
+    {
+        Tap(spot);
+        UntilFree();
+    }
+
+    /// <summary>The finger goes down on the present button (one frame: the stream is made in it).</summary>
+    public void PressPresent() => Game.Host.Press(EntityLookup.TapPoint(World, "button"));
+
+    public void Lift() => Game.Host.Release();
+
+    public Sprite Sprite(string name) => Game.SpriteOf(name);
+
+    public Label Label(string name) => World.FindAny(name)!.Require<Label>();
+
+    public bool Active(string name) => World.FindAny(name)?.ActiveInHierarchy ?? false;
+
+    public int StreamCount => World.Entities.Count(e => e.Name == "presentPre" && !e.Destroyed);
+
+    public int PieceCount => World.CountWithTag(PresentPre.PieceTag);
+
+    public static Vector2 FramePosition(World world, string name) => world.FindAny(name)!.Position;
+
+    /// <summary>Joins every cat in <paramref name="cats"/> and leaves the rest waiting.</summary>
+    public static void Joined(params int[] cats)
+    {
+        for (var i = 0; i < CatRoster.Count; i++) GameController.catLock[i] = cats.Contains(i) ? 1 : 0;
+    }
+}
+
+/// <summary>A memory store that remembers every write in order.</summary>
+internal sealed class RecordingStore : ISaveStore
+{
+    private readonly MemorySaveStore _inner = new();
+    public readonly List<(string Key, int Value)> Writes = new();
+
+    public bool HasKey(string key) => _inner.HasKey(key);
+    public int GetInt(string key) => _inner.GetInt(key);
+    public string GetText(string key) => _inner.GetText(key);
+    public IReadOnlyList<KeyValuePair<string, object>> Dump() => _inner.Dump();
+
+    public void SetInt(string key, int value)
+    {
+        Writes.Add((key, value));
+        _inner.SetInt(key, value);
+    }
+
+    public void SetText(string key, string value)
+    {
+        Writes.Add((key, int.MinValue));
+        _inner.SetText(key, value);
+    }
+}
