@@ -15,5 +15,6 @@ public static class EightCatsGame
         world.Register(new GameScene());
         world.Register(new ResultScene());
         world.Register(new GardenScene());
+        world.Register(new SettingScene());
     }
 }

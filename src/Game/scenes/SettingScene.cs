@@ -1,0 +1,182 @@
+using System.Numerics;
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Input;
+using EightCats.Game.Settings;
+using EightCats.Game.State;
+using static EightCats.Game.Scenes.SceneKit;
+
+namespace EightCats.Game.Scenes;
+
+/// <summary>
+/// "Setting": the board style and sound cards down the left, the home cat list down the right, the manual
+/// button under them, and the two-page manual over everything once it is opened.
+/// </summary>
+public sealed class SettingScene : Scene
+{
+    public override string Name => "Setting";
+
+    // The controller stands the board and sound markers on the same points, so each marker's picture is drawn
+    // at an offset from its entity that puts it beside its own card's rows. The home marker needs none.
+    private static readonly Vector2 BackMarkOffset = new(-4.5f, 5.05f);
+    private static readonly Vector2 SoundMarkOffset = new(-4.5f, 1.0f);
+
+    private const float LeftX = -2.72f;
+    private const float LeftWidth = 4.3f;
+    private const float HomeX = 2.27f;
+    private const float HomeWidth = 5.3f;
+    private const float MarkerSize = 0.9f;
+    private const float WordHeight = 0.7f;
+    private const float RowHeight = 1.15f;
+    private const float WordGap = 1.25f;
+    private const float PlateGap = 2.45f;
+    private const float HomeRight = 4.75f;
+    private static readonly Vector2 PlateSize = new(3.85f, 1.1f);
+    private static readonly Vector2 IconSize = new(1.0f);
+
+    public override void Build(World world)
+    {
+        var mixer = world.Audio.Mixer;
+
+        // A little larger than the view and lowered, so the framed sheet reaches down past the last home cat.
+        Picture(world, "background", FirstPicture(world, "settingBackground", "startBackground"), new Vector2(0, -0.4f), "background",
+            size: ViewSize * 1.04f);
+        var (goHome, goHomeTarget) = Button(world, "goHome", "homeButton", new Vector2(-4.5f, 8.9f), "ui", size: new Vector2(1.35f));
+        Text(world, "titleShadow", "Settings", new Vector2(0.36f, 8.84f), 0.95f, Brown, Fonts.Round, "default", 1);
+        Text(world, "title", "Settings", new Vector2(0.3f, 8.9f), 0.95f, Color4.White, Fonts.Round, "default", 2);
+
+        // Board style: two rows and the sample of the chosen look.
+        Card(world, "boardCard", new Vector2(LeftX, 5.55f), new Vector2(LeftWidth, 3.95f));
+        Word(world, "boardLabel", "labelBoard", new Vector2(LeftX, 6.9f), 0.78f);
+        var choiceDot = Choice(world, "choiceDot", "labelDot", BackMarks(0), WordSize(world, "labelDot", WordHeight), WordGap, -2.2f);
+        var choiceBlock = Choice(world, "choiceBlock", "labelBlock", BackMarks(1), WordSize(world, "labelBlock", WordHeight), WordGap,
+            -2.2f);
+        var back = Picture(world, "back", "dot", new Vector2(-1.4f, 5.2f), "default", 2, new Vector2(1.5f));
+        var selectBack = Marker(world, "selectBack", BackMarkOffset);
+
+        // Sound.
+        Card(world, "soundCard", new Vector2(LeftX, 1.45f), new Vector2(LeftWidth, 3.95f));
+        Word(world, "soundLabel", "labelSound", new Vector2(LeftX, 2.8f), 0.78f);
+        var choiceSoundOn = Choice(world, "choiceSoundOn", "labelOn", SoundMarks(0), WordSize(world, "labelOn", WordHeight), WordGap,
+            -0.7f);
+        var choiceSoundOff = Choice(world, "choiceSoundOff", "labelOff", SoundMarks(1), WordSize(world, "labelOff", WordHeight), WordGap,
+            -0.7f);
+        Picture(world, "soundOnIcon", "soundOnIcon", new Vector2(1.65f, 0), "default", 2, IconSize, choiceSoundOn);
+        Picture(world, "soundOffIcon", "soundOffIcon", new Vector2(1.65f, 0), "default", 2, IconSize, choiceSoundOff);
+        var selectSound = Marker(world, "selectSound", SoundMarkOffset);
+
+        // How to play: a cat to say hello, a word, and the manual's button.
+        Card(world, "manualCard", new Vector2(LeftX, -4.65f), new Vector2(LeftWidth, 7.6f));
+        Picture(world, "manualCat", "mikanNormal", new Vector2(LeftX, -2.55f), "default", 2, new Vector2(2.3f, 2.58f));
+        Text(world, "manualHint", "New here? Read how\nboth puzzles work.", new Vector2(LeftX, -5.05f), 0.4f, Brown, Fonts.RoundedBold,
+            "default", 2);
+        var (manualButton, manualTarget) = Button(world, "manualButton", "manualB0", new Vector2(LeftX, -6.85f), "panel", 5,
+            new Vector2(3.6f, 1.29f));
+
+        // The badge for a full house, over the home cat list.
+        var setOn = Picture(world, "setOn", "setOn0", new Vector2(HomeX - 1.35f, 5.85f), "default", 2, new Vector2(1.5f, 1.8f));
+        Text(world, "setOnCaption", "Befriend all\neight cats!", new Vector2(HomeX + 1.0f, 5.85f), 0.4f, Brown, Fonts.RoundedBold,
+            "default", 2);
+
+        // Home cat: a random cat, then the eight in roster order; a cat not yet joined shows a locked plate.
+        Card(world, "homeCard", new Vector2(HomeX, -2.55f), new Vector2(HomeWidth, 13.2f));
+        Word(world, "homeCatLabel", "labelHomeCat", new Vector2(HomeX, 3.4f), 0.78f);
+        var choiceRandom = Choice(world, "choiceRandom", "labelRandom", HomeMarks(-1), WordSize(world, "labelRandom", WordHeight),
+            PlateGap + 0.45f, HomeRight);
+        Picture(world, "randomIcon", "randomIcon", new Vector2(-1.75f, 0), "default", 2, IconSize, choiceRandom);
+        var cats = new Entity[CatRoster.Count];
+        for (var c = 0; c < CatRoster.Count; c++)
+        {
+            var name = CatRoster.Names[c];
+            cats[c] = Choice(world, "choice" + CatRoster.Capitalised(c), "plateLocked", HomeMarks(c), PlateSize, PlateGap, HomeRight);
+            cats[c].Add(new SetText { textCatType = c, text0 = "plateLocked", text1 = name + "Plate" });
+        }
+        var selectHome = Marker(world, "selectHome", Vector2.Zero);
+
+        // The manual lies over the screen without taking its taps; it starts clear, since its first opening fades it in.
+        var manual = Picture(world, "manual", "manual0", new Vector2(0, 0.6f), "panel", 0, new Vector2(9.8f, 14.7f), active: false);
+        manual.Require<Sprite>().Color = Color4.Clear;
+        var (manualButton2, manualCloseTarget) = Button(world, "manualButton2", "closeButton", new Vector2(4.3f, 7.55f), "panel", 6,
+            new Vector2(1.15f), active: false);
+        manualButton2.Require<Sprite>().Color = Color4.Clear;
+
+        var cover = Cover(world, "cover", Color4.White);
+        cover.Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = mixer.Group("se") });
+        var controller = cover.Add(new SettingController
+        {
+            setOn = setOn,
+            selectBack = selectBack,
+            selectSound = selectSound,
+            selectHome = selectHome,
+            back = back,
+            manual = manual,
+            manualButton = manualButton,
+            manualButton2 = manualButton2,
+            mixer = mixer,
+            manual0 = "manual0",
+            manual1 = "manual1",
+            manualB0 = "manualB0",
+            manualB1 = "manualB1",
+            setOn0 = "setOn0",
+            setOn1 = "setOn1",
+            dot = "dot",
+            block = "block",
+        });
+
+        Bind(choiceDot, controller.ClickDot);
+        Bind(choiceBlock, controller.ClickBlock);
+        Bind(choiceSoundOn, controller.ClickSoundOn);
+        Bind(choiceSoundOff, controller.ClickSoundOff);
+        Bind(choiceRandom, controller.ClickRandom);
+        Action[] catHandlers =
+        [
+            controller.ClickMikan, controller.ClickNatsume, controller.ClickNavel, controller.ClickAnzu,
+            controller.ClickMomo, controller.ClickUme, controller.ClickPione, controller.ClickLupinus,
+        ];
+        for (var c = 0; c < CatRoster.Count; c++) Bind(cats[c], catHandlers[c]);
+        goHomeTarget.Click += _ => controller.ClickGoHome();
+        manualTarget.Click += _ => controller.ClickManual();
+        manualCloseTarget.Click += _ => controller.ClickManualClose();
+        _ = goHome;
+    }
+
+    private static Vector2 BackMarks(int style) => SettingController.BackMarks[style] + BackMarkOffset;
+
+    private static Vector2 SoundMarks(int sound) => SettingController.SoundMarks[sound] + SoundMarkOffset;
+
+    private static Vector2 HomeMarks(int cat) => SettingController.HomeMarks[cat];
+
+    private static void Bind(Entity choice, Action handler) => choice.Require<PointerTarget>().Click += _ => handler();
+
+    private static void Card(World world, string name, Vector2 centre, Vector2 size) =>
+        Picture(world, name, "panel", centre, "board", 0, size);
+
+    private static void Word(World world, string name, string picture, Vector2 at, float height) =>
+        Picture(world, name, picture, at, "default", 2, WordSize(world, picture, height));
+
+    /// <summary>
+    /// A row to tap: its picture <paramref name="gap"/> right of the marker's place, and a hit box from the marker to
+    /// <paramref name="right"/>, so a tap on the marker or the row's icon counts too.
+    /// </summary>
+    private static Entity Choice(World world, string name, string picture, Vector2 mark, Vector2 size, float gap, float right)
+    {
+        var at = new Vector2(mark.X + gap, mark.Y);
+        var (row, target) = Button(world, name, picture, at, "default", 2, size);
+        var left = mark.X - MarkerSize / 2 - 0.1f;
+        target.HitSize = new Vector2(right - left, RowHeight);
+        target.HitOffset = new Vector2((left + right) / 2 - at.X, 0);
+        return row;
+    }
+
+    /// <summary>A marker entity; its picture is a child at <paramref name="offset"/>.</summary>
+    private static Entity Marker(World world, string name, Vector2 offset)
+    {
+        var marker = world.Create(name);
+        Picture(world, name + "Mark", "selectMarker", offset, "ui", 0, new Vector2(MarkerSize), marker);
+        return marker;
+    }
+
+    private static Vector2 WordSize(World world, string picture, float height) =>
+        world.Pictures.TryNaturalSize(picture, out var s) ? new Vector2(s.X / s.Y * height, height) : new Vector2(2 * height, height);
+}

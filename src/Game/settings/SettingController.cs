@@ -1,0 +1,282 @@
+using System.Numerics;
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Settings;
+
+/// <summary>
+/// The settings screen: board style, sound and home cat, each marked where it stands; the two-page manual;
+/// and the way home, which is the only way that saves the choices. It sits on the screen's cover.
+/// </summary>
+public sealed class SettingController : Behaviour
+{
+    /// <summary>Where <see cref="selectBack"/> stands for each board style.</summary>
+    public static readonly IReadOnlyDictionary<int, Vector2> BackMarks = new Dictionary<int, Vector2>
+    {
+        [0] = new(0.2f, 0.75f),
+        [1] = new(0.2f, -0.47f),
+    };
+
+    /// <summary>Where <see cref="selectSound"/> stands for each sound setting (0 on, 1 off).</summary>
+    public static readonly IReadOnlyDictionary<int, Vector2> SoundMarks = new Dictionary<int, Vector2>
+    {
+        [0] = new(0.2f, 0.75f),
+        [1] = new(0.2f, -0.47f),
+    };
+
+    /// <summary>Where <see cref="selectHome"/> stands for each home cat, -1 being a random one.</summary>
+    public static readonly IReadOnlyDictionary<int, Vector2> HomeMarks = new Dictionary<int, Vector2>
+    {
+        [-1] = new(0.18f, 2.3f),
+        [0] = new(0.18f, 0.93f),
+        [1] = new(0.18f, -0.4f),
+        [2] = new(0.18f, -1.68f),
+        [3] = new(0.18f, -2.95f),
+        [4] = new(0.18f, -4.16f),
+        [5] = new(0.18f, -5.48f),
+        [6] = new(0.18f, -6.86f),
+        [7] = new(0.18f, -8.27f),
+    };
+
+    private const int Lupinus = 7;
+
+    public Entity setOn = null!;
+    public Entity selectBack = null!, selectSound = null!, selectHome = null!;
+    public Entity back = null!;
+    public Sprite spRback = null!;
+    public Entity manual = null!, manualButton = null!, manualButton2 = null!;
+    public AudioMixer mixer = null!;
+
+    public string? manual0, manual1, manualB0, manualB1;
+    public string? setOn0, setOn1;
+    public string? dot, block;
+
+    public int manualOne = -1;
+    public float alfa = 1f;
+
+    private Sprite spR = null!;
+
+    protected override void OnFirstFrame()
+    {
+        spR = Entity.Require<Sprite>();
+        spRback = back.Require<Sprite>();
+        setOn.Require<Sprite>().Picture = GameController.catLock[Lupinus] == 1 ? setOn1 : setOn0;
+        MoveBack();
+        MoveHome();
+        MoveSound();
+        StartSequence(StartFade());
+    }
+
+    public void ClickDot() => ChooseBack(0);
+
+    public void ClickBlock() => ChooseBack(1);
+
+    public void ClickSoundOn()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.soundOn = 0;
+        mixer.SetFloat(AudioMixer.Master, 0);
+        ClickSE();
+        MoveSound();
+    }
+
+    public void ClickSoundOff()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.soundOn = 1;
+        mixer.SetFloat(AudioMixer.Master, AudioMixer.SilentDb);
+        ClickSE();
+        MoveSound();
+    }
+
+    public void ClickRandom() => ChooseHome(-1);
+
+    public void ClickMikan() => ChooseHome(0);
+
+    public void ClickNatsume() => ChooseJoinedHome(1);
+
+    public void ClickNavel() => ChooseJoinedHome(2);
+
+    public void ClickAnzu() => ChooseJoinedHome(3);
+
+    public void ClickMomo() => ChooseJoinedHome(4);
+
+    public void ClickUme() => ChooseJoinedHome(5);
+
+    public void ClickPione() => ChooseJoinedHome(6);
+
+    public void ClickLupinus() => ChooseJoinedHome(7);
+
+    public void ClickGoHome()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        SaveData.Save(World.Store, "homeCat");
+        SaveData.Save(World.Store, "baseType");
+        SaveData.Save(World.Store, "soundOn");
+        StartSequence(GoHome());
+    }
+
+    public void ClickManual()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        ClickSE();
+        manual.SetActive(true);
+        manualButton2.SetActive(true);
+        StartSequence(ManualChange());
+    }
+
+    public void ClickManualClose()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        ClickSE();
+        StartSequence(ManualClose());
+    }
+
+    public void ClickSE() => Get<AudioSource>()?.Play();
+
+    public void MoveBack()
+    {
+        if (!BackMarks.TryGetValue(GameController.baseType, out var at)) return;
+        selectBack.Position = at;
+        spRback.Picture = GameController.baseType == 0 ? dot : block;
+    }
+
+    public void MoveSound()
+    {
+        if (SoundMarks.TryGetValue(GameController.soundOn, out var at)) selectSound.Position = at;
+    }
+
+    public void MoveHome()
+    {
+        if (HomeMarks.TryGetValue(GameController.homeCat, out var at)) selectHome.Position = at;
+    }
+
+    private void ChooseBack(int style)
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.baseType = style;
+        ClickSE();
+        MoveBack();
+    }
+
+    private void ChooseHome(int cat)
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.homeCat = cat;
+        ClickSE();
+        MoveHome();
+    }
+
+    private void ChooseJoinedHome(int cat)
+    {
+        if (GameController.keyLock != 0) return;
+        if (GameController.catLock[cat] != 1) return;
+        GameController.homeCat = cat;
+        ClickSE();
+        MoveHome();
+    }
+
+    private IEnumerator<Wait> StartFade()
+    {
+        alfa = 1f;
+        for (var step = 0; step < 10; step++)
+        {
+            yield return Wait.Seconds(0.08);
+            alfa -= 0.1f;
+            spR.Color = new Color4(1, 1, 1, alfa);
+        }
+        yield return Wait.Seconds(0.2);
+        GameController.keyLock = 0;
+    }
+
+    private IEnumerator<Wait> GoHome()
+    {
+        alfa = 0f;
+        for (var step = 0; step < 10; step++)
+        {
+            yield return Wait.Seconds(0.08);
+            alfa += 0.1f;
+            spR.Color = new Color4(1, 1, 1, alfa);
+        }
+        yield return Wait.Seconds(0.2);
+        World.LoadScene("Start");
+    }
+
+    private IEnumerator<Wait> ManualChange()
+    {
+        var wasOpen = manualOne != -1;
+        alfa = 1f;
+        for (var step = 0; step < 10; step++)
+        {
+            yield return Wait.Seconds(0.08);
+            alfa -= 0.1f;
+            Tint(manualButton, alfa);
+            if (wasOpen)
+            {
+                Tint(manual, alfa);
+                Tint(manualButton2, alfa);
+            }
+        }
+
+        if (manualOne == 0)
+        {
+            manual.Require<Sprite>().Picture = manual1;
+            manualButton.Require<Sprite>().Picture = manualB0;
+            manualOne = 1;
+        }
+        else
+        {
+            manual.Require<Sprite>().Picture = manual0;
+            manualButton.Require<Sprite>().Picture = manualB1;
+            manualOne = 0;
+        }
+
+        alfa = 0f;
+        for (var step = 0; step < 10; step++)
+        {
+            yield return Wait.Seconds(0.08);
+            alfa += 0.1f;
+            Tint(manual, alfa);
+            Tint(manualButton, alfa);
+            Tint(manualButton2, alfa);
+        }
+        yield return Wait.Seconds(0.2);
+        GameController.keyLock = 0;
+    }
+
+    private IEnumerator<Wait> ManualClose()
+    {
+        alfa = 1f;
+        for (var step = 0; step < 10; step++)
+        {
+            yield return Wait.Seconds(0.08);
+            alfa -= 0.1f;
+            Tint(manual, alfa);
+            Tint(manualButton, alfa);
+            Tint(manualButton2, alfa);
+        }
+
+        manual.SetActive(false);
+        manualButton2.SetActive(false);
+        manualButton.Require<Sprite>().Picture = manualB0;
+
+        alfa = 0f;
+        for (var step = 0; step < 10; step++)
+        {
+            yield return Wait.Seconds(0.08);
+            alfa += 0.1f;
+            Tint(manualButton, alfa);
+        }
+        manualOne = -1;
+        yield return Wait.Seconds(0.1);
+        GameController.keyLock = 0;
+    }
+
+    private static void Tint(Entity e, float alpha) => e.Require<Sprite>().Color = new Color4(1, 1, 1, alpha);
+}

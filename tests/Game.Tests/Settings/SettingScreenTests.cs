@@ -1,0 +1,424 @@
+using System.Numerics;
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Hosting;
+using EightCats.Engine.Storage;
+using EightCats.Game.Settings;
+using EightCats.Game.State;
+using EightCats.Game.Tests.Kit;
+
+namespace EightCats.Game.Tests.Settings;
+
+[Collection(GameStateCollection.Name)]
+public sealed class SettingScreenTests
+{
+    private static readonly int FadeStep = HeadlessHost.FramesFor(0.08);
+
+    // The first frame starts the fade; ten steps of 0.08 s, then 0.2 s before the lock is let go.
+    private static readonly int EntryFrames = 1 + 10 * FadeStep + HeadlessHost.FramesFor(0.2);
+
+    // Ten steps out, ten steps in, then 0.2 s.
+    private static readonly int ManualChangeFrames = 20 * FadeStep + HeadlessHost.FramesFor(0.2);
+
+    // Ten steps out, ten steps in, then 0.1 s.
+    private static readonly int ManualCloseFrames = 20 * FadeStep + HeadlessHost.FramesFor(0.1);
+
+    /// <summary>The settings screen as the title leaves it: lock held, the store as the test gives it.</summary>
+    private sealed class Screen
+    {
+        public readonly GameHost Game;
+        public readonly RecordingStore Store;
+
+        public Screen(RecordingStore? store = null, Action? before = null)
+        {
+            Store = store ?? new RecordingStore();
+            Game = new GameHost(Store);
+            GameController.starting = 1;
+            before?.Invoke();
+            GameController.keyLock = 1;
+            Game.World.LoadSceneNow("Setting");
+        }
+
+        public Screen Entered()
+        {
+            Game.Frames(EntryFrames - 1);
+            Assert.Equal(1, GameController.keyLock);
+            Game.Frames(1);
+            Assert.Equal(0, GameController.keyLock);
+            return this;
+        }
+
+        public SettingController Controller => Game.Find("cover").Require<SettingController>();
+        public Vector2 At(string marker) => Game.Find(marker).Position;
+        public string? Picture(string name) => Game.SpriteOf(name).Picture;
+        public bool Clicked => Game.Find("cover").Require<AudioSource>().IsPlaying;
+        public float MasterDb => Game.World.Audio.Mixer.MasterDb;
+
+        /// <summary>Lets the click sound of an earlier tap run out, so the next tap's sound can be told apart.</summary>
+        public void Quiet()
+        {
+            Game.Frames(HeadlessHost.FramesFor(1.1));
+            Assert.False(Clicked);
+        }
+    }
+
+    /// <summary>A memory store that also keeps the order of its writes.</summary>
+    private sealed class RecordingStore : ISaveStore
+    {
+        private readonly MemorySaveStore _inner = new();
+        public readonly List<string> Writes = new();
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public int GetInt(string key) => _inner.GetInt(key);
+        public string GetText(string key) => _inner.GetText(key);
+        public IReadOnlyList<KeyValuePair<string, object>> Dump() => _inner.Dump();
+
+        public void SetInt(string key, int value)
+        {
+            Writes.Add(key);
+            _inner.SetInt(key, value);
+        }
+
+        public void SetText(string key, string value)
+        {
+            Writes.Add(key);
+            _inner.SetText(key, value);
+        }
+    }
+
+    public static TheoryData<string, string, int, float, float> Marks() => new()
+    {
+        // marker, the row that sets it, the value, where the marker stands
+        { "selectBack", "choiceDot", 0, 0.2f, 0.75f },
+        { "selectBack", "choiceBlock", 1, 0.2f, -0.47f },
+        { "selectSound", "choiceSoundOn", 0, 0.2f, 0.75f },
+        { "selectSound", "choiceSoundOff", 1, 0.2f, -0.47f },
+        { "selectHome", "choiceRandom", -1, 0.18f, 2.3f },
+        { "selectHome", "choiceMikan", 0, 0.18f, 0.93f },
+        { "selectHome", "choiceNatsume", 1, 0.18f, -0.4f },
+        { "selectHome", "choiceNavel", 2, 0.18f, -1.68f },
+        { "selectHome", "choiceAnzu", 3, 0.18f, -2.95f },
+        { "selectHome", "choiceMomo", 4, 0.18f, -4.16f },
+        { "selectHome", "choiceUme", 5, 0.18f, -5.48f },
+        { "selectHome", "choicePione", 6, 0.18f, -6.86f },
+        { "selectHome", "choiceLupinus", 7, 0.18f, -8.27f },
+    };
+
+    private static ref int Field(string marker)
+    {
+        switch (marker)
+        {
+            case "selectBack": return ref GameController.baseType;
+            case "selectSound": return ref GameController.soundOn;
+            default: return ref GameController.homeCat;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Marks))]
+    public void Each_setting_stands_its_marker_on_its_place_both_on_entry_and_when_tapped(
+        string marker, string choice, int value, float x, float y)
+    {
+        // Entry: the saved value places the marker before the first fade step.
+        var screen = new Screen(before: () =>
+        {
+            Array.Fill(GameController.catLock, 1);
+            Field(marker) = value;
+        });
+        screen.Game.Frames(1);
+        Assert.Equal(new Vector2(x, y), screen.At(marker));
+
+        // A tap: start from a different value, then tap the row.
+        screen.Game.Frames(EntryFrames);
+        var other = marker == "selectHome" ? (value == 7 ? 6 : 7) : 1 - value;
+        Field(marker) = other;
+        (marker switch
+        {
+            "selectBack" => (Action)screen.Controller.MoveBack,
+            "selectSound" => screen.Controller.MoveSound,
+            _ => screen.Controller.MoveHome,
+        })();
+        Assert.NotEqual(new Vector2(x, y), screen.At(marker));
+        screen.Quiet();
+
+        screen.Game.Tap(choice);
+        Assert.Equal(value, Field(marker));
+        Assert.Equal(new Vector2(x, y), screen.At(marker));
+        Assert.True(screen.Clicked);
+        Assert.Equal(0, GameController.keyLock);
+    }
+
+    [Theory]
+    [InlineData(0, "dot")]
+    [InlineData(1, "block")]
+    public void The_sample_shows_the_chosen_board_style(int baseType, string picture)
+    {
+        var screen = new Screen(before: () => GameController.baseType = 1 - baseType).Entered();
+        screen.Game.Tap(baseType == 0 ? "choiceDot" : "choiceBlock");
+        Assert.Equal(picture, screen.Picture("back"));
+    }
+
+    [Theory]
+    [InlineData("selectBack", 2)]
+    [InlineData("selectBack", -1)]
+    [InlineData("selectSound", 5)]
+    [InlineData("selectHome", 8)]
+    [InlineData("selectHome", -2)]
+    public void A_value_outside_the_table_leaves_the_marker_and_the_sample_where_they_were(string marker, int odd)
+    {
+        var screen = new Screen().Entered();
+        var before = screen.At(marker);
+        var sample = screen.Picture("back");
+
+        Field(marker) = odd;
+        screen.Controller.MoveBack();
+        screen.Controller.MoveSound();
+        screen.Controller.MoveHome();
+        Assert.Equal(before, screen.At(marker));
+        Assert.Equal(sample, screen.Picture("back"));
+
+        // An odd value from the save, at entry, leaves the marker where the scene put it.
+        var fresh = new Screen(before: () => Field(marker) = odd);
+        var placed = fresh.At(marker);
+        fresh.Game.Frames(1);
+        Assert.Equal(placed, fresh.At(marker));
+    }
+
+    [Fact]
+    public void Lupinus_can_be_chosen_only_once_it_has_joined_and_the_badge_says_so()
+    {
+        var locked = new Screen().Entered();
+        Assert.Equal("setOn0", locked.Picture("setOn"));
+        Assert.Equal("plateLocked", locked.Picture("choiceLupinus"));
+        locked.Quiet();
+        var mark = locked.At("selectHome");
+
+        locked.Game.Tap("choiceLupinus");
+        Assert.Equal(0, GameController.homeCat);
+        Assert.Equal(mark, locked.At("selectHome"));
+        Assert.False(locked.Clicked);
+
+        var joined = new Screen(before: () => GameController.catLock[7] = 1).Entered();
+        Assert.Equal("setOn1", joined.Picture("setOn"));
+        Assert.Equal("lupinusPlate", joined.Picture("choiceLupinus"));
+        joined.Game.Tap("choiceLupinus");
+        Assert.Equal(7, GameController.homeCat);
+        Assert.Equal(new Vector2(0.18f, -8.27f), joined.At("selectHome"));
+        Assert.True(joined.Clicked);
+    }
+
+    [Fact]
+    public void Each_cat_row_shows_its_plate_once_joined_and_the_locked_plate_before()
+    {
+        var screen = new Screen(before: () => GameController.catLock = [1, 0, 1, 0, 0, 1, 0, 0]).Entered();
+        string[] expected =
+        [
+            "mikanPlate", "plateLocked", "navelPlate", "plateLocked", "plateLocked", "umePlate", "plateLocked", "plateLocked",
+        ];
+        Assert.Equal(expected, CatRoster.Names.Select(n => screen.Picture("choice" + char.ToUpperInvariant(n[0]) + n[1..])));
+    }
+
+    [Fact]
+    public void Mikan_needs_no_joining_but_a_locked_cat_in_the_middle_is_ignored()
+    {
+        var screen = new Screen(before: () =>
+        {
+            GameController.homeCat = -1;
+            GameController.catLock = [0, 1, 0, 0, 0, 0, 0, 0];
+        }).Entered();
+        screen.Game.Tap("choiceNavel");
+        Assert.Equal(-1, GameController.homeCat);
+        screen.Game.Tap("choiceMikan");
+        Assert.Equal(0, GameController.homeCat);
+        screen.Game.Tap("choiceNatsume");
+        Assert.Equal(1, GameController.homeCat);
+    }
+
+    [Fact]
+    public void Sound_off_mutes_at_once_and_on_restores_it()
+    {
+        var screen = new Screen().Entered();
+        screen.Game.Tap("choiceSoundOff");
+        Assert.Equal(1, GameController.soundOn);
+        Assert.Equal(AudioMixer.SilentDb, screen.MasterDb);
+
+        screen.Game.Tap("choiceSoundOn");
+        Assert.Equal(0, GameController.soundOn);
+        Assert.Equal(0f, screen.MasterDb);
+    }
+
+    [Fact]
+    public void Sound_off_then_home_saves_it_and_the_next_start_is_muted_before_its_fade_begins()
+    {
+        var store = new RecordingStore();
+        var screen = new Screen(store).Entered();
+        screen.Game.Tap("choiceBlock");
+        screen.Game.Tap("choiceRandom");
+        screen.Game.Tap("choiceSoundOff");
+        Assert.Empty(store.Writes);
+        screen.Quiet();
+
+        screen.Game.Tap("goHome");
+        Assert.Equal(["homeCat", "baseType", "soundOn"], store.Writes);
+        Assert.Equal(1, store.GetInt("soundOn"));
+        Assert.Equal(1, store.GetInt("baseType"));
+        Assert.Equal(-1, store.GetInt("homeCat"));
+        Assert.False(screen.Clicked);
+        screen.Game.RunUntilScene("Start", maxSeconds: 1.2);
+        Assert.Equal(1, GameController.keyLock);
+
+        // A new process with the same save.
+        var next = new GameHost(store).Boot();
+        Assert.Equal(0f, next.World.Audio.Mixer.MasterDb);
+        next.Frames(1);
+        Assert.Equal(AudioMixer.SilentDb, next.World.Audio.Mixer.MasterDb);
+        Assert.Equal(1f, next.SpriteOf("fade").Color.A);
+        Assert.Equal(1, GameController.baseType);
+        Assert.Equal(-1, GameController.homeCat);
+    }
+
+    [Fact]
+    public void The_home_button_fades_the_cover_in_and_ignores_a_second_tap()
+    {
+        var store = new RecordingStore();
+        var screen = new Screen(store).Entered();
+        screen.Game.Tap("goHome");
+        screen.Game.Tap("goHome");
+        screen.Game.Tap("choiceBlock");
+        Assert.Equal(0, GameController.baseType);
+        Assert.Equal(3, store.Writes.Count);
+
+        screen.Game.Frames(10 * FadeStep - 2);
+        Assert.Equal(1f, screen.Game.SpriteOf("cover").Color.A, 3);
+        Assert.Equal("Setting", screen.Game.World.SceneName);
+        screen.Game.RunUntilScene("Start", 0.25);
+    }
+
+    [Fact]
+    public void Leaving_any_other_way_saves_nothing()
+    {
+        var store = new RecordingStore();
+        var screen = new Screen(store).Entered();
+        screen.Game.Tap("choiceBlock");
+        screen.Game.Tap("choiceSoundOff");
+        screen.Game.Tap("choiceRandom");
+        screen.Game.Tap("manualButton");
+        screen.Game.Frames(ManualChangeFrames);
+
+        screen.Game.World.LoadScene("Start");
+        screen.Game.Frames(2);
+        Assert.Equal("Start", screen.Game.World.SceneName);
+        Assert.Empty(store.Writes);
+
+        var next = new GameHost(store).Boot();
+        next.Frames(1);
+        Assert.Equal(0, GameController.soundOn);
+        Assert.Equal(0f, next.World.Audio.Mixer.MasterDb);
+        Assert.Equal(0, GameController.baseType);
+        Assert.Equal(0, GameController.homeCat);
+    }
+
+    [Fact]
+    public void Choices_wait_for_the_entry_fade_to_end()
+    {
+        // Both taps end before the frame that lets the lock go.
+        var screen = new Screen();
+        screen.Game.Frames(EntryFrames - 4);
+        screen.Game.Tap("choiceBlock");
+        screen.Game.Tap("choiceSoundOff");
+        Assert.Equal(0, GameController.baseType);
+        Assert.Equal(0, GameController.soundOn);
+        Assert.Equal(0f, screen.MasterDb);
+    }
+
+    [Fact]
+    public void The_manual_opens_on_page_zero_turns_twice_closes_and_opens_on_page_zero_again()
+    {
+        var screen = new Screen().Entered();
+        Assert.False(screen.Game.World.FindAny("manual")!.ActiveInHierarchy);
+        Assert.Equal(-1, screen.Controller.manualOne);
+
+        screen.Game.Tap("manualButton");
+        Assert.Equal(1, GameController.keyLock);
+        Assert.True(screen.Clicked);
+        Assert.Equal(0f, screen.Game.SpriteOf("manual").Color.A);
+        screen.Game.Frames(ManualChangeFrames);
+        AssertPage(screen, 0, "manual0", "manualB1");
+
+        screen.Game.Tap("manualButton");
+        screen.Game.Frames(ManualChangeFrames);
+        AssertPage(screen, 1, "manual1", "manualB0");
+
+        screen.Game.Tap("manualButton");
+        screen.Game.Frames(ManualChangeFrames);
+        AssertPage(screen, 0, "manual0", "manualB1");
+
+        screen.Game.Tap("manualButton2");
+        screen.Game.Frames(ManualCloseFrames - 1);
+        Assert.Equal(1, GameController.keyLock);
+        screen.Game.Frames(1);
+        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(-1, screen.Controller.manualOne);
+        Assert.Equal("manualB0", screen.Picture("manualButton"));
+        Assert.False(screen.Game.World.FindAny("manual")!.ActiveInHierarchy);
+        Assert.False(screen.Game.World.FindAny("manualButton2")!.ActiveInHierarchy);
+        Assert.Equal(1f, screen.Game.SpriteOf("manualButton").Color.A, 3);
+
+        screen.Game.Tap("manualButton");
+        screen.Game.Frames(ManualChangeFrames);
+        AssertPage(screen, 0, "manual0", "manualB1");
+    }
+
+    private static void AssertPage(Screen screen, int page, string picture, string buttonLook)
+    {
+        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(page, screen.Controller.manualOne);
+        Assert.Equal(picture, screen.Picture("manual"));
+        Assert.Equal(buttonLook, screen.Picture("manualButton"));
+        foreach (var name in new[] { "manual", "manualButton", "manualButton2" })
+            Assert.Equal(1f, screen.Game.SpriteOf(name).Color.A, 3);
+    }
+
+    [Fact]
+    public void Turning_a_page_fades_the_open_page_out_but_the_first_opening_only_the_button()
+    {
+        var screen = new Screen().Entered();
+        screen.Game.Tap("manualButton");
+        screen.Game.Frames(5 * FadeStep);
+        Assert.Equal(0.5f, screen.Game.SpriteOf("manualButton").Color.A, 3);
+        Assert.Equal(0f, screen.Game.SpriteOf("manual").Color.A);
+        screen.Game.Frames(ManualChangeFrames);
+
+        screen.Game.Tap("manualButton");
+        screen.Game.Frames(5 * FadeStep);
+        foreach (var name in new[] { "manual", "manualButton", "manualButton2" })
+            Assert.Equal(0.5f, screen.Game.SpriteOf(name).Color.A, 3);
+    }
+
+    [Fact]
+    public void A_choice_takes_effect_while_the_manual_is_open_but_not_while_it_fades()
+    {
+        var screen = new Screen().Entered();
+        screen.Game.Tap("manualButton");
+        screen.Game.Frames(3 * FadeStep);
+        screen.Game.Tap("choiceBlock");
+        screen.Game.Tap("manualButton");
+        screen.Game.Tap("manualButton2");
+        Assert.Equal(0, GameController.baseType);
+        screen.Game.Frames(ManualChangeFrames);
+        Assert.Equal(0, screen.Controller.manualOne);
+
+        // The page lies over the board style rows; the tap still reaches them.
+        Assert.True(screen.Game.World.FindAny("manual")!.ActiveInHierarchy);
+        screen.Game.Tap("choiceBlock");
+        Assert.Equal(1, GameController.baseType);
+        Assert.Equal(new Vector2(0.2f, -0.47f), screen.At("selectBack"));
+        Assert.Equal(0, screen.Controller.manualOne);
+
+        screen.Game.Tap("manualButton2");
+        screen.Game.Frames(FadeStep);
+        screen.Game.Tap("choiceDot");
+        Assert.Equal(1, GameController.baseType);
+    }
+}
