@@ -14,6 +14,9 @@ public static class EightCatsGame
         world.Register(new StartScene());
         world.Register(new GameScene());
         world.Register(new ResultScene());
+        world.Register(new TitleScene(firstRun: true));
+        world.Register(new TitleScene(firstRun: false));
+        world.Register(new CatSelectScene());
         world.Register(new GardenScene());
         world.Register(new SettingScene());
     }

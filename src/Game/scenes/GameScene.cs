@@ -75,10 +75,9 @@ public sealed class GameScene : Scene
         var home = BuildHome(world, out var homeCheck);
         var perfectBanner = BuildWinBanner(world, out var perfectButton);
         var gameOver = BuildGameOver(world, out var gameOverResult, out var gameOverHome);
-        var tutorial = world.Create("tutorial", active: false);
-        var (skip, skipTarget) = LabelledButton(world, "skip", "buttonBlue", new Vector2(3.9f, 7.9f), new Vector2(2.4f, 0.9f), "Skip",
-            "panel", 2, tutorial, fontSize: 0.42f);
-        Shield(world, "bLock", Vector2.Zero, ViewSize, "panel", 0, tutorial).SetActive(false);
+        var tutorial = GameTutorial.Panel(world);
+        var (skip, skipTarget) = LabelledButton(world, "skip", "buttonBlue", GameTutorial.InPanel(new Vector2(3.9f, 7.9f)),
+            GameTutorial.PanelSized(new Vector2(2.4f, 0.9f)), "Skip", "panel", 2, tutorial, fontSize: GameTutorial.PanelSized(0.42f));
 
         var round = flash.Add(new SwitchController
         {
@@ -101,6 +100,7 @@ public sealed class GameScene : Scene
 
         var coverEntity = Cover(world, "cover", Color4.White);
         var flow = coverEntity.Add(new gameSceneController { tutorial = tutorial, homeCheck = homeCheck });
+        GameTutorial.Build(world, tutorial, round, coverEntity);
 
         var click = world.Audio.Clip("click");
         foreach (var name in new[] { "home", "homeYes", "homeNo", "perfectButton", "gameOverResult", "gameOverHome", "skip" })

@@ -83,14 +83,14 @@ public sealed class ResultScene : Scene
         var (goHome, goHomeTarget) = Button(world, "goHome", "homeButton", new Vector2(3.35f, -8.85f), "ui",
             size: new Vector2(1.9f, 1.9f), active: false);
 
-        var tutorial = Picture(world, "tutorial", "panelSmall", new Vector2(0, -6.85f), "panel", size: new Vector2(7.6f, 1.85f), active: false);
-        Text(world, "tutorialText", "Tap Continue to play again,\nor the house to go home.",
-            new Vector2(0, 0), 0.48f, DarkBrown, font: Fonts.RoundedBold, layer: "panel", order: 1, parent: tutorial);
+        var tutorial = ResultTutorial.Panel(world);
 
         // The tap target sits at the back; its fading picture is a child drawn over everything.
         var cover = world.Create("cover");
         var coverTarget = cover.Add(new PointerTarget { HitSize = ViewSize, Layer = "background", Order = int.MinValue });
-        Cover(world, "coverFade", new Color4(1, 1, 1, 1)).SetParent(cover);
+        var coverFade = Cover(world, "coverFade", new Color4(1, 1, 1, 1));
+        coverFade.SetParent(cover);
+        ResultTutorial.Build(world, tutorial, coverFade);
         var jingle = world.Audio.Clip("resultJingle");
         cover.Add(new AudioSource { Clip = jingle, Volume = JingleStartVolume, Output = mixer.Group("se") });
 

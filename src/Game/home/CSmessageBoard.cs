@@ -1,0 +1,106 @@
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Home;
+
+/// <summary>
+/// The cat select's message board and puzzle buttons: a tap on a cat button chooses that cat (a second tap goes
+/// back to random), a drag over the buttons does not, and the puzzle buttons open the chosen puzzle's cover.
+/// </summary>
+public sealed class CSmessageBoard : Behaviour
+{
+    public string? randomCat;
+    public string? mikan, natsume, navel, anzu, momo, ume, pione, lupinus;
+    public Entity buttonGAN = null!, buttonHAL = null!;
+    public Entity ganFade = null!, halFade = null!;
+
+    private Sprite spR = null!, sprGAN = null!, sprHAL = null!;
+    private float alfa;
+    private int longButtonCount;
+
+    /// <summary>Drag events counted since the last tap.</summary>
+    public int LongButtonCount => longButtonCount;
+
+    protected override void OnFirstFrame()
+    {
+        spR = Entity.Require<Sprite>();
+        sprGAN = buttonGAN.Require<Sprite>();
+        sprHAL = buttonHAL.Require<Sprite>();
+        longButtonCount = 0;
+    }
+
+    public void ClickMikan() => Select(0);
+    public void ClickNatsume() => Select(1);
+    public void ClickNavel() => Select(2);
+    public void ClickAnzu() => Select(3);
+    public void ClickMomo() => Select(4);
+    public void ClickUme() => Select(5);
+    public void ClickPione() => Select(6);
+    public void ClickLupinus() => Select(7);
+
+    private void Select(int cat)
+    {
+        if (GameController.keyLock != 0) return;
+        // Two or more drag events mean the finger scrolled the strip rather than tapped a cat.
+        if (longButtonCount <= 1)
+        {
+            GameController.selectCat = GameController.selectCat == cat ? -1 : cat;
+            StartSequence(MessageChange());
+        }
+        longButtonCount = 0;
+    }
+
+    public void Drag()
+    {
+        if (World.Input.IsHeld) longButtonCount++;
+    }
+
+    public void sceneMoveGAN() => StartPuzzle(ganFade);
+
+    public void sceneMoveHAL() => StartPuzzle(halFade);
+
+    private static void StartPuzzle(Entity cover)
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        cover.SetActive(true);
+    }
+
+    public IEnumerator<Wait> MessageChange()
+    {
+        GameController.keyLock = 1;
+        alfa = 1f;
+        yield return Wait.Seconds(0.01);
+        for (var i = 0; i < 10; i++)
+        {
+            alfa -= 0.1f;
+            Tint();
+            yield return Wait.Seconds(i < 9 ? 0.01 : 0.2);
+        }
+        spR.Picture = GameController.selectCat switch
+        {
+            -1 => randomCat,
+            0 => mikan, 1 => natsume, 2 => navel, 3 => anzu, 4 => momo, 5 => ume, 6 => pione, 7 => lupinus,
+            _ => spR.Picture,
+        };
+        yield return Wait.Seconds(0.2);
+        yield return Wait.Seconds(0.01);
+        for (var i = 0; i < 10; i++)
+        {
+            alfa += 0.1f;
+            Tint();
+            if (i < 9) yield return Wait.Seconds(0.01);
+        }
+        GameController.keyLock = 0;
+    }
+
+    private void Tint()
+    {
+        var c = new Color4(255, 255, 255, alfa);
+        spR.Color = c;
+        sprGAN.Color = c;
+        sprHAL.Color = c;
+    }
+}

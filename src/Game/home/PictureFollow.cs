@@ -1,0 +1,30 @@
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+
+namespace EightCats.Game.Home;
+
+/// <summary>
+/// Keeps a second picture in step with a changing one: it shows the picture paired with the source's current
+/// picture, at the source's opacity, so a board made of two pictures changes and fades as one.
+/// </summary>
+public sealed class PictureFollow : Behaviour
+{
+    public Sprite source = null!;
+    public IReadOnlyDictionary<string, string> pairs = new Dictionary<string, string>();
+
+    private Sprite own = null!;
+
+    protected override void OnCreate()
+    {
+        own = Entity.Require<Sprite>();
+        Follow();
+    }
+
+    protected override void OnUpdate() => Follow();
+
+    private void Follow()
+    {
+        if (source.Picture is { } p && pairs.TryGetValue(p, out var paired)) own.Picture = paired;
+        own.Color = own.Color.WithAlpha(source.Color.A);
+    }
+}

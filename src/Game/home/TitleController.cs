@@ -1,0 +1,178 @@
+using System.Numerics;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Home;
+
+/// <summary>
+/// The title screen: shows the home cat with its plate, plays the intro that brings in the board, the entries
+/// and the cat, and leaves for the cat select, the garden or the settings behind a white cover.
+/// </summary>
+public sealed class TitleController : Behaviour
+{
+    /// <summary>The matatabi label's brown (181, 97, 42).</summary>
+    public static readonly Color4 NumberBrown = new(181 / 255f, 97 / 255f, 42 / 255f);
+
+    public Entity fade = null!;
+    public Entity myMata = null!;
+    public Entity gardenWindow = null!, television = null!, setting = null!;
+    public Entity catTitle0 = null!;
+    public Entity titleBoard = null!;
+    public string? mikan, natsume, navel, anzu, momo, ume, pione, lupinus;
+    public Entity mikanT = null!, natsumeT = null!, navelT = null!, anzuT = null!, momoT = null!, umeT = null!, pioneT = null!,
+        lupinusT = null!;
+    public Entity tutorial = null!;
+    public Label matatabi = null!;
+
+    private Sprite spRCat = null!;
+    private float alfa = 1f;
+    private float alfaN = 1f;
+    private float alfaC;
+    private float posX, posY;
+    private int home;
+
+    /// <summary>The cat shown on this visit.</summary>
+    public int Home => home;
+
+    protected override void OnCreate()
+    {
+        if (GameController.startingTitle == 0) tutorial.SetActive(true);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        matatabi.SetNumber(GameController.myMatatabi);
+        spRCat = catTitle0.Require<Sprite>();
+
+        if (GameController.homeCat == -1)
+        {
+            do home = World.Random.Range(0, CatRoster.Count);
+            while (GameController.catLock[home] == 0);
+        }
+        else home = GameController.homeCat;
+
+        if (Plate(home) is { } plate)
+        {
+            spRCat.Picture = CatPicture(home);
+            plate.SetActive(true);
+        }
+        StartSequence(title1Fade());
+    }
+
+    public void ClickGameScene() => Leave("CatSelect");
+
+    public void ClickGarden() => Leave("Garden");
+
+    public void ClickSettingt() => Leave("Setting");
+
+    private void Leave(string scene)
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        StartSequence(NumberFadeOut());
+        StartSequence(scene switch
+        {
+            "CatSelect" => GoGameScene(),
+            "Garden" => GoGardenScene(),
+            _ => GoSettingScene(),
+        });
+    }
+
+    public IEnumerator<Wait> title1Fade()
+    {
+        posY = 0;
+        yield return Wait.Seconds(0.01);
+        for (var i = 0; i < 10; i++)
+        {
+            posY += 0.28f;
+            titleBoard.Position = new Vector2(0, posY);
+            yield return Wait.Seconds(i < 9 ? 0.01 : 0.1);
+        }
+
+        posX = -7.5f;
+        posY = -7.5f;
+        alfa = 0;
+        yield return Wait.Seconds(0.02);
+        Sprite[] entries = [myMata.Require<Sprite>(), gardenWindow.Require<Sprite>(), television.Require<Sprite>(), setting.Require<Sprite>()];
+        for (var i = 0; i < 5; i++)
+        {
+            alfa += 0.2f;
+            alfaN += 0.2f;
+            foreach (var s in entries) s.Color = new Color4(1, 1, 1, alfa);
+            matatabi.Color = NumberBrown.WithAlpha(alfaN);
+            yield return Wait.Seconds(i < 4 ? 0.02 : 0.2);
+        }
+
+        yield return Wait.Seconds(0.02);
+        for (var i = 0; i < 5; i++)
+        {
+            posX += 1.4f;
+            posY += 1.4f;
+            catTitle0.Position = new Vector2(posX, posY);
+            yield return Wait.Seconds(0.02);
+        }
+        posX += 0.4f;
+        posY += 0.4f;
+        catTitle0.Position = new Vector2(-0.1f, -0.1f);
+        yield return Wait.Seconds(0.06);
+        catTitle0.Position = new Vector2(-0.5f, -0.5f);
+        yield return Wait.Seconds(0.06);
+
+        alfaC = 0;
+        yield return Wait.Seconds(0.02);
+        var plate = Plate(home)?.Require<Sprite>();
+        for (var i = 0; i < 5; i++)
+        {
+            alfaC += 0.2f;
+            if (plate is not null) plate.Color = new Color4(1, 1, 1, alfaC);
+            if (i < 4) yield return Wait.Seconds(0.02);
+        }
+        // The first-run title stays locked: its tutorial lets the player in.
+        if (GameController.startingTitle == 1) GameController.keyLock = 0;
+    }
+
+    public IEnumerator<Wait> NumberFadeOut()
+    {
+        alfaN = 1;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.02);
+            alfaN -= 0.1f;
+            matatabi.Color = NumberBrown.WithAlpha(alfaN);
+        }
+    }
+
+    public IEnumerator<Wait> GoGameScene() => Cover("CatSelect");
+
+    public IEnumerator<Wait> GoGardenScene() => Cover("Garden");
+
+    public IEnumerator<Wait> GoSettingScene() => Cover("Setting");
+
+    private IEnumerator<Wait> Cover(string scene)
+    {
+        var cover = fade.Require<Sprite>();
+        alfa = 0;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.02);
+            alfa += 0.1f;
+            cover.Color = new Color4(1, 1, 1, alfa);
+        }
+        yield return Wait.Seconds(0.2);
+        World.LoadScene(scene);
+    }
+
+    private Entity? Plate(int cat) => cat switch
+    {
+        0 => mikanT, 1 => natsumeT, 2 => navelT, 3 => anzuT, 4 => momoT, 5 => umeT, 6 => pioneT, 7 => lupinusT,
+        _ => null,
+    };
+
+    private string? CatPicture(int cat) => cat switch
+    {
+        0 => mikan, 1 => natsume, 2 => navel, 3 => anzu, 4 => momo, 5 => ume, 6 => pione, 7 => lupinus,
+        _ => null,
+    };
+}

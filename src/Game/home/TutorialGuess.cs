@@ -1,0 +1,22 @@
+using EightCats.Engine.Core;
+using EightCats.Game.Gan;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Home;
+
+/// <summary>
+/// The OK button of the first GAN round while the scripted guess is in: it judges the guess and steps the
+/// tutorial on together, and only when the judging can really start, so the two never drift apart.
+/// </summary>
+public sealed class TutorialGuess : Behaviour
+{
+    public SwitchController round = null!;
+    public Tutorial tutorial = null!;
+
+    public void Press()
+    {
+        if (GameController.keyLock != 0) return;
+        round.ClickStart();
+        if (GameController.keyLock == 1) tutorial.ClickStepGameScene();
+    }
+}

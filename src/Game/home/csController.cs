@@ -1,0 +1,64 @@
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Home;
+
+/// <summary>
+/// The cat select's cover: opens the scene with random chosen and only the joined cats' buttons out, shows the
+/// tutorial on the first run, and covers the scene again on the way home.
+/// </summary>
+public sealed class csController : Behaviour
+{
+    public Entity mikan = null!, natsume = null!, navel = null!, anzu = null!, momo = null!, ume = null!, pione = null!, lupinus = null!;
+    public Entity tutorial = null!;
+
+    private Sprite spR = null!;
+    private float alfa = 1f;
+
+    protected override void OnFirstFrame()
+    {
+        GameController.selectCat = -1;
+        spR = Entity.Require<Sprite>();
+        Entity[] buttons = [mikan, natsume, navel, anzu, momo, ume, pione, lupinus];
+        for (var c = 0; c < buttons.Length; c++)
+            if (GameController.catLock[c] == 1) buttons[c].SetActive(true);
+        StartSequence(StartSetting());
+    }
+
+    public void GoHomeClick()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        StartSequence(GoHome());
+    }
+
+    public IEnumerator<Wait> StartSetting()
+    {
+        yield return Wait.Seconds(1);
+        alfa = 1f;
+        yield return Wait.Seconds(0.02);
+        for (var i = 0; i < 10; i++)
+        {
+            alfa -= 0.1f;
+            spR.Color = new Color4(255, 255, 255, alfa);
+            yield return Wait.Seconds(i < 9 ? 0.02 : 0.2);
+        }
+        if (GameController.startingTitle == 1) GameController.keyLock = 0;
+        else tutorial.SetActive(true);
+    }
+
+    public IEnumerator<Wait> GoHome()
+    {
+        alfa = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.02);
+            alfa += 0.1f;
+            spR.Color = new Color4(255, 255, 255, alfa);
+        }
+        yield return Wait.Seconds(0.2);
+        World.LoadScene("Start");
+    }
+}

@@ -1,0 +1,38 @@
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+
+namespace EightCats.Game.Home;
+
+/// <summary>The cover that leads from the cat select into a puzzle: it fades in as soon as it is switched on.</summary>
+public sealed class fade : Behaviour
+{
+    /// <summary>0 leads to the GAN game, anything else to the HAL game.</summary>
+    public byte gan0hal1;
+
+    private Sprite spR = null!;
+    private float alfa;
+
+    protected override void OnActivate()
+    {
+        spR = Entity.Require<Sprite>();
+        StartSequence(gan0hal1 == 0 ? GANStart() : HALStart());
+    }
+
+    public IEnumerator<Wait> GANStart() => CoverAndLoad("Game");
+
+    public IEnumerator<Wait> HALStart() => CoverAndLoad("HALGame");
+
+    private IEnumerator<Wait> CoverAndLoad(string scene)
+    {
+        alfa = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.02);
+            alfa += 0.1f;
+            spR.Color = new Color4(255, 255, 255, alfa);
+        }
+        yield return Wait.Seconds(0.2);
+        World.LoadScene(scene);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Input;
+using EightCats.Game.Home;
+using EightCats.Game.State;
+using static EightCats.Game.Scenes.SceneKit;
+
+namespace EightCats.Game.Scenes;
+
+/// <summary>
+/// "CatSelect": the message board with the chosen cat up top, the row of joined cats' buttons on the shelf
+/// (dragged sideways over a slower backdrop), the two puzzle buttons on the floor and the first-run panel below.
+/// </summary>
+public sealed class CatSelectScene : Scene
+{
+    public override string Name => "CatSelect";
+
+    public const float StripStart = selectTabule.Limit;
+    public const float ButtonSpacing = 2.68f;
+    public static readonly Vector2 ButtonSize = new(2.3f, 2.65f);
+    public static readonly Vector2 PanelPlace = new(0, -7.3f);
+    public const float PanelScale = 0.8f;
+
+    /// <summary>Cat k's button within the strip: at the strip's rightmost stop the first four stand in view.</summary>
+    public static Vector2 ButtonPlace(int cat) => new(-10.72f + ButtonSpacing * cat, 0);
+
+    public override void Build(World world)
+    {
+        var se = world.Audio.Mixer.Group("se");
+        Picture(world, "background", "catSelectBackground", Vector2.Zero, "background", size: ViewSize);
+
+        var back = Picture(world, "tabuleBack", "catStripBack", new Vector2(selectTabule.BackSpeed * StripStart, selectTabule.Height),
+            "background", 1, new Vector2(17f, 3.3f));
+        var strip = world.Create("tabule");
+        strip.LocalPosition = new Vector2(StripStart, selectTabule.Height);
+        var stripTarget = strip.Add(new PointerTarget { HitSize = new Vector2(24f, 3.2f), Layer = "board", Order = -1 });
+        var tabule = strip.Add(new selectTabule { back = back });
+
+        // The board: the chosen cat with its card, and its words under it.
+        var board = Picture(world, "messageBoard", "randomCat", new Vector2(0, 6.75f), "board", 1, new Vector2(6.0f, 3.6f));
+        var words = Picture(world, "messageWords", "csRandom", new Vector2(0, 3.4f), "board", 2, new Vector2(6.3f, 2.8f));
+        var name = Picture(world, "messageName", "nameLocked", new Vector2(1.55f, 6.85f), "board", 2, new Vector2(2.3f, 0.7f));
+        var wordPairs = new Dictionary<string, string> { ["randomCat"] = "csRandom" };
+        var namePairs = new Dictionary<string, string> { ["randomCat"] = "nameLocked" };
+        for (var c = 0; c < CatRoster.Count; c++)
+        {
+            wordPairs[CatRoster.Names[c] + "Message"] = "cs" + CatRoster.Capitalised(c);
+            namePairs[CatRoster.Names[c] + "Message"] = "name" + CatRoster.Capitalised(c);
+        }
+        words.Add(new PictureFollow { source = board.Require<Sprite>(), pairs = wordPairs });
+        name.Add(new PictureFollow { source = board.Require<Sprite>(), pairs = namePairs });
+
+        var (buttonGAN, ganTarget) = Button(world, "buttonGAN", "ganButton", new Vector2(-2.55f, -3.55f), size: new Vector2(4.4f, 1.78f));
+        var (buttonHAL, halTarget) = Button(world, "buttonHAL", "halButton", new Vector2(2.55f, -3.55f), size: new Vector2(4.4f, 1.78f));
+        var (_, homeTarget) = Button(world, "goHome", "homeButton", new Vector2(4.7f, 9.1f), size: new Vector2(1.25f));
+
+        var ganFade = Cover(world, "ganFade", Color4.Clear, order: 1);
+        ganFade.SetActive(false);
+        ganFade.Add(new fade { gan0hal1 = 0 });
+        var halFade = Cover(world, "halFade", Color4.Clear, order: 1);
+        halFade.SetActive(false);
+        halFade.Add(new fade { gan0hal1 = 1 });
+
+        var messageBoard = board.Add(new CSmessageBoard
+        {
+            randomCat = "randomCat",
+            mikan = "mikanMessage", natsume = "natsumeMessage", navel = "navelMessage", anzu = "anzuMessage",
+            momo = "momoMessage", ume = "umeMessage", pione = "pioneMessage", lupinus = "lupinusMessage",
+            buttonGAN = buttonGAN, buttonHAL = buttonHAL,
+            ganFade = ganFade, halFade = halFade,
+        });
+
+        var cats = new Entity[CatRoster.Count];
+        Action[] picks =
+        [
+            messageBoard.ClickMikan, messageBoard.ClickNatsume, messageBoard.ClickNavel, messageBoard.ClickAnzu,
+            messageBoard.ClickMomo, messageBoard.ClickUme, messageBoard.ClickPione, messageBoard.ClickLupinus,
+        ];
+        var click = world.Create("buttonSound").Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
+        void Sound()
+        {
+            if (GameController.keyLock == 0) click.Play();
+        }
+        for (var c = 0; c < CatRoster.Count; c++)
+        {
+            var pick = picks[c];
+            var (cat, target) = Button(world, CatRoster.Names[c], CatRoster.Names[c] + "Button", ButtonPlace(c), "board", 2, ButtonSize,
+                strip, active: false);
+            cats[c] = cat;
+            target.Press += _ => tabule.Click();
+            target.Drag += _ =>
+            {
+                tabule.Drag();
+                messageBoard.Drag();
+            };
+            target.Click += _ =>
+            {
+                if (messageBoard.LongButtonCount <= 1) Sound();
+                pick();
+            };
+        }
+        stripTarget.Press += _ => tabule.Click();
+        stripTarget.Drag += _ => tabule.Drag();
+
+        var tutorial = BuildTutorial(world, buttonGAN.LocalPosition);
+        var cover = Cover(world, "cover", Color4.White);
+        var controller = cover.Add(new csController
+        {
+            mikan = cats[0], natsume = cats[1], navel = cats[2], anzu = cats[3],
+            momo = cats[4], ume = cats[5], pione = cats[6], lupinus = cats[7],
+            tutorial = tutorial,
+        });
+
+        ganTarget.Click += _ => { Sound(); messageBoard.sceneMoveGAN(); };
+        halTarget.Click += _ => { Sound(); messageBoard.sceneMoveHAL(); };
+        homeTarget.Click += _ => { Sound(); controller.GoHomeClick(); };
+    }
+
+    /// <summary>The cat select's panel, from step 4: a paw at the panel and a ring around the GAN button while it talks.</summary>
+    private static Entity BuildTutorial(World world, Vector2 ganButton)
+    {
+        var (tutorial, target) = Button(world, "tutorial", "t4", PanelPlace, "panel", active: false);
+        tutorial.LocalScale = new Vector2(PanelScale);
+        var panel = tutorial.Require<Sprite>();
+        panel.Color = Color4.Clear;
+        tutorial.Add(new TapWhileShown());
+
+        var c1 = TutorialCues.Pointer(world, "c1", PanelPlace + new Vector2(3.5f, -2.3f), panel);
+        var c2 = TutorialCues.Ring(world, "c2", ganButton, new Vector2(5.0f, 2.6f), panel);
+        var steps = tutorial.Add(TutorialCues.Panels(new Tutorial { startStep = 4, closeStep = 7, c1 = c1, c2 = c2 }));
+        target.Click += _ => steps.ClickPanel();
+        return tutorial;
+    }
+}
