@@ -14,6 +14,8 @@ public static class EightCatsGame
         world.Register(new StartScene());
         world.Register(new GameScene());
         world.Register(new ResultScene());
+        world.Register(new HALGameScene());
+        world.Register(new HALResultScene());
         world.Register(new TitleScene(firstRun: true));
         world.Register(new TitleScene(firstRun: false));
         world.Register(new CatSelectScene());

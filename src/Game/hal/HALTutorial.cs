@@ -1,0 +1,81 @@
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Hal;
+
+/// <summary>
+/// The three pages that explain the HAL game on a player's first round. Each tap fades one page out and the
+/// next in; the tap on the last page closes it for good and hands the dealt question to the player.
+/// </summary>
+public sealed class HALTutorial : Behaviour
+{
+    public string? t1;
+    public string? t2;
+
+    private byte step;
+    private float alfa;
+    private Sprite page = null!;
+
+    protected override void OnCreate()
+    {
+        page = Entity.Require<Sprite>();
+        StartSequence(FadeIn());
+    }
+
+    public void ClickStep()
+    {
+        if (GameController.keyLock != 0 || step == 3) return;
+        GameController.keyLock = 1;
+        StartSequence(FadeOut());
+    }
+
+    public IEnumerator<Wait> FadeIn()
+    {
+        yield return Wait.Seconds(0.2);
+        alfa = 0;
+        yield return Wait.Seconds(0.02);
+        for (var i = 0; i < 10; i++)
+        {
+            alfa += 0.1f;
+            page.Color = new Color4(1, 1, 1, alfa);
+            yield return Wait.Seconds(i < 9 ? 0.02 : 0.3);
+        }
+        GameController.keyLock = 0;
+    }
+
+    public IEnumerator<Wait> FadeOut()
+    {
+        alfa = 1;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.02);
+            alfa -= 0.1f;
+            page.Color = new Color4(1, 1, 1, alfa);
+        }
+        switch (step)
+        {
+            case 0:
+                step = 1;
+                page.Picture = t1;
+                yield return Wait.Seconds(0.2);
+                StartSequence(FadeIn());
+                break;
+            case 1:
+                step = 2;
+                page.Picture = t2;
+                yield return Wait.Seconds(0.2);
+                StartSequence(FadeIn());
+                break;
+            case 2:
+                step = 3;
+                GameController.startingHAL = 1;
+                SaveData.Save(World.Store, "startingHAL");
+                yield return Wait.Seconds(0.2);
+                GameController.keyLock = 0;
+                Entity.SetActive(false);
+                break;
+        }
+    }
+}

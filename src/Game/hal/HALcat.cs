@@ -1,0 +1,88 @@
+using System.Numerics;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Timing;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Hal;
+
+/// <summary>
+/// One of the played cat's two arms: it punches the hand above it when that hand is poked, and rises and
+/// sinks when the player answers for its side.
+/// </summary>
+public sealed class HALcat : Behaviour
+{
+    /// <summary>Where an arm waits between punches and answers.</summary>
+    public static readonly Vector2 Rest = new(0, -6);
+
+    /// <summary>Drawn over the hands: only an arm punching the closed hand goes here.</summary>
+    public const string PunchLayer = "cat";
+
+    /// <summary>Drawn under the hands.</summary>
+    public const string RestLayer = "logbase";
+
+    public byte right0Left1;
+    public string? arm;
+    public string? punch;
+
+    private float randomX, randomQ;
+    private float posY;
+    private Sprite spr = null!;
+
+    protected override void OnCreate() => spr = Entity.Require<Sprite>();
+
+    public void PunchStart()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        StartSequence(Punch());
+    }
+
+    public void AnswerStart() => StartSequence(AnswerCat());
+
+    public IEnumerator<Wait> Punch()
+    {
+        randomX = World.Random.Range(-1f, 1f);
+        if (right0Left1 != 0)
+        {
+            if (GameController.showHandRL == 0) spr.Layer = PunchLayer;
+            randomQ = World.Random.Range(-15f, 5f);
+        }
+        else
+        {
+            if (GameController.showHandRL == 1) spr.Layer = PunchLayer;
+            randomQ = World.Random.Range(-5f, 15f);
+        }
+        spr.Picture = punch;
+        Entity.Rotation = randomQ;
+        Entity.Position = new Vector2(randomX, -1.6f);
+        yield return Wait.Seconds(0.1);
+        spr.Picture = arm;
+        Entity.Rotation = 0;
+        Entity.Position = Rest;
+        spr.Layer = RestLayer;
+        yield return Wait.Seconds(0.01);
+        GameController.keyLock = 0;
+    }
+
+    public IEnumerator<Wait> AnswerCat()
+    {
+        spr.Picture = arm;
+        posY = Rest.Y;
+        Entity.Position = Rest;
+        for (var i = 0; i < 6; i++)
+        {
+            posY += 1;
+            Entity.Position = new Vector2(0, posY);
+            yield return Wait.Seconds(0.03);
+        }
+        yield return Wait.Seconds(0.3);
+        for (var i = 0; i < 6; i++)
+        {
+            posY -= 1;
+            Entity.Position = new Vector2(0, posY);
+            yield return Wait.Seconds(0.03);
+        }
+        Entity.Position = Rest;
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Input;
+using EightCats.Engine.Physics;
+using EightCats.Game.Effects;
+using EightCats.Game.Gan;
+using EightCats.Game.Hal;
+using EightCats.Game.Results;
+using EightCats.Game.State;
+using static EightCats.Game.Scenes.SceneKit;
+
+namespace EightCats.Game.Scenes;
+
+/// <summary>
+/// "HALGame": the high-and-low table. The prize ladder and the count of right answers run along the top,
+/// the two hands come down over the doilies where their piles lie, the cat's arms reach up from below,
+/// and the two answer buttons sit at the bottom.
+/// </summary>
+public sealed class HALGameScene : Scene
+{
+    public override string Name => "HALGame";
+
+    /// <summary>Where each hand's picture and label sit inside the hand, which the round moves as a whole.</summary>
+    private static readonly Vector2 HandPicture = new(2.25f, 3.4f);
+    private static readonly Vector2 HandLabel = new(2.25f, 5.7f);
+    private static readonly Vector2 HandHit = new(3.4f, 4.4f);
+    private static readonly Vector2 HandHitCentre = new(2.25f, 4.0f);
+
+    /// <summary>The arm's picture stands beside and above its position, so a punch from near x 0 lands on its hand.</summary>
+    private const float ArmReach = 2.5f;
+    private const float ArmTopAbove = 4.0f;
+    private static readonly Vector2 ArmSize = new(2.2f, 5.2f);
+
+    private const float PileSize = 0.85f;
+    private const float PileHitRadius = 0.05f;
+
+
+    public override void Build(World world)
+    {
+        var se = world.Audio.Mixer.Group("se");
+        Picture(world, "background", FirstPicture(world, "halTable", "gameBackground"), Vector2.Zero, "background", size: ViewSize);
+
+        var (count, textNow, textNext) = BuildLadder(world);
+        Picture(world, "question", "halQuestion", new Vector2(0, 7.05f), "board", 1).LocalScale = new Vector2(0.85f);
+
+        var (handR, handRs, textR) = BuildHand(world, "R", 1);
+        var (handL, handLs, textL) = BuildHand(world, "L", -1);
+
+        var maruBatsu = Picture(world, "maruBatsu", "right", new Vector2(0, 1.6f), "ui", 5, new Vector2(2.8f));
+        maruBatsu.Require<Sprite>().Color = new Color4(1, 1, 1, 0);
+
+        var arms = new Entity[CatRoster.Count * 2];
+        for (var c = 0; c < CatRoster.Count; c++)
+        {
+            arms[2 * c] = Arm(world, c, right: true);
+            arms[2 * c + 1] = Arm(world, c, right: false);
+        }
+
+        var (answerR, answerRTarget) = Button(world, "answerR", "answerR", new Vector2(2.75f, -8.0f), "ui", 0, new Vector2(3.6f, 1.7f));
+        var (answerL, answerLTarget) = Button(world, "answerL", "answerL", new Vector2(-2.75f, -8.0f), "ui", 0, new Vector2(3.6f, 1.7f));
+        var pushR = answerR.Add(new PushButton());
+        var pushL = answerL.Add(new PushButton());
+        answerR.Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
+        answerL.Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
+
+        // Sweeps the piles while the hands go back up; pile pieces only react to trigger areas, so nothing else clears them.
+        var destroyer = world.Create("destroyer", active: false);
+        destroyer.LocalPosition = new Vector2(0, -0.4f);
+        destroyer.Add(new Collider { Shape = ColliderShape.Box, Size = new Vector2(11.25f, 7f), IsTrigger = true });
+
+        // Knocked-out pieces vanish as they fall off the table or fly out at the sides.
+        JumpDestroyer(world, "jumpFloor", new Vector2(0, -10.9f), new Vector2(20f, 1f));
+        JumpDestroyer(world, "jumpWallL", new Vector2(-6.6f, 0), new Vector2(1f, 30f));
+        JumpDestroyer(world, "jumpWallR", new Vector2(6.6f, 0), new Vector2(1f, 30f));
+
+        // Home stays reachable over the tutorial, so a first round can still be left.
+        var (home, homeTarget) = Button(world, "home", "homeButton", new Vector2(4.85f, 9.35f), "ui", 10, new Vector2(1.1f));
+        var homeCheck = BuildHomeCheck(world);
+
+        var tutorial = Picture(world, "tutorial", "halTutorial0", new Vector2(0, 0.6f), "ui", 8, active: false);
+        tutorial.Require<Sprite>().Color = new Color4(1, 1, 1, 0);
+        var tutorialTarget = tutorial.Add(new PointerTarget { HitSize = ViewSize, HitOffset = new Vector2(0, -0.6f) });
+        var pages = tutorial.Add(new HALTutorial { t1 = "halTutorial1", t2 = "halTutorial2" });
+
+        var cover = Cover(world, "cover", Color4.White);
+        cover.Add(new AudioSource { Output = se });
+        static Template Pile(byte side) => new(side == 0 ? "poi" : "poi1", w =>
+        {
+            var e = w.Create("pilePiece");
+            e.Add(new Sprite { Picture = "matatabi", Size = new Vector2(PileSize), Layer = "default" });
+            // A pinpoint shape: only the clearing area's wide box reaches it, never the neighbouring pieces.
+            e.Add(new Collider { Shape = ColliderShape.Circle, Radius = PileHitRadius });
+            e.Add(new HALPoi { r0L1 = side });
+            return e;
+        });
+        var round = cover.Add(new HALController
+        {
+            pinpon = world.Audio.Clip("pinpon"),
+            bu = world.Audio.Clip("bu"),
+            textR = textR, textL = textL, textNow = textNow, textNext = textNext,
+            tutorial = tutorial,
+            homeCheck = homeCheck,
+            count = count,
+            c0 = "num0", c1 = "num1", c2 = "num2", c3 = "num3", c4 = "num4", c5 = "num5", c6 = "num6", c7 = "num7",
+            c8 = "num8", c9 = "num9", c10 = "num10", c11 = "num11", c12 = "num12", c13 = "num13", c14 = "num14", c15 = "num15",
+            jumpPoi = PieceTemplates.Jump(),
+            poi = Pile(0),
+            poi1 = Pile(1),
+            destroyer = destroyer,
+            mikanR = arms[0], mikanL = arms[1], natsumeR = arms[2], natsumeL = arms[3], navelR = arms[4], navelL = arms[5],
+            anzuR = arms[6], anzuL = arms[7], momoR = arms[8], momoL = arms[9], umeR = arms[10], umeL = arms[11],
+            pioneR = arms[12], pioneL = arms[13], lupinusR = arms[14], lupinusL = arms[15],
+            handR = handR, handL = handL,
+            handRs = handRs, handLs = handLs,
+            maruBatsu = maruBatsu,
+            maru = "right", batsu = "wrong",
+            handRGu = "handClosed", handRPa = "handOpen", handLGu = "handClosed", handLPa = "handOpen",
+        });
+
+        var poke = world.Create("pokeSound").Add(new AudioSource { Clip = world.Audio.Clip("poke"), Output = se });
+        void Poke(Action handler)
+        {
+            if (GameController.keyLock == 0) poke.PlayOneShot(poke.Clip!);
+            handler();
+        }
+        handR.Require<PointerTarget>().Click += _ => Poke(round.ClickR);
+        handL.Require<PointerTarget>().Click += _ => Poke(round.ClickL);
+        answerRTarget.Click += _ => { pushR.ClickButton(); round.AnswerR(); };
+        answerLTarget.Click += _ => { pushL.ClickButton(); round.AnswerL(); };
+        homeTarget.Click += _ => round.HomeCheck();
+        Bind(homeCheck, "homeYes", round.GoHomeClick);
+        Bind(homeCheck, "homeNo", round.NoHomeClick);
+        tutorialTarget.Click += _ => pages.ClickStep();
+        _ = home;
+    }
+
+    private static void Bind(Entity panel, string button, Action handler) =>
+        panel.FindChild(button)!.Require<PointerTarget>().Click += _ => handler();
+
+    /// <summary>The numeral of right answers at the left, then the prize held now and the prize one more right answer brings.</summary>
+    private static (Entity Count, Label Now, Label Next) BuildLadder(World world)
+    {
+        Picture(world, "ladderPanel", "panelSmall", new Vector2(-0.6f, 8.95f), "board", 0, new Vector2(9.6f, 1.9f));
+        var count = Picture(world, "count", "num0", new Vector2(-4.15f, 9.15f), "board", 2, new Vector2(0.72f, 0.93f));
+        Picture(world, "countCaption", "resultRight", new Vector2(-4.15f, 8.4f), "board", 2).LocalScale = new Vector2(0.36f);
+
+        Picture(world, "nowWord", "halNow", new Vector2(-2.0f, 9.4f), "board", 2).LocalScale = new Vector2(0.7f);
+        var now = PrizeLabel(world, "textNow", new Vector2(-1.55f, 8.5f), "buttonOrange");
+        Picture(world, "nextWord", "halNext", new Vector2(1.4f, 9.4f), "board", 2).LocalScale = new Vector2(0.7f);
+        var next = PrizeLabel(world, "textNext", new Vector2(1.85f, 8.5f), "buttonGreen");
+        return (count, now, next);
+    }
+
+    /// <summary>A prize on a small plate, with a matatabi beside it; the plate fades with the number.</summary>
+    private static Label PrizeLabel(World world, string name, Vector2 at, string plate)
+    {
+        var label = Text(world, name, "", at, 0.62f, new Color4(1, 1, 1, 0), Fonts.Round, "ui", 2).Require<Label>();
+        var back = Picture(world, name + "Plate", plate, new Vector2(-0.3f, 0), "ui", 0, new Vector2(2.6f, 0.85f), label.Entity);
+        back.Add(new AlphaFollow { source = label });
+        var icon = Picture(world, name + "Icon", "matatabi", new Vector2(-1.15f, 0.02f), "ui", 1, new Vector2(0.6f), label.Entity);
+        icon.Add(new AlphaFollow { source = label });
+        return label;
+    }
+
+    /// <summary>A hand, high above the table until the first deal; <paramref name="side"/> is 1 for the right, -1 for the left.</summary>
+    private static (Entity Hand, Entity Picture, Label Label) BuildHand(World world, string rl, int side)
+    {
+        var hand = world.Create("hand" + rl);
+        hand.LocalPosition = new Vector2(0.25f * side, 15f);
+        hand.Add(new PointerTarget
+        {
+            HitSize = HandHit, HitOffset = new Vector2(HandHitCentre.X * side, HandHitCentre.Y), Layer = "cat", Order = 20,
+        });
+        var picture = Picture(world, "hand" + rl + "s", "handClosed", new Vector2(HandPicture.X * side, HandPicture.Y), "cat", 0,
+            parent: hand);
+        picture.Require<Sprite>().FlipX = side < 0;
+        picture.Add(new HALHand());
+
+        var label = Text(world, "text" + rl, "", new Vector2(HandLabel.X * side, HandLabel.Y), 0.85f, new Color4(1, 1, 1, 0),
+            Fonts.Round, "ui", 2, parent: hand).Require<Label>();
+        var plate = Picture(world, "text" + rl + "Plate", "buttonBlue", Vector2.Zero, "ui", 1, new Vector2(2.1f, 1.05f), label.Entity);
+        plate.Add(new AlphaFollow { source = label });
+        return (hand, picture, label);
+    }
+
+    private static Entity Arm(World world, int cat, bool right)
+    {
+        var name = CatRoster.Names[cat];
+        var e = world.Create(name + (right ? "R" : "L"), active: false);
+        e.LocalPosition = HALcat.Rest;
+        // The pivot is given on the unflipped picture; the left arm's mirror puts it on the other side.
+        var pivotX = 0.5f - ArmReach / ArmSize.X;
+        e.Add(new Sprite
+        {
+            Picture = name + "ArmRest", Size = ArmSize, Layer = HALcat.RestLayer, Order = 5,
+            Pivot = new Vector2(pivotX, 1f - ArmTopAbove / ArmSize.Y), FlipX = !right,
+        });
+        e.Add(new HALcat { right0Left1 = (byte)(right ? 0 : 1), arm = name + "ArmRest", punch = name + "ArmPunch" });
+        return e;
+    }
+
+    private static void JumpDestroyer(World world, string name, Vector2 at, Vector2 size)
+    {
+        var e = world.Create(name);
+        e.Tag = JumpPoi.DestroyerTag;
+        e.LocalPosition = at;
+        e.Add(new Collider { Shape = ColliderShape.Box, Size = size });
+    }
+
+    private static Entity BuildHomeCheck(World world)
+    {
+        var homeCheck = world.Create("homeCheck", active: false);
+        Shield(world, "homeShield", Vector2.Zero, ViewSize, "panel", -1, homeCheck);
+        var dim = Picture(world, "homeDim", "white", Vector2.Zero, "panel", 0, ViewSize, homeCheck);
+        dim.Require<Sprite>().Color = new Color4(0.2f, 0.15f, 0.15f, 0.45f);
+        Picture(world, "homePanel", "panelSmall", new Vector2(0, 0.5f), "panel", 1, new Vector2(7.2f, 4.3f), homeCheck);
+        Text(world, "homeQuestion", "Go home?\nThis round will end.", new Vector2(0, 1.3f), 0.5f, Brown, Fonts.RoundedBold, "panel", 2,
+            parent: homeCheck);
+        LabelledButton(world, "homeYes", "buttonOrange", new Vector2(-1.7f, -0.6f), new Vector2(2.8f, 1.0f), "Yes", "panel", 3, homeCheck);
+        LabelledButton(world, "homeNo", "buttonGreen", new Vector2(1.7f, -0.6f), new Vector2(2.8f, 1.0f), "No", "panel", 3, homeCheck);
+        return homeCheck;
+    }
+}
