@@ -42,7 +42,7 @@ public sealed class SettingScene : Scene
         // A little larger than the view and lowered, so the framed sheet reaches down past the last home cat.
         Picture(world, "background", FirstPicture(world, "settingBackground", "startBackground"), new Vector2(0, -0.4f), "background",
             size: ViewSize * 1.04f);
-        var (goHome, goHomeTarget) = Button(world, "goHome", "homeButton", new Vector2(-4.5f, 8.9f), "ui", size: new Vector2(1.35f));
+        var (_, goHomeTarget) = Button(world, "goHome", "homeButton", new Vector2(-4.5f, 8.9f), "ui", size: new Vector2(1.35f));
         Text(world, "titleShadow", "Settings", new Vector2(0.36f, 8.84f), 0.95f, Brown, Fonts.Round, "default", 1);
         Text(world, "title", "Settings", new Vector2(0.3f, 8.9f), 0.95f, Color4.White, Fonts.Round, "default", 2);
 
@@ -138,7 +138,6 @@ public sealed class SettingScene : Scene
         goHomeTarget.Click += _ => controller.ClickGoHome();
         manualTarget.Click += _ => controller.ClickManual();
         manualCloseTarget.Click += _ => controller.ClickManualClose();
-        _ = goHome;
     }
 
     private static Vector2 BackMarks(int style) => SettingController.BackMarks[style] + BackMarkOffset;
