@@ -1,0 +1,127 @@
+using System.Numerics;
+using EightCats.Game.Home;
+using EightCats.Game.State;
+using EightCats.Game.Tests.Kit;
+
+namespace EightCats.Game.Tests.Home;
+
+[Collection(GameStateCollection.Name)]
+public sealed class CatSelectTests
+{
+    /// <summary>1 s, ten steps of 0.02 s and 0.2 s, with slack.</summary>
+    private const double OpeningSeconds = 1.8;
+
+    /// <summary>The board's change: about 0.6 s, with slack.</summary>
+    private const double ChangeSeconds = 1.0;
+
+    private static GameHost Open(params int[] unlocked)
+    {
+        var game = new GameHost();
+        GameController.startingTitle = 1;
+        GameController.startingFirst = 1;
+        GameController.keyLock = 1;
+        GameController.selectCat = 4;
+        foreach (var c in unlocked) GameController.catLock[c] = 1;
+        game.World.LoadSceneNow("CatSelect");
+        game.Wait(OpeningSeconds);
+        Assert.Equal(0, GameController.keyLock);
+        return game;
+    }
+
+    private static void Pick(GameHost game, string cat)
+    {
+        game.Tap(cat);
+        game.Wait(ChangeSeconds);
+    }
+
+    [Fact]
+    public void Tapping_a_cat_chooses_it_and_tapping_it_again_goes_back_to_random()
+    {
+        var game = Open(1, 5);
+        Assert.Equal(-1, GameController.selectCat);
+        Pick(game, "natsume");
+        Assert.Equal(1, GameController.selectCat);
+        Assert.Equal("natsumeMessage", game.SpriteOf("messageBoard").Picture);
+        Pick(game, "natsume");
+        Assert.Equal(-1, GameController.selectCat);
+        Assert.Equal("randomCat", game.SpriteOf("messageBoard").Picture);
+        Pick(game, "natsume");
+        Pick(game, "ume");
+        Assert.Equal(5, GameController.selectCat);
+        Assert.Equal("csUme", game.SpriteOf("messageWords").Picture);
+    }
+
+    [Fact]
+    public void Only_the_joined_cats_have_a_button()
+    {
+        var game = Open(2, 7);
+        var shown = CatRoster.Names.Where(n => game.World.FindAny(n)!.ActiveSelf);
+        Assert.Equal(["mikan", "navel", "lupinus"], shown);
+    }
+
+    [Fact]
+    public void A_press_that_drags_the_strip_does_not_choose_and_the_next_tap_does()
+    {
+        var game = Open();
+        var mikan = game.Find("mikan").Position;
+        game.Host.Press(mikan);
+        game.Host.Move(mikan + new Vector2(-0.3f, 0));
+        game.Host.Move(mikan + new Vector2(-0.6f, 0));
+        game.Host.Release();
+        game.Wait(ChangeSeconds);
+        Assert.Equal(-1, GameController.selectCat);
+        Assert.Equal(selectTabule.Limit - 0.6f, game.Find("tabule").Position.X, 3);
+        Assert.Equal(selectTabule.BackSpeed * (selectTabule.Limit - 0.6f), game.Find("tabuleBack").Position.X, 3);
+
+        Pick(game, "mikan");
+        Assert.Equal(0, GameController.selectCat);
+    }
+
+    [Fact]
+    public void Dragging_past_the_end_pins_the_strip_and_leaves_the_backdrop_where_it_last_was()
+    {
+        var game = Open();
+        var mikan = game.Find("mikan").Position;
+        game.Host.Press(mikan);
+        game.Host.Move(mikan + new Vector2(-1f, 0));
+        game.Host.Move(mikan + new Vector2(3f, 0));
+        game.Host.Release();
+        Assert.Equal(new Vector2(selectTabule.Limit, selectTabule.Height), game.Find("tabule").Position);
+        Assert.Equal(selectTabule.BackSpeed * (selectTabule.Limit - 1f), game.Find("tabuleBack").Position.X, 3);
+    }
+
+    [Fact]
+    public void A_puzzle_button_pressed_while_the_board_changes_does_nothing()
+    {
+        var game = Open();
+        game.Tap("mikan");
+        game.Tap("buttonGAN");
+        game.Tap("mikan");
+        Assert.False(game.World.FindAny("ganFade")!.ActiveSelf);
+        game.Wait(ChangeSeconds);
+        Assert.Equal(0, GameController.selectCat);
+        game.Tap("buttonGAN");
+        game.RunUntilScene("Game", 1);
+    }
+
+    [Fact]
+    public void With_only_mikan_a_puzzle_started_on_random_is_played_with_mikan()
+    {
+        var game = Open();
+        game.Tap("buttonGAN");
+        game.RunUntilScene("Game", 1);
+        game.Frames(2);
+        Assert.Equal(-1, GameController.selectCat);
+        Assert.Equal(0, GameController.catType);
+    }
+
+    [Fact]
+    public void The_home_button_covers_the_scene_and_goes_back_through_the_start()
+    {
+        var game = Open();
+        game.Tap("goHome");
+        game.Tap("buttonHAL");
+        game.RunUntilScene("Start", 1);
+        Assert.DoesNotContain("HALGame", game.Loads);
+    }
+}
