@@ -4,6 +4,7 @@ using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Input;
 using EightCats.Game.Garden;
+using EightCats.Game.Home;
 using EightCats.Game.Results;
 using EightCats.Game.State;
 using static EightCats.Game.Scenes.SceneKit;
@@ -32,8 +33,10 @@ public sealed class GardenScene : Scene
     private static readonly Vector2 PresentPlace = new(3.95f, -7.3f);
     private static readonly Vector2 PresentSize = new(2.1f);
 
-    private static readonly Vector2 MessagePlace = new(0.8f, 7.35f);
-    private static readonly Vector2 MessageSize = new(6.0f, 3.6f);
+    private static readonly Vector2 MessagePlace = new(-2.7f, 7.3f);
+    private static readonly Vector2 MessageSize = new(5.0f, 3.0f);
+    private static readonly Vector2 WordsPlace = new(2.8f, 7.2f);
+    private static readonly Vector2 WordsSize = new(5.3f, 2.36f);
     private static readonly Vector2 CatButtonSize = new(1.2f, 1.385f);
     private const float CatButtonRowY = 4.3f;
     private const float CatButtonStep = 1.35f;
@@ -45,7 +48,7 @@ public sealed class GardenScene : Scene
         var se = world.Audio.Mixer.Group("se");
         Picture(world, "background", FirstPicture(world, "gardenBackground", "startBackground"), Vector2.Zero, "background", size: ViewSize);
 
-        var (_, homeTarget) = Button(world, "goHome", "homeButton", new Vector2(-4.5f, 8.95f), "ui", size: new Vector2(1.6f));
+        var (_, homeTarget) = Button(world, "goHome", "homeButton", new Vector2(4.75f, 9.1f), "ui", size: new Vector2(1.3f));
         var messages = BuildMessageBoard(world);
 
         var spots = new (Entity Figure, PointerTarget Target)[3];
@@ -74,7 +77,7 @@ public sealed class GardenScene : Scene
         var catlove1 = Text(world, "catlove1", "", CountPlace + new Vector2(0.07f, -0.07f), 1.15f, Color4.Black.WithAlpha(0),
             Fonts.Round, "ui", 4).Require<Label>();
         var catlove = Text(world, "catlove", "", CountPlace, 1.15f, Color4.Clear, Fonts.Round, "ui", 5).Require<Label>();
-        var caption = Text(world, "catloveCaption", "to go", CountPlace + new Vector2(0, -0.95f), 0.42f, Brown.WithAlpha(0),
+        var caption = Text(world, "catloveCaption", "to go", CountPlace + new Vector2(0, -0.95f), 0.5f, Brown.WithAlpha(0),
             Fonts.RoundedBold, "ui", 5);
         caption.Add(new AlphaFollow { source = catlove });
         var wantIcon = Picture(world, "catloveIcon", "heart", CountPlace + new Vector2(0, 0.95f), "ui", 5, new Vector2(0.7f, 0.64f));
@@ -151,10 +154,17 @@ public sealed class GardenScene : Scene
     /// <summary>The message board in the sky and its row of cat buttons; a drag along the row does not choose.</summary>
     private static GDmessageBoard BuildMessageBoard(World world)
     {
-        var backing = Picture(world, "messageButton", "panelSmall", MessagePlace + new Vector2(0, -0.1f), "board", 0,
-            MessageSize + new Vector2(0.5f, 0.4f));
+        var backing = Picture(world, "messageButton", "panelSmall", MessagePlace + new Vector2(0, -0.05f), "board", 0,
+            MessageSize + new Vector2(0.4f, 0.3f));
         var boardEntity = Picture(world, "messageBoard", "mikanMessage", MessagePlace, "board", 1, MessageSize);
         var pictures = Enumerable.Range(0, CatRoster.Count).Select(c => CatRoster.Names[c] + "Message").ToArray();
+        // The cat's words stand beside its card and change and fade with it.
+        var words = Picture(world, "messageWords", "csMikan", WordsPlace, "board", 1, WordsSize);
+        words.Add(new PictureFollow
+        {
+            source = boardEntity.Require<Sprite>(),
+            pairs = Enumerable.Range(0, CatRoster.Count).ToDictionary(c => pictures[c], c => "cs" + CatRoster.Capitalised(c)),
+        });
         var messages = boardEntity.Add(new GDmessageBoard
         {
             mikan = pictures[0], natsume = pictures[1], navel = pictures[2], anzu = pictures[3],
