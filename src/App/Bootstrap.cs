@@ -1,4 +1,5 @@
 using System.Reflection;
+using EightCats.Engine.Ads;
 using EightCats.Engine.Audio;
 using EightCats.Engine.Audio.Synth;
 using EightCats.Engine.Automation;
@@ -60,6 +61,7 @@ internal sealed class Bootstrap : IDisposable
         var log = new FileDebugLog(Path.Combine(SaveLocation.StateDirectory(), "debug.log"), options.Verbose ? Console.Error : null);
         var clock = new AdjustableClock(new SystemLocalClock());
         var device = audio?.Invoke(Console.Error) ?? new NullAudioDevice();
+        var settings = AppSettings.Read(saveDir, Console.Error);
         var world = new World(new WorldServices
         {
             Clock = clock,
@@ -68,6 +70,8 @@ internal sealed class Bootstrap : IDisposable
             Store = store,
             AudioDevice = device,
             Pictures = new SvgPictureCatalog(Path.Combine(assets, "art")),
+            RewardedVideo = new LocalRewardedVideo(settings.Video),
+            AdUnitId = options.AdUnit ?? settings.AdUnitId,
         });
         // The music renders (or loads from its cache) while the window opens.
         var sounds = Task.Run(() => SynthLibrary.LoadAll(Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio")));
@@ -81,6 +85,7 @@ internal sealed class Bootstrap : IDisposable
         FontDirectory = Path.Combine(Assets, "fonts"),
         CacheDirectory = Path.Combine(AppPaths.Cache(), "art"),
         Title = "Eight Cats",
+        GlyphText = File.ReadAllText(Path.Combine(Assets, "text", "strings.txt")) + Game.Television.AdsMessage.TimeSeparator,
     };
 
     public void Dispose()

@@ -13,6 +13,7 @@ internal sealed record CommandLine
     public bool Help { get; init; }
     public bool Version { get; init; }
     public string? ContactSheet { get; init; }
+    public string? AdUnit { get; init; }
 
     public const string Usage = """
         usage: EightCats [options]
@@ -21,6 +22,7 @@ internal sealed record CommandLine
           --seed N           seed the random numbers, for repeatable runs
           --save-dir DIR     keep the save in DIR instead of the user's data folder
           --verbose          also write the debug log to stderr
+          --ad-unit ID       the rewarded-video ad unit to load for (else settings.json's "adUnit")
           --contact-sheet F  write every picture, named, into one PNG file F and exit
           --version          print the version and exit
           --help             print this and exit
@@ -52,6 +54,10 @@ internal sealed record CommandLine
                 case "--contact-sheet":
                     if (Value() is not { } sheet || sheet.Length == 0) { error = "--contact-sheet needs a PNG file name"; return null; }
                     c = c with { ContactSheet = sheet };
+                    break;
+                case "--ad-unit":
+                    if (Value() is not { } unit || unit.Trim().Length == 0) { error = "--ad-unit needs an identifier"; return null; }
+                    c = c with { AdUnit = unit };
                     break;
                 case "--save-dir":
                     if (Value() is not { } dir || dir.Length == 0) { error = "--save-dir needs a folder"; return null; }

@@ -1,3 +1,4 @@
+using EightCats.Engine.Ads;
 using EightCats.Engine.Audio;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Input;
@@ -29,6 +30,8 @@ public sealed class World
         Log = services.Log;
         Store = services.Store;
         Pictures = services.Pictures;
+        RewardedVideo = services.RewardedVideo;
+        AdUnitId = services.AdUnitId;
         Sequences = new Scheduler(this);
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
@@ -41,6 +44,8 @@ public sealed class World
     public IDebugLog Log { get; }
     public ISaveStore Store { get; }
     public IPictureCatalog Pictures { get; }
+    public IRewardedVideo RewardedVideo { get; }
+    public string AdUnitId { get; }
     public Scheduler Sequences { get; }
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }

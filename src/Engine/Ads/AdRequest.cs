@@ -1,0 +1,4 @@
+namespace EightCats.Engine.Ads;
+
+/// <summary>A load request with default settings: no targeting, no extras.</summary>
+public sealed record AdRequest;

@@ -1,0 +1,146 @@
+using System.Numerics;
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Input;
+using EightCats.Engine.Physics;
+using EightCats.Game.Results;
+using EightCats.Game.State;
+using EightCats.Game.Television;
+using static EightCats.Game.Scenes.SceneKit;
+
+namespace EightCats.Game.Scenes;
+
+/// <summary>
+/// What the title holds for its television: the reward box overlay (hidden until a reward is granted), the
+/// rewarded-video adapter, and the screen our local video service plays its clip on.
+/// </summary>
+public static class TelevisionOverlay
+{
+    /// <summary>The pieces a title binds to its controller.</summary>
+    public sealed record Parts(Entity adRewOne, AdRewOne reward, AdManagement adManagement, VideoScreen videoScreen);
+
+    public const string PanelLayer = "panel";
+
+    public static readonly Vector2 BoxPlace = new(0, 0.55f);
+    public static readonly Vector2 BoxSize = new(3.6f, 3.12f);
+    public static readonly Vector2 LidSize = new(3.84f, 1.32f);
+
+    /// <summary>The overlay, the adapter and the clip screen; <paramref name="title"/> receives the adapter's reward and not-ready calls.</summary>
+    public static Parts Build(World world, ITelevisionTitle title)
+    {
+        var (adRewOne, reward) = RewardBox(world);
+        var adManagement = world.Create("adManagement").Add(new AdManagement { titleController = title });
+        var videoScreen = world.Create("videoScreen").Add(new VideoScreen { clip = VideoClipTemplate() });
+        return new Parts(adRewOne, reward, adManagement, videoScreen);
+    }
+
+    /// <summary>The reward box: drawn over the whole title, so nothing below can be tapped while it is up.</summary>
+    public static (Entity Root, AdRewOne Reward) RewardBox(World world)
+    {
+        var root = world.Create("adRewOne", active: false);
+        root.Add(new Sprite { Picture = "rewardBackdrop", Layer = PanelLayer, Size = ViewSize });
+        root.Add(new PointerTarget());
+        root.Add(new AudioSource { Output = world.Audio.Mixer.Group("se") });
+        var backdrop = root.Require<Sprite>();
+
+        var message = Picture(world, "MessageText", "rewardTap", new Vector2(0, 5.6f), PanelLayer, 3, new Vector2(6.6f, 1.62f), root);
+
+        var (box, boxTarget) = Button(world, "box", "box", BoxPlace, PanelLayer, 2, BoxSize, root);
+        // The lid sits on the box and is part of what the player taps.
+        boxTarget.HitSize = new Vector2(BoxSize.X + 0.3f, BoxSize.Y + 1.6f);
+        boxTarget.HitOffset = new Vector2(0, 0.8f);
+        var matatabiBox = Text(world, "matatabiBox", "", new Vector2(0, -0.35f), 1.25f, AdRewOne.BoxNumber, Fonts.Round, PanelLayer, 4,
+            parent: box).Require<Label>();
+
+        var boxOn = Picture(world, "boxOn", "boxLid", AdRewOne.LidPlace, PanelLayer, 5, LidSize, root);
+        // No gravity: the lid rests on the box until the tap throws it straight up and off the screen.
+        boxOn.Add(new Body { GravityScale = 0 });
+
+        // The reward, on an orange badge that shows and fades with the number.
+        var rewBadge = Picture(world, "rewardBadge", "buttonOrange", new Vector2(0, 3.35f), PanelLayer, 5, new Vector2(4.4f, 1.7f), root);
+        var rewIcon = Picture(world, "rewardIcon", "matatabi", new Vector2(-1.35f, 3.4f), PanelLayer, 6, new Vector2(1.1f), root);
+        var matatabiRew = Text(world, "matatabiRew", "", new Vector2(0.45f, 3.35f), 1.1f, Color4.Clear, Fonts.Round, PanelLayer, 7,
+            parent: root).Require<Label>();
+        rewBadge.Add(new AlphaFollow { source = matatabiRew });
+        rewIcon.Add(new AlphaFollow { source = matatabiRew });
+
+        // The player's count, rising with every piece of the payout.
+        var countIcon = Picture(world, "rewardCountIcon", "matatabi", new Vector2(-1.25f, -3.55f), PanelLayer, 3, new Vector2(1.0f), root);
+        var matatabi = Text(world, "rewardCount", "", new Vector2(-0.6f, -3.55f), 0.85f, resultController.TotalBrown, Fonts.Round,
+            PanelLayer, 3, TextAlign.Left, root).Require<Label>();
+        countIcon.Add(new AlphaFollow { source = backdrop });
+        matatabi.Entity.Add(new AlphaFollow { source = backdrop });
+
+        var endClider = world.Create("endClider", root, active: false);
+        var endTarget = endClider.Add(new PointerTarget { HitSize = ViewSize, Layer = PanelLayer, Order = 50 });
+
+        var reward = root.Add(new AdRewOne
+        {
+            matatabi = matatabi,
+            matatabiBox = matatabiBox,
+            matatabiRew = matatabiRew,
+            box = box,
+            boxOn = boxOn,
+            MessageText = message,
+            tx0 = "rewardTap",
+            tx1 = "rewardOpen",
+            endClider = endClider,
+            mataPre = PieceTemplates.Matatabi(PanelLayer, 20),
+            kiran = world.Audio.Clip("kiran"),
+            waa = world.Audio.Clip("waa"),
+        });
+        boxTarget.Click += _ => reward.ClickBox();
+        endTarget.Click += _ => reward.ClickEnd();
+        return (root, reward);
+    }
+
+    public const string ClipLayer = "cover";
+    public const int ClipOrder = 100;
+
+    /// <summary>The clip our local video service shows: a sunny room, a parade of hopping cats, hearts, a countdown and a close button.</summary>
+    public static Template VideoClipTemplate() => new("videoClip", world =>
+    {
+        var root = world.Create("videoClip");
+        root.Add(new Sprite { Picture = "white", Size = ViewSize, Layer = ClipLayer, Order = ClipOrder, Color = Color4.Hex("#FFE9C7") });
+        // Swallows every tap but the close button's, so the title under the clip cannot be reached.
+        root.Add(new PointerTarget());
+
+        Picture(world, "videoSky", "white", new Vector2(0, 4.5f), ClipLayer, ClipOrder + 1, new Vector2(11.25f, 11f), root)
+            .Require<Sprite>().Color = Color4.Hex("#BDE6F7");
+        Picture(world, "videoFloor", "white", new Vector2(0, -6.9f), ClipLayer, ClipOrder + 1, new Vector2(11.25f, 6.2f), root)
+            .Require<Sprite>().Color = Color4.Hex("#F6C98F");
+        Text(world, "videoTitle", "Cat Parade!", new Vector2(0, 6.6f), 1.15f, Brown, Fonts.Round, ClipLayer, ClipOrder + 3, parent: root);
+        Text(world, "videoSubtitle", "Watch to the end for a present box", new Vector2(0, 5.5f), 0.45f, Brown, Fonts.RoundedBold,
+            ClipLayer, ClipOrder + 3, parent: root);
+
+        var hearts = new Entity[6];
+        for (var i = 0; i < hearts.Length; i++)
+            hearts[i] = Picture(world, "videoHeart" + i, i % 2 == 0 ? "heart" : "heartSmall", new Vector2(0, -9), ClipLayer, ClipOrder + 2,
+                new Vector2(0.9f), root);
+
+        string[] parade = ["mikan", "momo", "navel", "lupinus"];
+        var cats = new Entity[parade.Length];
+        for (var i = 0; i < cats.Length; i++)
+            cats[i] = Picture(world, "videoCat" + i, parade[i] + "Normal", new Vector2(-8, -3.4f), ClipLayer, ClipOrder + 4,
+                new Vector2(2.6f, 2.6f), root);
+
+        var badge = Picture(world, "videoCountdownBadge", "buttonOrange", new Vector2(-4.3f, 8.9f), ClipLayer, ClipOrder + 5,
+            new Vector2(1.6f, 1.3f), root);
+        var countdown = Text(world, "videoCountdown", "", new Vector2(0, 0.05f), 0.8f, Color4.White, Fonts.Round, ClipLayer, ClipOrder + 6,
+            parent: badge).Require<Label>();
+        var (_, closeTarget) = Button(world, "videoClose", "closeButton", new Vector2(4.5f, 8.9f), ClipLayer, ClipOrder + 5,
+            new Vector2(1.3f), root);
+
+        Picture(world, "videoBarBack", "white", new Vector2(0, -9.3f), ClipLayer, ClipOrder + 5, new Vector2(9f, 0.3f), root)
+            .Require<Sprite>().Color = Color4.Hex("#E0B27A");
+        var bar = world.Create("videoBar", root);
+        bar.LocalPosition = new Vector2(-4.5f, -9.3f);
+        bar.Add(new Sprite { Picture = "white", Size = new Vector2(9f, 0.3f), Pivot = new Vector2(0, 0.5f), Layer = ClipLayer,
+            Order = ClipOrder + 6, Color = Color4.Hex("#E8743B") });
+
+        var clip = root.Add(new VideoClip { cats = cats, hearts = hearts, countdown = countdown, progress = bar });
+        closeTarget.Click += _ => clip.Close();
+        return root;
+    });
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using EightCats.Engine.Audio;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Physics;
+using EightCats.Engine.Timing;
+using EightCats.Game.State;
+
+namespace EightCats.Game.Television;
+
+/// <summary>
+/// The reward box overlay: a box with a rolling number; a tap freezes the number as the reward and flings the lid
+/// away, then that many matatabi burst out while the count rises; the payout starts the television's cool-down and
+/// saves. A last tap fades the overlay out. It sits on the overlay's root and is reused on every opening.
+/// </summary>
+public sealed class AdRewOne : Behaviour
+{
+    /// <summary>The number on the box: (255, 207, 117).</summary>
+    public static readonly Color4 BoxNumber = new(1, 207 / 255f, 117 / 255f);
+
+    public static readonly Vector2 LidPlace = new(0, 2.6f);
+    public static readonly Vector2 LidLaunch = new(0, 50);
+
+    public const int LeastReward = 30;
+    public const int MostReward = 100;
+
+    public Label matatabi = null!;
+    public Label matatabiBox = null!;
+    public Label matatabiRew = null!;
+    public Entity box = null!;
+    public Entity boxOn = null!;
+    public Entity MessageText = null!;
+    public string? tx0, tx1;
+    public Entity endClider = null!;
+    public Template mataPre = null!;
+    public AudioClip? kiran, waa;
+
+    private Sprite spr = null!, sprBox = null!, sprMeText = null!;
+    private AudioSource audioS = null!;
+    private Body rig2d = null!;
+    private int random;
+    private bool click;
+    private float randomQ;
+    private float quat;
+    private float alfa;
+
+    /// <summary>The number on the box; after the tap, the reward.</summary>
+    public int Random => random;
+
+    protected override void OnActivate()
+    {
+        audioS = Entity.Require<AudioSource>();
+        spr = Entity.Require<Sprite>();
+        sprBox = box.Require<Sprite>();
+        sprMeText = MessageText.Require<Sprite>();
+        rig2d = boxOn.Require<Body>();
+
+        spr.Color = Color4.White;
+        sprBox.Color = Color4.White;
+        sprMeText.Color = Color4.White;
+        matatabiBox.Color = BoxNumber;
+
+        boxOn.Position = LidPlace;
+        boxOn.LocalRotation = 0;
+        // The lid left at launch speed last time; it must sit still until this opening's tap.
+        rig2d.Velocity = Vector2.Zero;
+        rig2d.AngularVelocity = 0;
+        boxOn.SetActive(true);
+
+        sprMeText.Picture = tx0;
+        StartSequence(RandomMata());
+    }
+
+    public IEnumerator<Wait> RandomMata()
+    {
+        while (!click)
+        {
+            random = World.Random.Range(LeastReward, MostReward + 1);
+            // Sequences run after the frame's updates: without this the box would show the previous number
+            // for a frame, and a tap then would pay a number the player never saw.
+            matatabiBox.SetNumber(random);
+            yield return Wait.Seconds(0.08);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        matatabiBox.SetNumber(random);
+        matatabi.SetNumber(GameController.myMatatabi);
+    }
+
+    public void ClickBox()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        endClider.SetActive(true);
+        if (kiran is not null) audioS.PlayOneShot(kiran);
+        rig2d.Velocity = LidLaunch;
+        click = true;
+        After(1.5, StartRew);
+    }
+
+    public void StartRew()
+    {
+        click = false;
+        sprMeText.Picture = tx1;
+        matatabiRew.SetNumber(random);
+        matatabiRew.Color = Color4.White;
+        boxOn.SetActive(false);
+        StartSequence(MatatabiPoi());
+    }
+
+    public IEnumerator<Wait> MatatabiPoi()
+    {
+        if (waa is not null) audioS.PlayOneShot(waa);
+        var i = 0;
+        while (i < random)
+        {
+            randomQ = World.Random.Range(0f, 361f);
+            quat = randomQ;
+            if (GameController.myMatatabi <= 9998) GameController.myMatatabi++;
+            yield return Wait.Seconds(0.05);
+            mataPre.Copy(World, Vector2.Zero, quat);
+            i++;
+        }
+        GameController.nowTicks = World.Clock.NowTicks;
+        GameController.tvMatatabi = random;
+        SaveData.Save(World.Store, "myMatatabi");
+        SaveData.Save(World.Store, SaveData.NowTicksKey);
+        SaveData.Save(World.Store, "tvMatatabi");
+        yield return Wait.Seconds(0.05);
+        GameController.keyLock = 0;
+    }
+
+    public void ClickEnd()
+    {
+        if (GameController.keyLock != 0) return;
+        GameController.keyLock = 1;
+        StartSequence(EndFade());
+    }
+
+    public IEnumerator<Wait> EndFade()
+    {
+        alfa = 1;
+        for (var i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.08);
+            alfa -= 0.1f;
+            spr.Color = new Color4(1, 1, 1, alfa);
+            sprBox.Color = new Color4(1, 1, 1, alfa);
+            sprMeText.Color = new Color4(1, 1, 1, alfa);
+            matatabiBox.Color = BoxNumber.WithAlpha(alfa);
+            matatabiRew.Color = new Color4(1, 1, 1, alfa);
+        }
+        GameController.keyLock = 0;
+        endClider.SetActive(false);
+        Entity.SetActive(false);
+    }
+}

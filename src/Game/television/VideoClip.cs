@@ -1,0 +1,90 @@
+using System.Numerics;
+using EightCats.Engine.Ads;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+
+namespace EightCats.Game.Television;
+
+/// <summary>
+/// The television's clip: cats bounce across the screen under rising hearts while a countdown runs. Watched to the
+/// end it reports the reward and closes itself; the close button ends it early with nothing earned.
+/// Everything moves by game time, so the headless host plays it frame by frame like the window does.
+/// </summary>
+public sealed class VideoClip : Behaviour
+{
+    public Entity[] cats = [];
+    public Entity[] hearts = [];
+    public Label countdown = null!;
+    /// <summary>A bar pivoted at its left end; it grows as the clip plays.</summary>
+    public Entity progress = null!;
+    public float runSpeed = 3.2f;
+    public float hopHeight = 1.4f;
+    public float groundY = -3.4f;
+    public float heartSpeed = 1.6f;
+    public VideoPlayback? playback;
+
+    private double _start;
+    private double _length;
+
+    /// <summary>Seconds of the clip still to run.</summary>
+    public double Remaining => Math.Max(0, _length - (World.Time - _start));
+
+    protected override void OnFirstFrame()
+    {
+        _start = World.Time;
+        _length = playback?.Seconds ?? 0;
+        playback?.Started();
+        After(_length, Finish);
+        Animate();
+    }
+
+    protected override void OnUpdate() => Animate();
+
+    /// <summary>The close button: ends the clip before its end without a reward (after the end there is nothing to close).</summary>
+    public void Close()
+    {
+        if (Entity.Destroyed) return;
+        playback?.Close();
+        Entity.Destroy();
+    }
+
+    private void Finish()
+    {
+        playback?.Finished();
+        Entity.Destroy();
+    }
+
+    protected override void OnDestroy()
+    {
+        // Taken down by anything else (a scene load), the showing still has to end for the service.
+        if (playback is { Ended: false }) playback.Close();
+    }
+
+    private void Animate()
+    {
+        var t = (float)(World.Time - _start);
+        var span = SceneWidth + 3f;
+        for (var i = 0; i < cats.Length; i++)
+        {
+            var x = -SceneWidth / 2 - 1.5f + Wrap(t * runSpeed + i * span / cats.Length, span);
+            var hop = MathF.Abs(MathF.Sin(t * 4.5f + i * 1.3f)) * hopHeight;
+            cats[i].LocalPosition = new Vector2(x, groundY + hop);
+            cats[i].LocalRotation = MathF.Sin(t * 9f + i) * 6f;
+        }
+        for (var i = 0; i < hearts.Length; i++)
+        {
+            var y = -9f + Wrap(t * heartSpeed + i * 17f / hearts.Length, 17f);
+            var x = (i - (hearts.Length - 1) / 2f) * 1.7f + MathF.Sin(t * 2f + i * 2.1f) * 0.5f;
+            hearts[i].LocalPosition = new Vector2(x, y);
+            hearts[i].LocalScale = new Vector2(0.8f + 0.2f * MathF.Sin(t * 5f + i));
+        }
+        var left = Remaining;
+        countdown.SetNumber((int)Math.Ceiling(left - 1e-6));
+        var done = _length <= 0 ? 1f : (float)Math.Clamp(1 - left / _length, 0, 1);
+        progress.LocalScale = new Vector2(Math.Max(0.0001f, done), 1);
+    }
+
+    private const float SceneWidth = 11.25f;
+
+    private static float Wrap(float v, float span) => ((v % span) + span) % span;
+}
