@@ -61,10 +61,10 @@ public sealed class BootWindowTests(XServer x)
 
         Thread.Sleep(2500);
         Click(window);
-        var code = game.WaitForExit(TimeSpan.FromSeconds(20));
-
-        Assert.Equal(1, code);
-        Assert.Contains("scene \"Title 1\" is not built yet", game.Stderr);
+        // The first-run title is loaded and keeps running: no exit, nothing on stderr about a missing scene.
+        Thread.Sleep(3000);
+        Assert.False(game.HasExited, game.Stderr);
+        Assert.DoesNotContain("not built", game.Stderr);
     }
 
     /// <summary>A click as a hand makes one: the button held for a tenth of a second, over several frames.</summary>

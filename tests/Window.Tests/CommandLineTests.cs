@@ -34,7 +34,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_headless_first_run_fades_in_takes_the_start_tap_and_names_the_title_it_cannot_show_yet()
+    public void A_headless_first_run_fades_in_takes_the_start_tap_and_goes_to_the_first_run_title()
     {
         using var dir = new TempDir();
         var (code, output, err) = GameProcess.Run("""
@@ -48,10 +48,10 @@ public sealed class CommandLineTests
             state
             tap startButton
             wait 1
+            expect scene Title 1
             """, dir.Path);
 
-        Assert.Equal(1, code);
-        Assert.Contains("scene \"Title 1\" is not built yet", err);
+        Assert.True(code == 0, err);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
         var button = JsonDocument.Parse(lines[0]).RootElement;
@@ -159,5 +159,19 @@ public sealed class CommandLineTests
         using var shot = Screenshot.Load(sheet);
         Assert.True(shot.Width > 400 && shot.Height > 300);
         Assert.True(shot.DistinctColoursOnGrid() > 50);
+    }
+
+    [Fact]
+    public void The_kept_first_run_script_plays_a_fresh_save_through_the_tutorial_to_the_regular_title()
+    {
+        using var dir = new TempDir();
+        var script = File.ReadAllText(Path.Combine(Paths.Root, "tests", "scripts", "first-run.script"));
+        var (code, output, err) = GameProcess.Run(script, dir.Path);
+
+        Assert.True(code == 0, err);
+        var store = JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
+        Assert.Equal(1, store.GetProperty("startingTitle").GetInt32());
+        Assert.Equal(1, store.GetProperty("startingFirst").GetInt32());
+        Assert.Equal(31, store.GetProperty("myMatatabi").GetInt32());
     }
 }
