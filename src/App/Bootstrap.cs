@@ -9,6 +9,7 @@ using EightCats.Engine.RaylibBackend.Hosting;
 using EightCats.Engine.Services;
 using EightCats.Engine.Storage;
 using EightCats.Game;
+using EightCats.Game.Boot;
 using EightCats.Game.State;
 
 namespace EightCats.App;
@@ -75,6 +76,7 @@ internal sealed class Bootstrap : IDisposable
         });
         // The music renders (or loads from its cache) while the window opens.
         var sounds = Task.Run(() => SynthLibrary.LoadAll(Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio")));
+        BuildVersion.Text = "v" + Version;
         EightCatsGame.Install(world);
         return new Bootstrap(world, clock, store, log, device, assets) { _sounds = sounds };
     }

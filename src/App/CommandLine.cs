@@ -14,6 +14,7 @@ internal sealed record CommandLine
     public bool Version { get; init; }
     public string? ContactSheet { get; init; }
     public string? AdUnit { get; init; }
+    public string? ExportIcons { get; init; }
 
     public const string Usage = """
         usage: EightCats [options]
@@ -24,6 +25,7 @@ internal sealed record CommandLine
           --verbose          also write the debug log to stderr
           --ad-unit ID       the rewarded-video ad unit to load for (else settings.json's "adUnit")
           --contact-sheet F  write every picture, named, into one PNG file F and exit
+          --export-icons DIR write the game's icon as PNGs (DIR/48x48/apps/eightcats.png ...) and exit
           --version          print the version and exit
           --help             print this and exit
         """;
@@ -54,6 +56,10 @@ internal sealed record CommandLine
                 case "--contact-sheet":
                     if (Value() is not { } sheet || sheet.Length == 0) { error = "--contact-sheet needs a PNG file name"; return null; }
                     c = c with { ContactSheet = sheet };
+                    break;
+                case "--export-icons":
+                    if (Value() is not { } icons || icons.Length == 0) { error = "--export-icons needs a folder"; return null; }
+                    c = c with { ExportIcons = icons };
                     break;
                 case "--ad-unit":
                     if (Value() is not { } unit || unit.Trim().Length == 0) { error = "--ad-unit needs an identifier"; return null; }

@@ -34,6 +34,13 @@ if (options.ContactSheet is { } sheet)
     return 0;
 }
 
+if (options.ExportIcons is { } iconDir)
+{
+    var library = new PictureLibrary(Path.Combine(AppPaths.Assets(), "art"), Path.Combine(AppPaths.Cache(), "art"));
+    foreach (var png in IconExport.Write(library, Path.GetFullPath(iconDir))) Console.WriteLine(png);
+    return 0;
+}
+
 string[]? scriptLines = null;
 if (options.Script is { } file && file != "-")
 {

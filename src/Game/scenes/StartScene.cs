@@ -24,6 +24,7 @@ public sealed class StartScene : Scene
         var (startButton, startTarget) = Button(world, "startButton", "startButton", new Vector2(0, -5.6f), "ui");
         startButton.Add(new StartButtonPulse());
         var click = startButton.Add(new AudioSource { Output = mixer.Group("se") });
+        Text(world, "version", BuildVersion.Text, new Vector2(5.35f, -9.55f), 0.3f, Brown, Fonts.Rounded, align: TextAlign.Right);
         var fade = Cover(world, "fade", Color4.White);
 
         var bgm = world.Create("BGM", active: false);

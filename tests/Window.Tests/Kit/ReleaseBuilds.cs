@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Text;
+using System.Xml.Linq;
+
+namespace EightCats.Window.Tests.Kit;
+
+/// <summary>
+/// The player's downloads made once per test run by scripts/publish, from a copy of the working tree (so the
+/// repository's own bin and obj folders are left alone), with the linux archive unpacked into an empty folder.
+/// </summary>
+public sealed class ReleaseBuilds : IDisposable
+{
+    public static readonly string[] Platforms = ["linux-x64", "win-x64", "osx-arm64"];
+
+    private static readonly string[] SkippedFolders = ["bin", "obj", ".git", "artifacts", "out", "TestResults"];
+
+    private readonly string _root = Directory.CreateTempSubdirectory("eightcats-release-").FullName;
+
+    public ReleaseBuilds()
+    {
+        Version = XDocument.Load(Path.Combine(Paths.Root, "src", "App", "App.csproj")).Descendants("Version").Single().Value;
+        var tree = Path.Combine(_root, "tree");
+        CopyTree(Paths.Root, tree);
+        var artifacts = Path.Combine(_root, "artifacts");
+        var publish = Exec.Run("bash", [Path.Combine(tree, "scripts", "publish"), "--out", artifacts, .. Platforms],
+            tree, TimeSpan.FromSeconds(240));
+        if (publish.Code != 0) throw new InvalidOperationException($"scripts/publish failed: {publish}");
+        // What is left is what a player has: the downloads, and no source tree the game could fall back on.
+        Directory.Delete(tree, recursive: true);
+
+        // A space in the path: the install script and the game must both cope with one.
+        var unpacked = Path.Combine(_root, "unpacked here");
+        Directory.CreateDirectory(unpacked);
+        var tar = Exec.Run("tar", ["-xzf", Archive("linux-x64"), "-C", unpacked], _root, TimeSpan.FromSeconds(60));
+        if (tar.Code != 0) throw new InvalidOperationException($"tar could not unpack the linux build: {tar}");
+        LinuxFolder = Path.Combine(unpacked, Folder("linux-x64"));
+    }
+
+    /// <summary>The version the project declares, which every build must carry.</summary>
+    public string Version { get; }
+
+    /// <summary>The unpacked linux build's own folder.</summary>
+    public string LinuxFolder { get; }
+
+    public string Folder(string platform) => $"EightCats-{Version}-{platform}";
+
+    public string Archive(string platform) =>
+        Path.Combine(_root, "artifacts", Folder(platform) + (platform.StartsWith("win", StringComparison.Ordinal) ? ".zip" : ".tar.gz"));
+
+    /// <summary>A fresh empty folder inside this run's temp tree.</summary>
+    public string NewFolder(string name)
+    {
+        var dir = Path.Combine(_root, name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.EnumerateDirectories(from))
+        {
+            var name = Path.GetFileName(dir);
+            if (SkippedFolders.Contains(name)) continue;
+            CopyTree(dir, Path.Combine(to, name));
+        }
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A program run to its end.</summary>
+public static class Exec
+{
+    public sealed record Result(int Code, string Out, string Err)
+    {
+        public override string ToString() => $"exit {Code}\nstdout:\n{Out}\nstderr:\n{Err}";
+    }
+
+    public static Result Run(string program, IEnumerable<string> args, string workingDirectory, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null, bool cleanEnvironment = false)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory,
+        };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (cleanEnvironment) info.Environment.Clear();
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
+
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var p = new Process { StartInfo = info };
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} did not end within {timeout.TotalSeconds} s:\n{stdout}\n{stderr}");
+        }
+        p.WaitForExit();
+        lock (stdout) lock (stderr) return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+}
