@@ -112,7 +112,8 @@ public sealed partial class PictureLibrary
     /// Makes sure the disk cache holds every picture at this scale, in parallel, without keeping pixels in memory:
     /// the window then loads each picture from disk the first time it is drawn.
     /// </summary>
-    public void WarmDisk(float pixelsPerUnit, IProgress<(int done, int total)>? progress = null, CancellationToken cancel = default)
+    public void WarmDisk(float pixelsPerUnit, IProgress<(int done, int total)>? progress = null, CancellationToken cancel = default,
+        int maxParallel = -1)
     {
         var hundredths = ScaleKey(pixelsPerUnit);
         var ordered = Names.OrderByDescending(n => { var (w, h) = NaturalSize(n); return w * h; }).ToArray();
@@ -120,7 +121,7 @@ public sealed partial class PictureLibrary
         progress?.Report((0, ordered.Length));
         try
         {
-            Parallel.ForEach(ordered, new ParallelOptions { CancellationToken = cancel }, name =>
+            Parallel.ForEach(ordered, new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = maxParallel }, name =>
             {
                 EnsureCached(name, hundredths);
                 progress?.Report((Interlocked.Increment(ref done), ordered.Length));

@@ -31,7 +31,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
         World = world;
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No MSAA: the pictures carry their own antialiased edges, and multisampling costs a machine without a GPU dearly.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -82,11 +83,23 @@ public sealed class RaylibHost : IGameHost, IDisposable
         _warmDone = 0;
         _warmTotal = Math.Max(1, _pictures.Names.Count);
         _warmStarted = Stopwatch.StartNew();
-        _warm = Task.Run(() => _pictures.WarmDisk(scale, new SyncProgress(p => Volatile.Write(ref _warmDone, p.done)), cancel));
+        // The first frame's own pictures load on the main thread; the rest fill the cache once it is drawn, on all
+        // but two cores, so the frames in between keep their pace.
+        var firstFrame = _firstFrameShown.Task;
+        _warm = Task.Run(async () =>
+        {
+            await firstFrame.ConfigureAwait(false);
+            _pictures.WarmDisk(scale, new SyncProgress(p => Volatile.Write(ref _warmDone, p.done)), cancel,
+                Math.Max(1, Environment.ProcessorCount - 2));
+            // The rasterising left large buffers behind; give them back rather than carry them for the whole session.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        });
         StartupArtSeconds = clock.Elapsed.TotalSeconds;
     }
 
     private Task? _warm;
+    private readonly TaskCompletionSource _firstFrameShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private CancellationTokenSource? _warmCancel;
     private int _warmDone;
     private int _warmTotal;
@@ -98,9 +111,11 @@ public sealed class RaylibHost : IGameHost, IDisposable
     }
 
     /// <summary>A slim bar at the foot of the view while a cold cache is being filled; a warm one finishes unseen.</summary>
+    private bool WarmBarShown => _warm is { IsCompleted: false } && _warmStarted.ElapsedMilliseconds >= 600;
+
     private void DrawWarmProgress(Viewport view)
     {
-        if (_warm is null || _warm.IsCompleted || _warmStarted.ElapsedMilliseconds < 300) return;
+        if (!WarmBarShown) return;
         var fraction = Math.Clamp(Volatile.Read(ref _warmDone) / (float)_warmTotal, 0f, 1f);
         var width = Viewport.WorldWidth * view.Scale * 0.4f;
         var height = MathF.Max(4, view.Scale * 0.12f);
@@ -114,18 +129,29 @@ public sealed class RaylibHost : IGameHost, IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) BackPressed?.Invoke();
-        if (World.TargetFrameRate > 0) Raylib.SetTargetFPS(World.TargetFrameRate);
 
         var view = CurrentView;
         World.Input.Viewport = view;
         if (MathF.Abs(view.Scale - _textures.Scale) > _textures.Scale * 0.08f && view.Scale > 1) PrepareForScale(view.Scale);
         if (!_scripted) PollMouse();
 
-        var dt = fixedStep ? HeadlessHost.FrameTime : Math.Min(Raylib.GetFrameTime(), _options.MaxFrameTime);
+        var now = _frameClock.Elapsed.TotalSeconds;
+        var dt = fixedStep ? HeadlessHost.FrameTime : Math.Min(now - _lastFrameAt, _options.MaxFrameTime);
         if (dt <= 0) dt = HeadlessHost.FrameTime;
+        _lastFrameAt = now;
         World.Step(dt);
 
         var list = _renderer.Prepare(World);
+        var signature = HashCode.Combine(WorldRenderer.Signature(list, view), WarmBarShown ? Volatile.Read(ref _warmDone) : -1);
+        if (_drewFirstFrame && signature == _lastSignature && _pendingShot is null)
+        {
+            // Nothing on screen changed: keep the last frame up, read input and sleep out the frame instead of
+            // drawing the same picture again, which on a machine without a GPU costs a core.
+            Raylib.PollInputEvents();
+            SleepUntilNextFrame();
+            return;
+        }
+        _lastSignature = signature;
         Raylib.BeginDrawing();
         _renderer.Draw(list, view);
         DrawWarmProgress(view);
@@ -139,11 +165,29 @@ public sealed class RaylibHost : IGameHost, IDisposable
             Raylib.UnloadImage(image);
         }
         Raylib.EndDrawing();
+        SleepUntilNextFrame();
         if (!_drewFirstFrame)
         {
             _drewFirstFrame = true;
+            _firstFrameShown.TrySetResult();
             FirstFrameDrawn?.Invoke();
         }
+    }
+
+    private readonly Stopwatch _frameClock = Stopwatch.StartNew();
+    private double _lastFrameAt;
+    private int _lastSignature;
+
+    /// <summary>Frames run as fast as they can, unpaced (benchmarks); otherwise at the world's rate, 60 by default.</summary>
+    public bool Unpaced { get; set; }
+
+    /// <summary>Frame pacing is ours, not raylib's, so drawn and skipped frames keep one steady rate.</summary>
+    private void SleepUntilNextFrame()
+    {
+        if (Unpaced) return;
+        var rate = World.TargetFrameRate > 0 ? World.TargetFrameRate : 60;
+        var left = _lastFrameAt + 1.0 / rate - _frameClock.Elapsed.TotalSeconds;
+        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 
     private void PollMouse()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
@@ -19,6 +20,42 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         for (var i = 0; i < list.Count; i++)
             if (list[i] is Sprite { Picture: { } picture }) textures.TryGet(picture, out _);
         return list;
+    }
+
+    /// <summary>
+    /// A digest of everything that decides how the list looks in this view: when it matches the last drawn frame's,
+    /// the frame would come out the same.
+    /// </summary>
+    public static int Signature(IReadOnlyList<Renderable> list, Viewport view)
+    {
+        var h = new HashCode();
+        h.Add(view);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var e = r.Entity;
+            h.Add(RuntimeHelpers.GetHashCode(r));
+            h.Add(e.Position);
+            h.Add(e.Rotation);
+            h.Add(e.LossyScale);
+            h.Add(r.Color);
+            switch (r)
+            {
+                case Sprite s:
+                    h.Add(s.Picture is null ? 0 : RuntimeHelpers.GetHashCode(s.Picture));
+                    h.Add(s.Size ?? default);
+                    h.Add(s.Pivot);
+                    h.Add(s.FlipX);
+                    break;
+                case Label l:
+                    h.Add(RuntimeHelpers.GetHashCode(l.Text));
+                    h.Add(l.FontSize);
+                    h.Add(RuntimeHelpers.GetHashCode(l.Font));
+                    h.Add(l.Align);
+                    break;
+            }
+        }
+        return h.ToHashCode();
     }
 
     public void Draw(IReadOnlyList<Renderable> list, Viewport view)

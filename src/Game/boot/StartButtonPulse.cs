@@ -15,6 +15,9 @@ public sealed class StartButtonPulse : Behaviour
     public float period = 1.6f;
     public float pressedScale = 0.94f;
 
+    /// <summary>The breath moves in steps this long: smooth to the eye, and a still frame costs nothing to show.</summary>
+    public double step = 0.05;
+
     private bool _pressed;
     private double _since = -1;
 
@@ -36,7 +39,8 @@ public sealed class StartButtonPulse : Behaviour
             return;
         }
         if (_since < 0) _since = World.Time;
-        var phase = (World.Time - _since) / period * 2 * Math.PI;
+        var t = Math.Floor((World.Time - _since) / step) * step;
+        var phase = t / period * 2 * Math.PI;
         var breathe = 1 + amplitude * (float)Math.Sin(phase);
         Entity.LocalScale = new Vector2(_pressed ? pressedScale : breathe);
     }

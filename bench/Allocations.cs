@@ -1,0 +1,50 @@
+using EightCats.Game.State;
+
+namespace EightCats.Bench;
+
+/// <summary>Managed bytes allocated per frame: none in a steady scene, and what payouts cost.</summary>
+internal static class Allocations
+{
+    public static void Run(bool smoke)
+    {
+        var frames = smoke ? 60 : 600;
+        Add("boot screen waiting for the tap", g =>
+        {
+            g.World.LoadSceneNow("Start");
+            g.Host.Wait(1.5);
+        }, frames, steady: true);
+        Add("GAN round waiting for a guess", g =>
+        {
+            GameController.startingFirst = 1;
+            GameController.keyLock = 1;
+            g.World.LoadSceneNow("Game");
+            g.Host.Wait(2.5);
+        }, frames, steady: true);
+        Add("GAN result payout", g =>
+        {
+            GameController.logRange = 1;
+            GameController.keyLock = 1;
+            g.World.LoadSceneNow("Result");
+            g.Host.Wait(2.2);
+            g.Host.Tap("cover");
+            g.Host.Wait(1);
+        }, frames, steady: false);
+    }
+
+    private static void Add(string name, Action<HeadlessGame> setUp, int frames, bool steady)
+    {
+        var game = new HeadlessGame();
+        setUp(game);
+        for (var i = 0; i < 30; i++) Step(game);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++) Step(game);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        Report.Add($"bytes per frame, {name}", perFrame, "B", budget: steady ? "0" : "");
+    }
+
+    private static void Step(HeadlessGame game)
+    {
+        game.Host.Frame();
+        game.World.Drawing.Collect();
+    }
+}
