@@ -127,7 +127,7 @@ public sealed class CatSelectScene : Scene
         panel.Color = Color4.Clear;
         tutorial.Add(new TapWhileShown());
 
-        var c1 = TutorialCues.Pointer(world, "c1", PanelPlace + new Vector2(3.5f, -2.3f), panel);
+        var c1 = TutorialCues.Pointer(world, "c1", PanelPlace + new Vector2(4.0f, -0.5f), panel);
         var c2 = TutorialCues.Ring(world, "c2", ganButton, new Vector2(5.0f, 2.6f), panel);
         var steps = tutorial.Add(TutorialCues.Panels(new Tutorial { startStep = 4, closeStep = 7, c1 = c1, c2 = c2 }));
         target.Click += _ => steps.ClickPanel();

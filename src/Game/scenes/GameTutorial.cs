@@ -60,7 +60,7 @@ public static class GameTutorial
         {
             startStep = 8,
             holdSteps = HoldSteps,
-            c1 = TutorialCues.Pointer(world, "c1", PanelPlace + new Vector2(3.3f, -2.0f), panel),
+            c1 = TutorialCues.Pointer(world, "c1", PanelPlace + new Vector2(2.6f, -2.1f), panel),
             c2 = Ghosts(world, "c2", slots, [0, 1, 2], pane),
             c3 = Ghosts(world, "c3", slots, [4, 5, 6], pane),
             c4 = Ghosts(world, "c4", slots, [4, 5, 3], pane),

@@ -163,12 +163,16 @@ public sealed class RoundTests
         var round = new GanRound(startingFirst: 0);
         Assert.Equal(1, GameController.keyLock);
         Assert.True(round.IsActive("tutorial"));
-        GameController.keyLock = 0;
+        // The tutorial's panel frees the round; its first guess is pressed on the OK the tutorial puts up.
+        round.Game.Wait(1);
+        round.Game.Tap("tutorial");
+        round.Game.Wait(1.2);
         round.Place(0, 0);
         round.Place(1, 1);
         round.Place(2, 2);
-        round.Game.Tap("okButton");
-        round.Game.Wait(4);
+        round.Game.Frames(1);
+        round.Game.Tap("bLock");
+        round.Game.Wait(1.6);
         Assert.Equal(1, GameController.keyLock);
         Assert.Equal([1, 1], GameController.HandB);
     }
