@@ -12,7 +12,9 @@ public sealed class ReleaseBuilds : IDisposable
 {
     public static readonly string[] Platforms = ["linux-x64", "win-x64", "osx-arm64"];
 
-    private static readonly string[] SkippedFolders = ["bin", "obj", ".git", "artifacts", "out", "TestResults"];
+    // What a publish reads; the tests, tools and benches stay behind, and so do every build's bin and obj.
+    private static readonly string[] PublishedFolders = ["src", "assets", "docs", "packaging", "scripts"];
+    private static readonly string[] BuildFolders = ["bin", "obj"];
 
     private readonly string _root = Directory.CreateTempSubdirectory("eightcats-release-").FullName;
 
@@ -20,7 +22,11 @@ public sealed class ReleaseBuilds : IDisposable
     {
         Version = XDocument.Load(Path.Combine(Paths.Root, "src", "App", "App.csproj")).Descendants("Version").Single().Value;
         var tree = Path.Combine(_root, "tree");
-        CopyTree(Paths.Root, tree);
+        Directory.CreateDirectory(tree);
+        foreach (var file in Directory.EnumerateFiles(Paths.Root))
+            File.Copy(file, Path.Combine(tree, Path.GetFileName(file)));
+        foreach (var folder in PublishedFolders)
+            CopyTree(Path.Combine(Paths.Root, folder), Path.Combine(tree, folder));
         var artifacts = Path.Combine(_root, "artifacts");
         var publish = Exec.Run("bash", [Path.Combine(tree, "scripts", "publish"), "--out", artifacts, .. Platforms],
             tree, TimeSpan.FromSeconds(240));
@@ -63,7 +69,7 @@ public sealed class ReleaseBuilds : IDisposable
         foreach (var dir in Directory.EnumerateDirectories(from))
         {
             var name = Path.GetFileName(dir);
-            if (SkippedFolders.Contains(name)) continue;
+            if (BuildFolders.Contains(name)) continue;
             CopyTree(dir, Path.Combine(to, name));
         }
     }
