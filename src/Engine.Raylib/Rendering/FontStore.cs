@@ -46,11 +46,23 @@ public sealed class FontStore : IDisposable
         {
             var path = Path.Combine(_fontDirectory, file);
             var font = Raylib.LoadFontEx(path, pixels, _codepoints, _codepoints.Length);
+            WidenBlankGlyphs(font, pixels);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             _fonts[name] = font;
         }
         BakeSize = pixels;
+    }
+
+    // A blank glyph other than the ASCII space (U+3000) comes out of the bake with no width at all, so text would
+    // close up around it; it is one em wide.
+    private static unsafe void WidenBlankGlyphs(Font font, int pixels)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            ref var g = ref font.Glyphs[i];
+            if (g.Value == 0x3000 && g.AdvanceX == 0 && font.Recs[i].Width == 0) g.AdvanceX = pixels;
+        }
     }
 
     public Font Get(string name) =>

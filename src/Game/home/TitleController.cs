@@ -10,7 +10,7 @@ namespace EightCats.Game.Home;
 /// The title screen: shows the home cat with its plate, plays the intro that brings in the board, the entries
 /// and the cat, and leaves for the cat select, the garden or the settings behind a white cover.
 /// </summary>
-public sealed class TitleController : Behaviour
+public sealed partial class TitleController : Behaviour
 {
     /// <summary>The matatabi label's brown (181, 97, 42).</summary>
     public static readonly Color4 NumberBrown = new(181 / 255f, 97 / 255f, 42 / 255f);
@@ -43,6 +43,7 @@ public sealed class TitleController : Behaviour
 
     protected override void OnFirstFrame()
     {
+        TelevisionStart();
         matatabi.SetNumber(GameController.myMatatabi);
         spRCat = catTitle0.Require<Sprite>();
 

@@ -4,6 +4,7 @@ using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Input;
 using EightCats.Engine.Physics;
+using EightCats.Game.Home;
 using EightCats.Game.Results;
 using EightCats.Game.State;
 using EightCats.Game.Television;
@@ -35,6 +36,29 @@ public static class TelevisionOverlay
         return new Parts(adRewOne, reward, adManagement, videoScreen);
     }
 
+    /// <summary>
+    /// Everything the title's television needs, in one call: the messages' pictures, the overlay, the adapter, the clip
+    /// screen, the controller's references and the television's tap.
+    /// </summary>
+    public static Parts ForTitle(World world, TitleController controller, Entity adsMessageGo, Entity adsTextTomoGo, Entity adsTextTimeGo,
+        PointerTarget television)
+    {
+        foreach (var e in new[] { adsMessageGo, adsTextTomoGo, adsTextTimeGo })
+            e.Add(new AdsMessage { adsMore = "adsMore", adsReward = "adsReward", adsTomorrow = "adsTomorrow" });
+        // The numbers are white: an orange field under each, fading with it, keeps them readable on the pale message.
+        Field(world, adsTextTomoGo, new Vector2(1.45f, 0.52f));
+        Field(world, adsTextTimeGo, new Vector2(2.05f, 0.52f));
+        var parts = Build(world, controller);
+        controller.adsMessageGo = adsMessageGo;
+        controller.adsTextTomoGo = adsTextTomoGo;
+        controller.adsTextTimeGo = adsTextTimeGo;
+        controller.adRewOne = parts.adRewOne;
+        controller.adManagement = parts.adManagement;
+        parts.adManagement.titleController = controller;
+        television.Click += _ => controller.ClickTelevision();
+        return parts;
+    }
+
     /// <summary>The reward box: drawn over the whole title, so nothing below can be tapped while it is up.</summary>
     public static (Entity Root, AdRewOne Reward) RewardBox(World world)
     {
@@ -50,8 +74,9 @@ public static class TelevisionOverlay
         // The lid sits on the box and is part of what the player taps.
         boxTarget.HitSize = new Vector2(BoxSize.X + 0.3f, BoxSize.Y + 1.6f);
         boxTarget.HitOffset = new Vector2(0, 0.8f);
-        var matatabiBox = Text(world, "matatabiBox", "", new Vector2(0, -0.35f), 1.25f, AdRewOne.BoxNumber, Fonts.Round, PanelLayer, 4,
+        var matatabiBox = Text(world, "matatabiBox", "", new Vector2(0, -0.3f), 1.35f, AdRewOne.BoxNumber, Fonts.Round, PanelLayer, 4,
             parent: box).Require<Label>();
+        Shadow(world, "matatabiBoxShadow", matatabiBox, box);
 
         var boxOn = Picture(world, "boxOn", "boxLid", AdRewOne.LidPlace, PanelLayer, 5, LidSize, root);
         // No gravity: the lid rests on the box until the tap throws it straight up and off the screen.
@@ -66,8 +91,8 @@ public static class TelevisionOverlay
         rewIcon.Add(new AlphaFollow { source = matatabiRew });
 
         // The player's count, rising with every piece of the payout.
-        var countIcon = Picture(world, "rewardCountIcon", "matatabi", new Vector2(-1.25f, -3.55f), PanelLayer, 3, new Vector2(1.0f), root);
-        var matatabi = Text(world, "rewardCount", "", new Vector2(-0.6f, -3.55f), 0.85f, resultController.TotalBrown, Fonts.Round,
+        var countIcon = Picture(world, "rewardCountIcon", "matatabi", new Vector2(-1.25f, -2.3f), PanelLayer, 3, new Vector2(1.0f), root);
+        var matatabi = Text(world, "rewardCount", "", new Vector2(-0.6f, -2.3f), 0.85f, resultController.TotalBrown, Fonts.Round,
             PanelLayer, 3, TextAlign.Left, root).Require<Label>();
         countIcon.Add(new AlphaFollow { source = backdrop });
         matatabi.Entity.Add(new AlphaFollow { source = backdrop });
@@ -93,6 +118,21 @@ public static class TelevisionOverlay
         boxTarget.Click += _ => reward.ClickBox();
         endTarget.Click += _ => reward.ClickEnd();
         return (root, reward);
+    }
+
+    private static void Field(World world, Entity label, Vector2 size)
+    {
+        var text = label.Require<Label>();
+        var field = Picture(world, label.Name + "Field", "buttonOrange", label.LocalPosition, text.Layer, text.Order - 1, size);
+        field.Require<Sprite>().Color = Color4.Clear;
+        field.Add(new AlphaFollow { source = text });
+    }
+
+    private static void Shadow(World world, string name, Label of, Entity parent)
+    {
+        var at = of.Entity.LocalPosition + new Vector2(0.07f, -0.07f);
+        var e = Text(world, name, "", at, of.FontSize, Brown, of.Font, of.Layer, of.Order - 1, parent: parent);
+        e.Add(new LabelShadow { source = of });
     }
 
     public const string ClipLayer = "cover";

@@ -38,8 +38,8 @@ public sealed class TitleScene(bool firstRun) : Scene
         var (setting, settingTarget) = Button(world, "setting", "settingButton", new Vector2(4.75f, 9.1f), size: new Vector2(1.25f));
         var (gardenWindow, gardenTarget) = Button(world, "gardenWindow", "gardenWindow", new Vector2(-3.55f, 2.5f), "board",
             size: new Vector2(3.0f, 3.45f));
-        var (television, _) = Button(world, "television", "television", new Vector2(3.05f, -5.95f), "board", 1, new Vector2(4.2f, 3.53f));
-        BuildTelevisionMessages(world);
+        var (television, televisionTarget) = Button(world, "television", "television", new Vector2(3.05f, -5.95f), "board", 1, new Vector2(4.2f, 3.53f));
+        var (adsMessageGo, adsTextTomoGo, adsTextTimeGo) = BuildTelevisionMessages(world);
         foreach (var entry in new[] { myMata, setting, gardenWindow, television }) entry.Require<Sprite>().Color = Color4.Clear;
 
         var catTitle0 = Picture(world, "catTitle0", "mikanTitle", new Vector2(-7.5f, -7.5f), "cat", size: new Vector2(6.3f, 7.02f));
@@ -77,18 +77,21 @@ public sealed class TitleScene(bool firstRun) : Scene
         {
             if (GameController.keyLock == 0) click.Play();
         }
+        TelevisionOverlay.ForTitle(world, controller, adsMessageGo, adsTextTomoGo, adsTextTimeGo, televisionTarget);
         puzzleTarget.Click += _ => { Sound(); controller.ClickGameScene(); };
         gardenTarget.Click += _ => { Sound(); controller.ClickGarden(); };
         settingTarget.Click += _ => { Sound(); controller.ClickSettingt(); };
     }
 
     /// <summary>The television's come-back-later message, last reward and time left, drawn over the room above the set.</summary>
-    private static void BuildTelevisionMessages(World world)
+    private static (Entity, Entity, Entity) BuildTelevisionMessages(World world)
     {
         var message = Picture(world, "adsMessageGo", "adsMore", new Vector2(0.6f, -1.3f), "panel", 0, new Vector2(6.4f, 3.52f));
         message.Require<Sprite>().Color = Color4.Clear;
-        Text(world, "adsTextTomoGo", "", new Vector2(1.9f, -1.75f), 0.55f, Color4.White.WithAlpha(0), Fonts.Round, "panel", 1);
-        Text(world, "adsTextTimeGo", "", new Vector2(0.6f, -2.45f), 0.55f, Color4.White.WithAlpha(0), Fonts.Round, "panel", 1);
+        // In the picture's two fields; the time's two U+3000 spaces need a font that has them.
+        var tomo = Text(world, "adsTextTomoGo", "", new Vector2(1.67f, -1.27f), 0.42f, Color4.White.WithAlpha(0), Fonts.Rounded, "panel", 2);
+        var time = Text(world, "adsTextTimeGo", "", new Vector2(1.77f, -1.92f), 0.42f, Color4.White.WithAlpha(0), Fonts.Rounded, "panel", 2);
+        return (message, tomo, time);
     }
 
     /// <summary>The first-run panel with its cues: a paw at the panel, then a paw and a ring at the play sign.</summary>
