@@ -42,8 +42,8 @@ internal static class FrameCost
         }, smoke ? 60 : 240);
         Add("24-heart win shower", shower, empty);
 
-        foreach (var (name, setUp, count) in Extra.HeavyMoments(smoke))
-            Add(name, Measure(name, setUp, count), empty);
+        foreach (var (name, setUp, count, seed) in Extra.HeavyMoments(smoke))
+            Add(name, Measure(name, setUp, count, seed), empty);
     }
 
     private static void Add(string name, Stats s, Stats empty)
@@ -55,9 +55,9 @@ internal static class FrameCost
 
     internal readonly record struct Stats(double P50, double P99, double Max);
 
-    internal static Stats Measure(string name, Action<HeadlessGame> setUp, int frames)
+    internal static Stats Measure(string name, Action<HeadlessGame> setUp, int frames, int seed = 7)
     {
-        var game = new HeadlessGame();
+        var game = new HeadlessGame(seed);
         setUp(game);
         // Warm the JIT on the same path before timing it.
         for (var i = 0; i < 30; i++) game.Host.Frame();

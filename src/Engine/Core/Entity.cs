@@ -68,9 +68,13 @@ public sealed class Entity
         _behaviours.Add(behaviour);
         // A collider decides at creation whether anyone on its entity hears overlaps; a handler added after it
         // on a live entity must still be heard.
-        if (behaviour is not Physics.Collider && Physics.PhysicsWorld.Overrides(behaviour))
+        if (behaviour is not Physics.Collider && Physics.PhysicsWorld.Hears(behaviour) is var (overlap, contact) && (overlap || contact))
             foreach (var b in _behaviours)
-                if (b is Physics.Collider c) c.Listens = true;
+                if (b is Physics.Collider c)
+                {
+                    c.HearsOverlap |= overlap;
+                    c.HearsContact |= contact;
+                }
         if (Alive) World.BringUpBehaviour(behaviour);
         return behaviour;
     }

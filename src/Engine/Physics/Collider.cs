@@ -23,12 +23,17 @@ public sealed class Collider : Behaviour
 
     public bool IsTrigger { get; set; }
 
-    internal bool Listens;
+    internal bool HearsOverlap;
+    internal bool HearsContact;
 
     protected internal override void OnCreate()
     {
         foreach (var b in Entity.Behaviours)
-            if (PhysicsWorld.Overrides(b)) Listens = true;
+        {
+            var (overlap, contact) = PhysicsWorld.Hears(b);
+            HearsOverlap |= overlap;
+            HearsContact |= contact;
+        }
     }
 
     /// <summary>The collider's world-space bounding box (rotation widens it; pieces are small, so that is enough).</summary>

@@ -15,7 +15,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _active = new();
     private HashSet<(long, long)> _touching = new();
     private HashSet<(long, long)> _touchingNext = new();
-    private static readonly Dictionary<Type, bool> OverrideCache = new();
+    private static readonly Dictionary<Type, (bool, bool)> OverrideCache = new();
 
     internal PhysicsWorld(World world) { }
 
@@ -29,18 +29,18 @@ public sealed class PhysicsWorld
     internal void Add(Collider c) => _colliders.Add(c);
     internal void Remove(Collider c) => _colliders.Remove(c);
 
-    /// <summary>True when the behaviour's type handles overlaps or contacts.</summary>
-    internal static bool Overrides(Behaviour b)
+    /// <summary>Whether the behaviour's type handles overlaps, and contacts.</summary>
+    internal static (bool Overlap, bool Contact) Hears(Behaviour b)
     {
         var type = b.GetType();
         lock (OverrideCache)
         {
-            if (OverrideCache.TryGetValue(type, out var yes)) return yes;
+            if (OverrideCache.TryGetValue(type, out var hears)) return hears;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            yes = type.GetMethod(nameof(Behaviour.OnOverlap), flags)!.DeclaringType != typeof(Behaviour)
-                  || type.GetMethod(nameof(Behaviour.OnContact), flags)!.DeclaringType != typeof(Behaviour);
-            OverrideCache[type] = yes;
-            return yes;
+            hears = (type.GetMethod(nameof(Behaviour.OnOverlap), flags)!.DeclaringType != typeof(Behaviour),
+                type.GetMethod(nameof(Behaviour.OnContact), flags)!.DeclaringType != typeof(Behaviour));
+            OverrideCache[type] = hears;
+            return hears;
         }
     }
 
@@ -64,25 +64,52 @@ public sealed class PhysicsWorld
         DetectOverlaps();
     }
 
+    private struct Entry
+    {
+        public Collider Collider;
+        public Vector2 Min, Max, Centre;
+        public float Radius;
+    }
+
+    private Entry[] _entries = new Entry[64];
+    private static readonly Comparison<Entry> ByLeftEdge = static (a, b) => a.Min.X.CompareTo(b.Min.X);
+
+    /// <summary>
+    /// Each collider's bounds once per step, then a sweep along x: only pairs whose x ranges meet are compared, and
+    /// only pairs where someone is listening. Hundreds of pile pieces stay cheap this way.
+    /// </summary>
     private void DetectOverlaps()
     {
-        _active.Clear();
+        var n = 0;
         foreach (var c in _colliders)
-            if (!c.Destroyed && c.Entity.ActiveInHierarchy) _active.Add(c);
+        {
+            if (c.Destroyed || !c.Entity.ActiveInHierarchy) continue;
+            if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
+            var (min, max) = c.WorldBounds;
+            _entries[n++] = new Entry
+            {
+                Collider = c, Min = min, Max = max,
+                Centre = c.Shape == ColliderShape.Circle ? c.WorldCentre : default,
+                Radius = c.Shape == ColliderShape.Circle ? c.WorldRadius : 0,
+            };
+        }
+        var entries = _entries.AsSpan(0, n);
+        entries.Sort(ByLeftEdge);
 
         _touchingNext.Clear();
-        var n = _active.Count;
         for (var i = 0; i < n; i++)
         {
-            var a = _active[i];
-            for (var j = i + 1; j < n; j++)
+            ref var ea = ref entries[i];
+            var a = ea.Collider;
+            for (var j = i + 1; j < n && entries[j].Min.X <= ea.Max.X; j++)
             {
-                var b = _active[j];
-                if (!a.Listens && !b.Listens) continue;
+                ref var eb = ref entries[j];
+                var b = eb.Collider;
                 if (a.IsTrigger && b.IsTrigger) continue;
-                if (a.Entity == b.Entity) continue;
-                if (!Overlaps(a, b)) continue;
-                if (a.IsTrigger || b.IsTrigger)
+                var trigger = a.IsTrigger || b.IsTrigger;
+                if (trigger ? !(a.HearsOverlap || b.HearsOverlap) : !(a.HearsContact || b.HearsContact)) continue;
+                if (a.Entity == b.Entity || !Overlaps(ea, eb, a, b)) continue;
+                if (trigger)
                 {
                     Notify(a, b, overlap: true);
                 }
@@ -97,8 +124,20 @@ public sealed class PhysicsWorld
         (_touching, _touchingNext) = (_touchingNext, _touching);
     }
 
+    private static bool Overlaps(in Entry ea, in Entry eb, Collider a, Collider b)
+    {
+        if (a.Shape == ColliderShape.Circle && b.Shape == ColliderShape.Circle)
+        {
+            var r = ea.Radius + eb.Radius;
+            return Vector2.DistanceSquared(ea.Centre, eb.Centre) <= r * r;
+        }
+        return ea.Min.X <= eb.Max.X && ea.Max.X >= eb.Min.X && ea.Min.Y <= eb.Max.Y && ea.Max.Y >= eb.Min.Y;
+    }
+
+    /// <summary>Tells both sides, the older collider first, whatever order the sweep met them in.</summary>
     private static void Notify(Collider a, Collider b, bool overlap)
     {
+        if (a.Serial > b.Serial) (a, b) = (b, a);
         Call(a, b, overlap);
         Call(b, a, overlap);
     }
