@@ -91,8 +91,15 @@ internal static class DrawingBench
                 e.LocalPosition = position;
                 e.LocalRotation = rotation;
                 e.Add(new Sprite { Picture = "matatabi", Layer = "effects" });
+                e.Add(new Spin());
             }
         }
+    }
+
+    /// <summary>Every sprite turns a degree a frame in both loops, so every frame is really drawn.</summary>
+    private sealed class Spin : Behaviour
+    {
+        protected override void OnUpdate() => Entity.LocalRotation += 1;
     }
 
     private static unsafe double Bare(int frames)
@@ -114,12 +121,15 @@ internal static class DrawingBench
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         var size = new Vector2(raster.Width, raster.Height);
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        var turn = 0f;
         void Frame()
         {
+            turn += 1;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.RayWhite);
-            foreach (var (p, r) in Placement)
+            foreach (var (p, r0) in Placement)
             {
+                var r = r0 + turn;
                 var screen = new Vector2((p.X + 5.625f) * scale, (10 - p.Y) * scale);
                 Raylib.DrawTexturePro(texture, source, new Rectangle(screen.X, screen.Y, size.X, size.Y), size / 2, -r, Color.White);
             }

@@ -56,13 +56,15 @@ internal static partial class ProcessBench
         return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
     }
 
-    /// <summary>The boot screen left alone: it paces its frames by sleeping, so one core should be nearly idle.</summary>
+    /// <summary>The title left alone after its intro: still frames are not redrawn and pacing sleeps.</summary>
     private static void Idle(string cache, string save, int seconds)
     {
-        using var p = Start(cache, save, "wait 1.5\n" + $"wait {seconds + 3}\n");
+        // A save past the first-play round, so the start tap leads to the ordinary title.
+        using (var setUp = Start(cache, save, "store set startingFirst 1\n")) setUp.WaitForExit();
+        using var p = Start(cache, save, "wait 1.4\ntap startButton\n" + $"wait {seconds + 5}\n");
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();
-        Thread.Sleep(3000);
+        Thread.Sleep(6000);
         p.Refresh();
         var cpu0 = p.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
@@ -71,8 +73,8 @@ internal static partial class ProcessBench
         var cpu = (p.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds * 100;
         var rss = p.WorkingSet64 / (1024.0 * 1024.0);
         p.WaitForExit();
-        Report.Add($"CPU of the idle boot screen at 60 fps over {seconds} s", cpu, "% of a core", 10, "< 10 %");
-        Report.Add("resident memory, idle boot screen", rss, "MB", 250, "< 250 MB");
+        Report.Add($"CPU of the idle title at 60 fps over {seconds} s", cpu, "% of a core", 10, "< 10 %");
+        Report.Add("resident memory, idle title", rss, "MB", 250, "< 250 MB");
     }
 
     [GeneratedRegex(@"first frame drawn (\d+) ms")]

@@ -83,14 +83,15 @@ public sealed class RaylibHost : IGameHost, IDisposable
         _warmDone = 0;
         _warmTotal = Math.Max(1, _pictures.Names.Count);
         _warmStarted = Stopwatch.StartNew();
-        // The first frame's own pictures load on the main thread; the rest fill the cache once it is drawn, on all
-        // but two cores, so the frames in between keep their pace.
+        // The first frame's own pictures load on the main thread; the rest fill the cache once it is drawn, on a few
+        // cores (never all), so the frames in between keep their pace and the rasteriser's buffers stay few.
         var firstFrame = _firstFrameShown.Task;
         _warm = Task.Run(async () =>
         {
             await firstFrame.ConfigureAwait(false);
             _pictures.WarmDisk(scale, new SyncProgress(p => Volatile.Write(ref _warmDone, p.done)), cancel,
-                Math.Max(1, Environment.ProcessorCount - 2));
+                Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
+            SkiaSharp.SKGraphics.PurgeAllCaches();
             // The rasterising left large buffers behind; give them back rather than carry them for the whole session.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
