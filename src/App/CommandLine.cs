@@ -22,7 +22,7 @@ internal sealed record CommandLine
           --script FILE      run the commands in FILE ("-" for stdin); with a window, frames are drawn as it runs
           --seed N           seed the random numbers, for repeatable runs
           --save-dir DIR     keep the save in DIR instead of the user's data folder
-          --verbose          also write the debug log to stderr
+          --verbose          also write the debug log, scene loads and start-up time to stderr
           --ad-unit ID       the rewarded-video ad unit to load for (else settings.json's "adUnit")
           --contact-sheet F  write every picture, named, into one PNG file F and exit
           --export-icons DIR write the game's icon as PNGs (DIR/48x48/apps/eightcats.png ...) and exit

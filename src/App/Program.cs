@@ -61,6 +61,7 @@ if (options.Script is { } file && file != "-")
 }
 
 using var game = Bootstrap.Create(options, audio: options.Headless ? null : RaylibAudioDevice.Open);
+if (options.Verbose) game.World.SceneLoaded += name => Console.Error.WriteLine($"scene \"{name}\" loaded");
 try
 {
     if (options.Headless)

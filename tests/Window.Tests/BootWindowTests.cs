@@ -50,7 +50,7 @@ public sealed class BootWindowTests(XServer x)
     public void A_real_click_on_the_start_button_starts_the_title_load()
     {
         using var dir = new TempDir();
-        using var game = new GameProcess(["--save-dir", dir.Path, "--seed", "3"], x.Display);
+        using var game = new GameProcess(["--save-dir", dir.Path, "--seed", "3", "--verbose"], x.Display);
 
         var window = Xdotool(x.Display, "search", "--sync", "--onlyvisible", "--name", "^Eight Cats$").Split('\n')[0].Trim();
         Assert.NotEqual("", window);
@@ -58,13 +58,15 @@ public sealed class BootWindowTests(XServer x)
         Click(window);
         Thread.Sleep(600);
         Assert.False(game.HasExited, game.Stderr);
+        Assert.DoesNotContain("scene \"Title 1\" loaded", game.Stderr);
 
         Thread.Sleep(2500);
         Click(window);
-        // The first-run title is loaded and keeps running: no exit, nothing on stderr about a missing scene.
-        Thread.Sleep(3000);
+        // With --verbose the game names each scene it loads.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!game.Stderr.Contains("scene \"Title 1\" loaded") && DateTime.UtcNow < deadline) Thread.Sleep(100);
+        Assert.Contains("scene \"Title 1\" loaded", game.Stderr);
         Assert.False(game.HasExited, game.Stderr);
-        Assert.DoesNotContain("not built", game.Stderr);
     }
 
     /// <summary>A click as a hand makes one: the button held for a tenth of a second, over several frames.</summary>
