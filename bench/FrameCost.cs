@@ -57,10 +57,14 @@ internal static class FrameCost
 
     internal static Stats Measure(string name, Action<HeadlessGame> setUp, int frames, int seed = 7)
     {
+        // The same moment once untimed first: what it costs to compile code the first time is a start-up cost
+        // (the release builds are precompiled), not the moment's.
+        var rehearsal = new HeadlessGame(seed);
+        setUp(rehearsal);
+        for (var i = 0; i < frames; i++) rehearsal.Host.Frame();
+
         var game = new HeadlessGame(seed);
         setUp(game);
-        // Warm the JIT on the same path before timing it.
-        for (var i = 0; i < 30; i++) game.Host.Frame();
         var times = new double[frames];
         var clock = new Stopwatch();
         for (var i = 0; i < frames; i++)
