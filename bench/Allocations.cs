@@ -20,6 +20,38 @@ internal static class Allocations
             g.World.LoadSceneNow("Game");
             g.Host.Wait(2.5);
         }, frames, steady: true);
+        Add("idle title", g =>
+        {
+            GameController.startingFirst = 1;
+            GameController.startingTitle = 1;
+            GameController.starting = 1;
+            GameController.keyLock = 1;
+            g.World.LoadSceneNow("Title");
+            g.Host.Wait(6);
+        }, frames, steady: true);
+        Add("HAL question", g =>
+        {
+            GameController.startingHAL = 1;
+            GameController.selectCat = 0;
+            GameController.keyLock = 1;
+            g.World.LoadSceneNow("HALGame");
+            g.Host.Wait(5);
+        }, frames, steady: true);
+        Add("garden holding a board", g =>
+        {
+            GameController.starting = 1;
+            GameController.startingFirst = 1;
+            GameController.startingGarden = 1;
+            GameController.catLock[1] = 0;
+            GameController.keyLock = 1;
+            g.World.LoadSceneNow("Garden");
+            g.Host.Wait(3);
+            foreach (var spot in new[] { "gojL", "gojC", "gojR" })
+            {
+                g.Host.Tap(spot);
+                g.Host.Wait(1.5);
+            }
+        }, frames, steady: true);
         Add("GAN result payout", g =>
         {
             GameController.logRange = 1;
