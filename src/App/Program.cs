@@ -72,6 +72,7 @@ try
     }
 
     using var window = new RaylibHost(game.World, game.WindowOptions());
+    window.BackPressed += () => EightCats.Game.Home.BackKey.Press(game.World);
     if (options.Verbose)
         window.FirstFrameDrawn += () => Console.Error.WriteLine(
             $"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start " +

@@ -1,0 +1,41 @@
+using EightCats.Game.Home;
+using EightCats.Game.State;
+using EightCats.Game.Tests.Gan;
+using EightCats.Game.Tests.Kit;
+
+namespace EightCats.Game.Tests.Home;
+
+[Collection(GameStateCollection.Name)]
+public sealed class BackKeyTests
+{
+    [Fact]
+    public void Esc_asks_to_go_home_a_second_Esc_says_no_and_the_lock_is_respected()
+    {
+        var round = new GanRound([5, 6, 7]);
+        BackKey.Press(round.World);
+        round.Game.Frames(1);
+        Assert.True(round.IsActive("homeCheck"));
+
+        BackKey.Press(round.World);
+        round.Game.Frames(1);
+        Assert.False(round.IsActive("homeCheck"));
+
+        GameController.keyLock = 1;
+        BackKey.Press(round.World);
+        round.Game.Frames(1);
+        Assert.False(round.IsActive("homeCheck"));
+    }
+
+    [Fact]
+    public void On_a_screen_with_a_plain_home_button_Esc_goes_home()
+    {
+        var game = new GameHost();
+        GameController.starting = 1;
+        GameController.keyLock = 1;
+        game.World.LoadSceneNow("Setting");
+        game.Wait(2);
+        Assert.Equal(0, GameController.keyLock);
+        BackKey.Press(game.World);
+        game.RunUntilScene("Start", maxSeconds: 3);
+    }
+}
