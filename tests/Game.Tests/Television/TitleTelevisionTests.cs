@@ -105,7 +105,7 @@ public sealed class TitleTelevisionTests
         Assert.Equal(0, GameController.keyLock);
         _game.Tap("television");
         Assert.Equal(0, GameController.keyLock);
-        Assert.Contains("HandleRewardBasedVideoFailedToLoad event received with message: nothing to show", _game.Log.Lines);
+        WaitForLog("HandleRewardBasedVideoFailedToLoad event received with message: nothing to show");
     }
 
     [Fact]
