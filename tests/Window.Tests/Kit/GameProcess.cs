@@ -10,7 +10,8 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder _stdout = new();
     private readonly StringBuilder _stderr = new();
 
-    public GameProcess(IEnumerable<string> args, string? display = null, bool redirectStdin = false)
+    public GameProcess(IEnumerable<string> args, string? display = null, bool redirectStdin = false,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -25,6 +26,7 @@ public sealed class GameProcess : IDisposable
         info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "eightcats-tests-state");
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "eightcats-tests-cache");
         if (display is not null) info.Environment["DISPLAY"] = display;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
         _process = new Process { StartInfo = info };
         _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_stdout) _stdout.AppendLine(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_stderr) _stderr.AppendLine(e.Data); };
