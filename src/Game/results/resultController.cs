@@ -1,242 +1,40 @@
-using System.Numerics;
-using EightCats.Engine.Audio;
 using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Timing;
 using EightCats.Game.State;
 
 namespace EightCats.Game.Results;
 
 /// <summary>
-/// The GAN result screen: shows how the round went, pays its matatabi out as flung pieces on the first tap,
-/// and leaves for another round or for home. It sits on the screen's cover and owns the jingle.
+/// The GAN result screen: shows how many guesses the round took, pays its matatabi out as flung pieces on the
+/// first tap, and leaves for another round or for home. It sits on the screen's cover and owns the jingle.
 /// </summary>
-public sealed class resultController : Behaviour
+public sealed class resultController : ResultScreen
 {
-    /// <summary>The brown of the player's total (181, 97, 42).</summary>
-    public static readonly Color4 TotalBrown = new(0.70980394f, 0.38039216f, 0.16470589f);
-
     // Indexed by guesses used, 1 to 15: the grade frame and the matatabi the round pays.
     private static readonly int[] FrameByGuesses = [0, 3, 3, 3, 3, 3, 2, 2, 2, 2, 2, 1, 1, 1, 1, 0];
     private static readonly int[] RewardByGuesses = [0, 300, 60, 50, 40, 30, 15, 14, 13, 12, 11, 5, 4, 3, 2, 1];
 
-    private float alfa = 1f;
-
-    public Entity mikan = null!, natsume = null!, navel = null!, anzu = null!, momo = null!, ume = null!, pione = null!, lupinus = null!;
-
     public string? r1, r2, r3, r4, r5, r6, r7, r8, r9, r10, r11, r12, r13, r14, r15;
-
-    public Entity resultNumber = null!;
-    public Entity continueButton = null!;
-    public Entity goHome = null!;
-    public Entity baseBack = null!, baseIn = null!, baseOn = null!;
-    public Entity resultMatatabiMessage = null!;
     public Entity tutorial = null!;
-    public Template mataPre = null!;
 
-    private Sprite spR = null!, spRnumber = null!, spRContinue = null!, spRGoHome = null!;
-    private Sprite spRbase = null!, spRbaseIn = null!, spRbaseOn = null!, spRreMaMe = null!;
+    protected override string ContinueScene => "Game";
 
-    public string? baseNormal, baseMomo, baseLupinus;
-    public string? in0, in1, in2, in3;
-    public string? dotMikan, dotNatsume, dotNavel, dotAnzu, dotMomo, dotUme, dotPione, dotLupinus;
-    public string? blockMikan, blockNatsume, blockNavel, blockAnzu, blockMomo, blockUme, blockPione, blockLupinus;
-
-    public Label matatabi = null!;
-    public Label myMatatabi = null!;
-
-    private float vol;
-    private bool buttonActiv;
-    private bool first = true;
-    private float randomX, randomQ;
-    private int RewardMata;
-    private float quat;
-
-    protected override void OnCreate()
+    protected override void ShowRound()
     {
-        // The picture of the cover is a child: the cover itself takes taps from behind everything else.
-        spR = Entity.Get<Sprite>() ?? Entity.Children.Select(c => c.Get<Sprite>()).First(s => s is not null)!;
-        spRnumber = resultNumber.Require<Sprite>();
-        spRContinue = continueButton.Require<Sprite>();
-        spRGoHome = goHome.Require<Sprite>();
-        spRbase = baseBack.Require<Sprite>();
-        spRbaseIn = baseIn.Require<Sprite>();
-        spRbaseOn = baseOn.Require<Sprite>();
-        spRreMaMe = resultMatatabiMessage.Require<Sprite>();
-
-        var cat = GameController.catType;
-        if (cat is >= 0 and < CatRoster.Count)
-        {
-            Entity[] figures = [mikan, natsume, navel, anzu, momo, ume, pione, lupinus];
-            figures[cat].SetActive(true);
-            spRbase.Picture = cat switch { 4 => baseMomo, 7 => baseLupinus, _ => baseNormal };
-            string?[] motifs = GameController.baseType == 0
-                ? [dotMikan, dotNatsume, dotNavel, dotAnzu, dotMomo, dotUme, dotPione, dotLupinus]
-                : [blockMikan, blockNatsume, blockNavel, blockAnzu, blockMomo, blockUme, blockPione, blockLupinus];
-            spRbaseOn.Picture = motifs[cat];
-        }
-
         var guesses = GameController.logRange;
-        if (guesses is >= 1 and <= 15)
-        {
-            string?[] numerals = [r1, r2, r3, r4, r5, r6, r7, r8, r9, r10, r11, r12, r13, r14, r15];
-            string?[] frames = [in0, in1, in2, in3];
-            spRnumber.Picture = numerals[guesses - 1];
-            spRbaseIn.Picture = frames[FrameByGuesses[guesses]];
-            RewardMata = RewardByGuesses[guesses];
-            matatabi.SetNumber(RewardMata);
-        }
-
-        StartSequence(Sound());
-        StartSequence(StartResult());
+        if (guesses is < 1 or > 15) return;
+        string?[] numerals = [r1, r2, r3, r4, r5, r6, r7, r8, r9, r10, r11, r12, r13, r14, r15];
+        spRnumber.Picture = numerals[guesses - 1];
+        spRbaseIn.Picture = Frames[FrameByGuesses[guesses]];
+        RewardMata = RewardByGuesses[guesses];
+        matatabi.SetNumber(RewardMata);
     }
 
-    protected override void OnUpdate() => myMatatabi.SetNumber(GameController.myMatatabi);
-
-    public void Click()
+    /// <summary>The first result reached before the first-play round was marked done shows the hint, once per save.</summary>
+    protected override void OnShowButtons()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
-        if (buttonActiv)
-        {
-            StartSequence(FadeOutButton());
-            return;
-        }
-        StartSequence(FadeInButton());
-        if (GameController.startingFirst == 0)
-        {
-            tutorial.SetActive(true);
-            GameController.startingFirst = 1;
-            SaveData.Save(World.Store, "startingFirst");
-        }
-    }
-
-    public void ContinueClick()
-    {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
-        StartSequence(ReturnGameScene());
-    }
-
-    public void GoHomeClick()
-    {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
-        StartSequence(ReturnGoHome());
-    }
-
-    public IEnumerator<Wait> StartResult()
-    {
-        alfa = 1f;
-        for (var i = 0; i < 10; i++)
-        {
-            yield return Wait.Seconds(0.08);
-            alfa -= 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-        }
-        yield return Wait.Seconds(1);
-        GameController.keyLock = 0;
-    }
-
-    public IEnumerator<Wait> Sound()
-    {
-        var source = Entity.Require<AudioSource>();
-        source.Play();
-        for (var i = 0; i < 5; i++)
-        {
-            yield return Wait.Seconds(0.2);
-            vol += 0.2f;
-            source.Volume = vol;
-        }
-    }
-
-    public IEnumerator<Wait> FadeInButton()
-    {
-        if (first) StartSequence(matatabiPoi());
-        continueButton.SetActive(true);
-        goHome.SetActive(true);
-        spRContinue = continueButton.Require<Sprite>();
-        spRGoHome = goHome.Require<Sprite>();
-        alfa = 0f;
-        for (var i = 0; i < 5; i++)
-        {
-            yield return Wait.Seconds(0.01);
-            alfa += 0.2f;
-            TintShown(1f);
-        }
-        buttonActiv = true;
-        yield return Wait.Seconds(0.02);
-        // While the payout runs it holds the lock and gives it back itself.
-        if (!first) GameController.keyLock = 0;
-    }
-
-    public IEnumerator<Wait> FadeOutButton()
-    {
-        spRContinue = continueButton.Require<Sprite>();
-        spRGoHome = goHome.Require<Sprite>();
-        alfa = 1f;
-        for (var i = 0; i < 5; i++)
-        {
-            yield return Wait.Seconds(0.01);
-            alfa -= 0.2f;
-            TintShown(1f);
-        }
-        continueButton.SetActive(false);
-        goHome.SetActive(false);
-        buttonActiv = false;
-        yield return Wait.Seconds(0.02);
-        GameController.keyLock = 0;
-    }
-
-    public IEnumerator<Wait> matatabiPoi()
-    {
-        for (var i = 0; i < RewardMata; i++)
-        {
-            randomX = World.Random.Range(-5f, 5.1f);
-            randomQ = World.Random.Range(0f, 361f);
-            quat = randomQ;
-            if (GameController.myMatatabi <= 9998) GameController.myMatatabi++;
-            yield return Wait.Seconds(0.05);
-            mataPre.Copy(World, new Vector2(randomX, 11), quat);
-        }
-        SaveData.Save(World.Store, "myMatatabi");
-        first = false;
-        GameController.keyLock = 0;
-    }
-
-    public IEnumerator<Wait> ReturnGameScene() => Leave("Game");
-
-    public IEnumerator<Wait> ReturnGoHome() => Leave("Start");
-
-    private IEnumerator<Wait> Leave(string scene)
-    {
-        spRContinue = continueButton.Require<Sprite>();
-        spRGoHome = goHome.Require<Sprite>();
-        alfa = 1f;
-        for (var i = 0; i < 5; i++)
-        {
-            yield return Wait.Seconds(0.01);
-            alfa -= 0.2f;
-            TintShown(255f);
-        }
-        alfa = 0f;
-        yield return Wait.Seconds(0.08);
-        for (var i = 0; i < 10; i++)
-        {
-            alfa += 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-            yield return Wait.Seconds(i < 9 ? 0.08 : 0.2);
-        }
-        World.LoadScene(scene);
-    }
-
-    /// <summary>Brings the buttons, the two labels and the message to the current <see cref="alfa"/>.</summary>
-    private void TintShown(float buttonWhite)
-    {
-        spRContinue.Color = new Color4(buttonWhite, buttonWhite, buttonWhite, alfa);
-        spRGoHome.Color = new Color4(buttonWhite, buttonWhite, buttonWhite, alfa);
-        matatabi.Color = new Color4(1, 1, 1, alfa);
-        myMatatabi.Color = TotalBrown.WithAlpha(alfa);
-        spRreMaMe.Color = new Color4(1, 1, 1, alfa);
+        if (GameController.startingFirst != 0) return;
+        tutorial.SetActive(true);
+        GameController.startingFirst = 1;
+        SaveData.Save(World.Store, "startingFirst");
     }
 }
