@@ -84,7 +84,6 @@ public sealed class HALResultScene : Scene
         var jingle = world.Audio.TryClip("resultJingle", out var clip) ? clip : world.Audio.Clip("ok");
         cover.Add(new AudioSource { Clip = jingle, Volume = JingleStartVolume, Output = mixer.Group("se") });
 
-        static string Motif(string style, int cat) => style + CatRoster.Capitalised(cat);
         var controller = cover.Add(new HALResult
         {
             mikan = figures[0], natsume = figures[1], navel = figures[2], anzu = figures[3],
@@ -97,24 +96,11 @@ public sealed class HALResultScene : Scene
             baseBack = baseBack, baseIn = baseIn, baseOn = baseOn,
             resultMatatabiMessage = message,
             mataPre = PieceTemplates.Matatabi(),
-            baseNormal = "baseNormal", baseMomo = "baseMomo", baseLupinus = "baseLupinus",
-            in0 = "in0", in1 = "in1", in2 = "in2", in3 = "in3",
-            dotMikan = Motif("dot", 0), dotNatsume = Motif("dot", 1), dotNavel = Motif("dot", 2), dotAnzu = Motif("dot", 3),
-            dotMomo = Motif("dot", 4), dotUme = Motif("dot", 5), dotPione = Motif("dot", 6), dotLupinus = Motif("dot", 7),
-            blockMikan = Motif("block", 0), blockNatsume = Motif("block", 1), blockNavel = Motif("block", 2), blockAnzu = Motif("block", 3),
-            blockMomo = Motif("block", 4), blockUme = Motif("block", 5), blockPione = Motif("block", 6), blockLupinus = Motif("block", 7),
             matatabi = matatabi,
             myMatatabi = myMatatabi,
         });
 
-        var se = world.Create("buttonSound").Add(new AudioSource { Output = mixer.Group("se") });
-        var tapSound = world.Audio.TryClip("click", out var c1) ? c1 : null;
-        void Feedback()
-        {
-            if (GameController.keyLock == 0 && tapSound is not null) se.PlayOneShot(tapSound);
-        }
-        coverTarget.Click += _ => controller.Click();
-        continueTarget.Click += _ => { Feedback(); controller.ContinueClick(); };
-        goHomeTarget.Click += _ => { Feedback(); controller.GoHomeClick(); };
+        ResultScreenWiring.SetPlatePictures(controller);
+        ResultScreenWiring.Bind(world, controller, coverTarget, continueTarget, goHomeTarget);
     }
 }
