@@ -130,6 +130,32 @@ public sealed class PictureLibraryTests : IDisposable
         Assert.Equal((1, 1), (lib.Rasterisations, lib.CacheHits));
     }
 
+    [Fact]
+    public void Lent_pixels_are_the_picture_whether_drawn_or_read_from_the_cache()
+    {
+        _temp.Write("art/sq.svg", Square("#336699"));
+        var art = _temp.Sub("art");
+        var cache = _temp.Sub("cache");
+        var expected = new PictureLibrary(art, _temp.Sub("reference")).Rasterise("sq", 48);
+        string Copy(ReadOnlySpan<byte> rgba, int width, int height) => $"{width}x{height} {Convert.ToHexString(rgba)}";
+        var want = $"48x48 {Convert.ToHexString(expected.Rgba)}";
+
+        var cold = new PictureLibrary(art, cache);
+        Assert.Equal(want, cold.UsePixels("sq", 48, Copy));
+        Assert.Equal((1, 0), (cold.Rasterisations, cold.CacheHits));
+
+        var warm = new PictureLibrary(art, cache);
+        Assert.Equal(want, warm.UsePixels("sq", 48, Copy));
+        Assert.Equal((0, 1), (warm.Rasterisations, warm.CacheHits));
+
+        // A cache file cut short is not lent out: the picture is drawn again.
+        var file = Assert.Single(Directory.GetFiles(cache));
+        File.WriteAllBytes(file, File.ReadAllBytes(file)[..100]);
+        var healed = new PictureLibrary(art, cache);
+        Assert.Equal(want, healed.UsePixels("sq", 48, Copy));
+        Assert.Equal((1, 0), (healed.Rasterisations, healed.CacheHits));
+    }
+
     public enum Damage { Truncated, Empty, WrongMagic, WrongSize }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -143,16 +144,8 @@ public sealed partial class PictureLibrary
 
     private void EnsureCached(string name, int hundredths)
     {
-        var path = SourcePath(name);
-        var bytes = File.ReadAllBytes(path);
-        var (svgW, svgH) = SvgSize.Read(new MemoryStream(bytes, writable: false), path);
-        var width = PixelLength(svgW, hundredths);
-        var height = PixelLength(svgH, hundredths);
-        var cacheFile = CacheFileName(name, bytes, hundredths);
-        if (_cache.Has(cacheFile, width, height)) return;
-        var rgba = SvgRasteriser.Render(bytes, width, height, hundredths / (100f * SvgPixelsPerUnit), name);
-        Interlocked.Increment(ref _rasterisations);
-        _cache.Store(cacheFile, width, height, rgba);
+        var source = Describe(name, SourcePath(name), hundredths);
+        if (!_cache.Has(source.CacheFile, source.Width, source.Height)) Render(source);
     }
 
     /// <summary>Drops the in-memory rasters (e.g. once they are on the GPU); the disk cache stays.</summary>
@@ -172,26 +165,69 @@ public sealed partial class PictureLibrary
         return Math.Max(1, (int)Math.Ceiling(exact - 1e-3));
     }
 
-    private RasterImage Produce(string name, string path, int hundredths)
+    private readonly record struct Source(string Name, byte[] Svg, int Width, int Height, string CacheFile, int Hundredths);
+
+    private static Source Describe(string name, string path, int hundredths)
     {
         var bytes = File.ReadAllBytes(path);
         var (svgW, svgH) = SvgSize.Read(new MemoryStream(bytes, writable: false), path);
         var width = PixelLength(svgW, hundredths);
         var height = PixelLength(svgH, hundredths);
-        var cacheFile = CacheFileName(name, bytes, hundredths);
+        return new Source(name, bytes, width, height, CacheFileName(name, bytes, hundredths), hundredths);
+    }
 
-        var cached = _cache.TryLoad(cacheFile, width, height);
+    private RasterImage Produce(string name, string path, int hundredths)
+    {
+        var source = Describe(name, path, hundredths);
+        var cached = _cache.TryLoad(source.CacheFile, source.Width, source.Height);
         if (cached is not null)
         {
             Interlocked.Increment(ref _cacheHits);
-            return new RasterImage(name, width, height, cached);
+            return new RasterImage(name, source.Width, source.Height, cached);
         }
+        return Render(source);
+    }
 
-        var scale = hundredths / (100f * SvgPixelsPerUnit);
-        var rgba = SvgRasteriser.Render(bytes, width, height, scale, name);
+    private RasterImage Render(Source source)
+    {
+        var scale = source.Hundredths / (100f * SvgPixelsPerUnit);
+        var rgba = SvgRasteriser.Render(source.Svg, source.Width, source.Height, scale, source.Name);
         Interlocked.Increment(ref _rasterisations);
-        _cache.Store(cacheFile, width, height, rgba);
-        return new RasterImage(name, width, height, rgba);
+        _cache.Store(source.CacheFile, source.Width, source.Height, rgba);
+        return new RasterImage(source.Name, source.Width, source.Height, rgba);
+    }
+
+    /// <summary>What <see cref="UsePixels{T}"/> does with a picture's pixels, which live only for the call.</summary>
+    public delegate T PixelsUse<out T>(ReadOnlySpan<byte> rgba, int width, int height);
+
+    /// <summary>
+    /// As <see cref="Load"/>, but a picture found in the disk cache is read into native memory that is freed after
+    /// <paramref name="use"/> returns. A scene's pictures are megabytes; as arrays they would stay behind as garbage
+    /// the heap keeps committed, because a still scene allocates nothing that would make it collect them.
+    /// </summary>
+    public unsafe T UsePixels<T>(string name, float pixelsPerUnit, PixelsUse<T> use)
+    {
+        var hundredths = ScaleKey(pixelsPerUnit);
+        if (_rasters.TryGetValue((name, hundredths), out var lazy) && lazy.IsValueCreated)
+            return use(lazy.Value.Rgba, lazy.Value.Width, lazy.Value.Height);
+        var source = Describe(name, SourcePath(name), hundredths);
+        var bytes = checked(source.Width * source.Height * 4);
+        var buffer = NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            var pixels = new Span<byte>(buffer, bytes);
+            if (_cache.TryLoadInto(source.CacheFile, source.Width, source.Height, pixels))
+            {
+                Interlocked.Increment(ref _cacheHits);
+                return use(pixels, source.Width, source.Height);
+            }
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
+        var raster = Render(source);
+        return use(raster.Rgba, raster.Width, raster.Height);
     }
 
     private static string CacheFileName(string name, byte[] svgBytes, int hundredths)

@@ -25,26 +25,33 @@ internal sealed class RasterCache
     /// <summary>Returns the cached pixels, or null when the file is missing, truncated or does not match the expected size.</summary>
     public byte[]? TryLoad(string fileName, int width, int height)
     {
+        var rgba = new byte[(long)width * height * 4];
+        return TryLoadInto(fileName, width, height, rgba) ? rgba : null;
+    }
+
+    /// <summary>Reads the cached pixels into <paramref name="rgba"/> (width × height × 4 bytes); false as for <see cref="TryLoad"/>.</summary>
+    public bool TryLoadInto(string fileName, int width, int height, Span<byte> rgba)
+    {
         var path = PathFor(fileName);
         long pixelBytes = (long)width * height * 4;
+        if (rgba.Length != pixelBytes) throw new ArgumentException($"expected {pixelBytes} bytes, got {rgba.Length}", nameof(rgba));
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1, FileOptions.SequentialScan);
             if (stream.Length != HeaderSize + pixelBytes)
-                return null;
+                return false;
             Span<byte> header = stackalloc byte[HeaderSize];
             stream.ReadExactly(header);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic ||
                 BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Format ||
                 BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width ||
                 BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height)
-                return null;
-            var rgba = new byte[pixelBytes];
+                return false;
             stream.ReadExactly(rgba);
-            return rgba;
+            return true;
         }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>True when a file of the right size for these pixels is there (the header is checked on load).</summary>

@@ -59,10 +59,12 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private Sound SoundFor(AudioClip clip)
     {
         if (_sounds.TryGetValue(clip, out var s)) return s;
-        var wav = WavBytes(clip);
-        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
-        s = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
+        using (var wav = new NativeWav(clip))
+        {
+            var wave = wav.Load();
+            s = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+        }
         _sounds[clip] = s;
         return s;
     }
@@ -76,13 +78,6 @@ public sealed class RaylibAudioDevice : IAudioDevice
         _aliases.Add(alias);
     }
 
-    private static byte[] WavBytes(AudioClip clip)
-    {
-        using var ms = new MemoryStream();
-        WavWriter.WriteWav(clip, ms);
-        return ms.ToArray();
-    }
-
     public void Dispose()
     {
         foreach (var v in _voices.ToArray()) v.Dispose();
@@ -93,41 +88,17 @@ public sealed class RaylibAudioDevice : IAudioDevice
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>A music stream over a clip's WAV bytes, kept in native memory for as long as raylib reads them.</summary>
-    private sealed unsafe class MusicStream : IDisposable
-    {
-        private readonly void* _data;
-        public Music Music;
-        public readonly AudioClip Clip;
-
-        public MusicStream(AudioClip clip)
-        {
-            Clip = clip;
-            var wav = WavBytes(clip);
-            _data = NativeMemory.Alloc((nuint)wav.Length);
-            wav.CopyTo(new Span<byte>(_data, wav.Length));
-            var type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
-            Music = Raylib.LoadMusicStreamFromMemory(type, (byte*)_data, wav.Length);
-        }
-
-        public void Dispose()
-        {
-            Raylib.UnloadMusicStream(Music);
-            NativeMemory.Free(_data);
-        }
-    }
-
     private sealed class Voice(RaylibAudioDevice device) : IAudioVoice
     {
-        private readonly Dictionary<AudioClip, MusicStream> _streams = new();
-        private MusicStream? _stream;
+        private readonly Dictionary<AudioClip, PcmStream> _streams = new();
+        private PcmStream? _stream;
         private Sound? _sound;
         private float _gain = 1f;
         private bool _loop;
 
-        public bool IsPlaying => _stream is { } s ? Raylib.IsMusicStreamPlaying(s.Music) : _sound is { } snd && Raylib.IsSoundPlaying(snd);
+        public bool IsPlaying => _stream is { } s ? s.IsPlaying : _sound is { } snd && Raylib.IsSoundPlaying(snd);
 
-        public double Position => _stream is { } s ? Raylib.GetMusicTimePlayed(s.Music) : 0;
+        public double Position => _stream is { } s ? s.Position : 0;
 
         public void Play(AudioClip clip, double position, bool loop)
         {
@@ -135,12 +106,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
             _loop = loop;
             if (clip.Length > StreamAbove || loop)
             {
-                if (!_streams.TryGetValue(clip, out var s)) _streams[clip] = s = new MusicStream(clip);
+                if (!_streams.TryGetValue(clip, out var s)) _streams[clip] = s = new PcmStream(clip);
                 _stream = s;
-                s.Music.Looping = loop;
-                Raylib.SetMusicVolume(s.Music, _gain);
-                Raylib.PlayMusicStream(s.Music);
-                if (position > 0) Raylib.SeekMusicStream(s.Music, (float)Math.Min(position, clip.Length - 0.01));
+                s.Looping = loop;
+                s.SetVolume(_gain);
+                s.Play(Math.Max(0, position));
             }
             else
             {
@@ -153,7 +123,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Stop()
         {
-            if (_stream is { } s) Raylib.StopMusicStream(s.Music);
+            _stream?.Stop();
             if (_sound is { } snd) Raylib.StopSound(snd);
             _stream = null;
             _sound = null;
@@ -163,14 +133,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
         {
             if (MathF.Abs(gain - _gain) < 1e-4f) return;
             _gain = gain;
-            if (_stream is { } s) Raylib.SetMusicVolume(s.Music, gain);
+            _stream?.SetVolume(gain);
             if (_sound is { } snd) Raylib.SetSoundVolume(snd, gain);
         }
 
         public void SetLoop(bool loop)
         {
             _loop = loop;
-            if (_stream is { } s) s.Music.Looping = loop;
+            if (_stream is { } s) s.Looping = loop;
         }
 
         public void PlayOneShot(AudioClip clip, float gain) => device.OneShot(clip, gain);
@@ -179,7 +149,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Pump()
         {
-            if (_stream is { } s) Raylib.UpdateMusicStream(s.Music);
+            _stream?.Pump();
         }
 
         public void Dispose()

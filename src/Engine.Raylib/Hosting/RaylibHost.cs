@@ -92,9 +92,10 @@ public sealed class RaylibHost : IGameHost, IDisposable
             _pictures.WarmDisk(scale, new SyncProgress(p => Volatile.Write(ref _warmDone, p.done)), cancel,
                 Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
             SkiaSharp.SKGraphics.PurgeAllCaches();
-            // The rasterising left large buffers behind; give them back rather than carry them for the whole session.
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // The rasterising left large buffers behind; give them back to the system rather than keep them committed
+            // for the whole session (an aggressive collection also decommits the free regions).
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
         });
         StartupArtSeconds = clock.Elapsed.TotalSeconds;
     }

@@ -22,7 +22,7 @@ public sealed class TextureStore(PictureLibrary library) : IDisposable
     {
         if (_textures.TryGetValue(name, out texture)) return true;
         if (Scale <= 0 || !library.Contains(name)) return false;
-        texture = ToTexture(library.Load(name, Scale));
+        texture = library.UsePixels(name, Scale, ToTexture);
         _textures[name] = texture;
         return true;
     }
@@ -34,15 +34,15 @@ public sealed class TextureStore(PictureLibrary library) : IDisposable
         Scale = scale;
     }
 
-    private static unsafe Texture2D ToTexture(RasterImage raster)
+    private static unsafe Texture2D ToTexture(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        fixed (byte* data = raster.Rgba)
+        fixed (byte* data = rgba)
         {
             var image = new Image
             {
                 Data = data,
-                Width = raster.Width,
-                Height = raster.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

@@ -29,14 +29,18 @@ internal static class ClipCache
         try
         {
             if (!File.Exists(path)) return null;
-            byte[] bytes = File.ReadAllBytes(path);
-            if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, 8).SequenceEqual(Magic)) return null;
-            int rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
-            int channels = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
-            int count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16));
-            if (count < 0 || bytes.Length != HeaderBytes + 2L * count || channels is < 1 or > 2 || rate <= 0) return null;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (file.Length < HeaderBytes) return null;
+            file.ReadExactly(header);
+            if (!header[..8].SequenceEqual(Magic)) return null;
+            int rate = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            int channels = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+            int count = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
+            if (count < 0 || file.Length != HeaderBytes + 2L * count || channels is < 1 or > 2 || rate <= 0) return null;
+            // Straight into the samples: a second, byte-sized copy of a track would only be garbage.
             var samples = new short[count];
-            for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(HeaderBytes + 2 * i));
+            Pcm16.Read(file, samples);
             return new AudioClip(name, rate, channels, samples);
         }
         catch (IOException)
@@ -47,17 +51,20 @@ internal static class ClipCache
 
     private static void Write(string dir, string path, AudioClip clip)
     {
-        var bytes = new byte[HeaderBytes + 2 * clip.Samples.Length];
-        Magic.CopyTo(bytes);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), clip.Channels);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), clip.Samples.Length);
-        for (int i = 0; i < clip.Samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(HeaderBytes + 2 * i), clip.Samples[i]);
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        Magic.CopyTo(header);
+        BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(header[12..], clip.Channels);
+        BinaryPrimitives.WriteInt32LittleEndian(header[16..], clip.Samples.Length);
         // Write then rename, so a reader never sees a half-written entry.
         string temp = Path.Combine(dir, $".{Guid.NewGuid():N}.tmp");
         try
         {
-            File.WriteAllBytes(temp, bytes);
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                file.Write(header);
+                Pcm16.Write(clip.Samples, file);
+            }
             File.Move(temp, path, overwrite: true);
         }
         catch (IOException)

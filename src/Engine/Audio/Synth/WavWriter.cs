@@ -5,6 +5,9 @@ namespace EightCats.Engine.Audio.Synth;
 /// <summary>Writes clips as RIFF/WAVE PCM16, for listening and for handing clips to players from memory.</summary>
 public static class WavWriter
 {
+    /// <summary>The bytes <see cref="WriteWav"/> writes for this clip.</summary>
+    public static long WavLength(AudioClip clip) => 44 + 2L * clip.Samples.Length;
+
     public static void WriteWav(AudioClip clip, Stream stream)
     {
         int dataBytes = clip.Samples.Length * 2;
@@ -23,8 +26,6 @@ public static class WavWriter
         "data"u8.CopyTo(header[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(header[40..], dataBytes);
         stream.Write(header);
-        var bytes = new byte[dataBytes];
-        for (int i = 0; i < clip.Samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(2 * i), clip.Samples[i]);
-        stream.Write(bytes);
+        Pcm16.Write(clip.Samples, stream);
     }
 }
