@@ -237,7 +237,7 @@ public sealed class WindowBehaviourTests(XServer x)
     private static readonly int StartY = (int)((10 + 5.6) * 48);
 
     [Fact]
-    public void A_stall_counts_as_one_short_frame_so_the_boot_fade_still_runs_its_course_afterwards()
+    public void After_a_stall_of_seconds_the_boot_fade_still_runs_its_course_and_then_frees_the_lock()
     {
         using var dir = new TempDir();
         using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], x.Display);
@@ -247,7 +247,7 @@ public sealed class WindowBehaviourTests(XServer x)
         game.Signal("STOP");
         Thread.Sleep(3000);
         game.Signal("CONT");
-        // Were the three seconds taken as game time, the 1.3 s fade would be over and the lock free.
+        // The stall did not end the 1.3 s fade at a stroke: a click just after it is still refused.
         window.Click(StartX, StartY);
         Thread.Sleep(400);
         Assert.DoesNotContain("scene \"Title 1\" loaded", game.Stderr);
