@@ -98,7 +98,7 @@ int RunScript(IGameHost host, string[]? lines)
     try
     {
         if (lines is not null)
-            for (var i = 0; i < lines.Length; i++) runner.Execute(lines[i], i + 1);
+            for (var i = 0; i < lines.Length && !host.Closed; i++) runner.Execute(lines[i], i + 1);
         else
             runner.Run(Console.In);
         return 0;

@@ -13,7 +13,7 @@ namespace EightCats.Engine.RaylibBackend.Hosting;
 /// <summary>
 /// The one owner of the window: opens it, rasterises the art for its pixel scale, feeds the left mouse button
 /// to the world as the finger, steps the world by real frame time and draws it. Scripts can drive it too, then
-/// at a fixed 1/60 s a frame so that runs repeat.
+/// at a fixed 1/60 s a frame so that runs repeat, their pointer going through the window system where it can.
 /// </summary>
 public sealed class RaylibHost : IGameHost, IDisposable
 {
@@ -25,6 +25,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
     private Vector2 _lastMouse;
     private string? _pendingShot;
     private bool _scripted;
+    private XTestPointer? _xtest;
+    private bool _gestureThroughX;
 
     public RaylibHost(World world, WindowOptions options)
     {
@@ -135,7 +137,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
         var view = CurrentView;
         World.Input.Viewport = view;
         if (MathF.Abs(view.Scale - _textures.Scale) > _textures.Scale * 0.08f && view.Scale > 1) PrepareForScale(view.Scale);
-        if (!_scripted) PollMouse();
+        if (!_scripted || _xtest is not null) PollMouse();
 
         var now = _frameClock.Elapsed.TotalSeconds;
         var dt = fixedStep ? HeadlessHost.FrameTime : Math.Min(now - _lastFrameAt, _options.MaxFrameTime);
@@ -205,8 +207,20 @@ public sealed class RaylibHost : IGameHost, IDisposable
 
     // Scripted driving: the same commands as the headless host, with frames drawn in the window.
 
-    /// <summary>From here on frames advance by exactly 1/60 s and the pointer comes from the script.</summary>
-    public void BeginScript() => _scripted = true;
+    /// <summary>
+    /// From here on frames advance by exactly 1/60 s and the pointer comes from the script: on X11 as real pointer
+    /// events of the X server (XTest), read back by the same polling as a player's mouse; elsewhere, or when
+    /// EIGHTCATS_QUEUED_POINTER=1, queued straight into the world, which is said once on stderr.
+    /// </summary>
+    public void BeginScript()
+    {
+        _scripted = true;
+        string reason;
+        if (Environment.GetEnvironmentVariable("EIGHTCATS_QUEUED_POINTER") == "1") reason = "EIGHTCATS_QUEUED_POINTER is set";
+        else _xtest = XTestPointer.TryOpen(out reason);
+        if (_xtest is null)
+            Console.Error.WriteLine($"EightCats: the script's pointer goes straight to the game, not through the window system ({reason})");
+    }
 
     public void Frames(int count)
     {
@@ -215,20 +229,89 @@ public sealed class RaylibHost : IGameHost, IDisposable
 
     public void Press(Vector2 world)
     {
-        World.Input.QueuePressWorld(world);
+        if (_gestureThroughX) Release();
+        _gestureThroughX = _xtest is not null && RootPoint(world) is { } root && _xtest.Reaches(root.X, root.Y);
+        if (!_gestureThroughX)
+        {
+            World.Input.QueuePressWorld(world);
+            Frames(1);
+            return;
+        }
+        var at = MoveRealPointer(world);
+        _xtest!.Button(down: true);
+        AwaitPointer(() => Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.GetMousePosition() == at);
         Frames(1);
     }
 
     public void Move(Vector2 world)
     {
-        World.Input.QueueMoveWorld(world);
+        if (!_gestureThroughX || RootPoint(world) is not { } root || !_xtest!.Reaches(root.X, root.Y))
+        {
+            World.Input.QueueMoveWorld(world);
+            Frames(1);
+            return;
+        }
+        var at = MoveRealPointer(world);
+        AwaitPointer(() => Raylib.GetMousePosition() == at);
         Frames(1);
     }
 
     public void Release()
     {
-        World.Input.QueueRelease(World.Input.ScreenPosition);
+        if (!_gestureThroughX)
+        {
+            World.Input.QueueRelease(World.Input.ScreenPosition);
+            Frames(1);
+            return;
+        }
+        _gestureThroughX = false;
+        _xtest!.Button(down: false);
+        AwaitPointer(() => !Raylib.IsMouseButtonDown(MouseButton.Left));
         Frames(1);
+    }
+
+    /// <summary>The screen point of a world point: through the view into the window, then by the window's place.</summary>
+    private (int X, int Y)? RootPoint(Vector2 world)
+    {
+        var inWindow = CurrentView.WorldToScreen(world);
+        var x = (int)MathF.Round(inWindow.X);
+        var y = (int)MathF.Round(inWindow.Y);
+        if (x < 0 || y < 0 || x >= Raylib.GetScreenWidth() || y >= Raylib.GetScreenHeight()) return null;
+        var origin = Raylib.GetWindowPosition();
+        return ((int)origin.X + x, (int)origin.Y + y);
+    }
+
+    /// <summary>Moves the X pointer onto the world point; returns where in the window the host will read it.</summary>
+    private Vector2 MoveRealPointer(Vector2 world)
+    {
+        var (x, y) = RootPoint(world)!.Value;
+        _xtest!.MoveTo(x, y);
+        var origin = Raylib.GetWindowPosition();
+        return new Vector2(x - (int)origin.X, y - (int)origin.Y);
+    }
+
+    /// <summary>
+    /// Waits until the window has received the injected event, so that the next frame's mouse polling turns it into
+    /// the world's pointer event in the same frame a queued event would reach it. The wait is first in wall time,
+    /// reading events without stepping the world, so a script's frame count stays that of the headless run; only an
+    /// event still missing after that costs frames, at most 30.
+    /// </summary>
+    private void AwaitPointer(Func<bool> seen)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < 250)
+        {
+            // Each poll moves this frame's input state to the previous one: stop at the first that shows the change,
+            // or the host would miss the press edge.
+            Raylib.PollInputEvents();
+            if (seen()) return;
+            Thread.Sleep(1);
+        }
+        for (var i = 0; i < 30 && !Raylib.WindowShouldClose(); i++)
+        {
+            RunFrame(fixedStep: true);
+            if (seen()) return;
+        }
     }
 
     public void TapAt(Vector2 world)
@@ -257,6 +340,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
 
     public void Dispose()
     {
+        if (_gestureThroughX) _xtest?.Button(down: false);
+        _xtest?.Dispose();
         _warmCancel?.Cancel();
         try { _warm?.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
         _textures.Dispose();

@@ -43,7 +43,7 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
     public void Run(TextReader reader)
     {
         var number = 0;
-        while (reader.ReadLine() is { } line)
+        while (!host.Closed && reader.ReadLine() is { } line)
         {
             number++;
             Execute(line, number);

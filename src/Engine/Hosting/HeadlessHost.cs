@@ -87,4 +87,7 @@ public interface IGameHost
     void Tap(string name);
     void TapAt(Vector2 world);
     void Screenshot(string path);
+
+    /// <summary>True once the player has closed the window; a script stops there.</summary>
+    bool Closed => false;
 }

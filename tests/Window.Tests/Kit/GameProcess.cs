@@ -55,6 +55,26 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    public int Id => _process.Id;
+
+    /// <summary>Sends a POSIX signal by name (TERM, STOP, CONT), as kill(1) does.</summary>
+    public void Signal(string name)
+    {
+        var info = new ProcessStartInfo("kill") { UseShellExecute = false };
+        info.ArgumentList.Add("-" + name);
+        info.ArgumentList.Add(_process.Id.ToString());
+        using var kill = Process.Start(info)!;
+        kill.WaitForExit();
+        if (kill.ExitCode != 0) throw new InvalidOperationException($"kill -{name} {_process.Id} failed");
+    }
+
+    /// <summary>Kills the process at once (SIGKILL) and waits for it to be gone.</summary>
+    public void KillNow()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     /// <summary>Runs the game to its end with a script file; returns exit code, stdout and stderr.</summary>
     public static (int Code, string Out, string Err) Run(string script, string saveDir, string? display = null, params string[] extra)
     {

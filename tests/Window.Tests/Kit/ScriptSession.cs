@@ -1,0 +1,45 @@
+using System.Text.Json;
+
+namespace EightCats.Window.Tests.Kit;
+
+/// <summary>A windowed game driven line by line through its stdin, so a test can act on the window between commands.</summary>
+public sealed class ScriptSession : IDisposable
+{
+    public ScriptSession(string display, string saveDir, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        Game = new GameProcess(["--script", "-", "--save-dir", saveDir, "--seed", "7"], display, redirectStdin: true, environment);
+        Window = GameWindow.Of(display, Game.Id);
+    }
+
+    public GameProcess Game { get; }
+    public GameWindow Window { get; }
+
+    /// <summary>Runs commands and waits until the game has done them.</summary>
+    public void Do(string lines)
+    {
+        Game.Input.WriteLine(lines);
+        Ask("scene");
+    }
+
+    /// <summary>Sends one query and returns its answer.</summary>
+    public JsonElement Ask(string query)
+    {
+        Game.Input.WriteLine(query);
+        Game.Input.Flush();
+        var read = Game.Output.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(60))) throw new TimeoutException($"no answer to \"{query}\" within 60 s\n{Game.Stderr}");
+        var line = read.Result ?? throw new InvalidOperationException($"the game ended before answering \"{query}\"\n{Game.Stderr}");
+        return JsonDocument.Parse(line).RootElement;
+    }
+
+    public string Scene => Ask("scene").GetProperty("scene").GetString()!;
+
+    /// <summary>Ends the script as a tool would, by closing stdin.</summary>
+    public int End()
+    {
+        Game.Input.Close();
+        return Game.WaitForExit(TimeSpan.FromSeconds(30));
+    }
+
+    public void Dispose() => Game.Dispose();
+}

@@ -1,0 +1,57 @@
+using EightCats.Window.Tests.Kit;
+
+namespace EightCats.Window.Tests;
+
+/// <summary>A window script's taps and drags go through the X server's pointer, and land on the same frames as headless.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ScriptPointerWindowTests(XServer x)
+{
+    private const string Script = """
+        store set startingFirst 1
+        store set startingTitle 1
+        load Start
+        wait 1.4
+        tap startButton
+        wait 3
+        scene
+        tap setting
+        wait 1.5
+        scene
+        press 0 0
+        move 1 1
+        move 2 -3
+        release
+        tap goHome
+        wait 4
+        scene
+        """;
+
+    [Fact]
+    public void Real_pointer_events_queued_events_and_the_headless_run_reach_the_same_scenes_on_the_same_frames()
+    {
+        using var dir = new TempDir();
+        var headless = Run(dir, null);
+        var real = Run(dir, x.Display);
+        var queued = Run(dir, x.Display, new Dictionary<string, string> { ["EIGHTCATS_QUEUED_POINTER"] = "1" });
+
+        Assert.Contains("\"scene\":\"Setting\"", headless.Out);
+        Assert.Equal(headless.Out, real.Out);
+        Assert.Equal(headless.Out, queued.Out);
+        Assert.DoesNotContain("not through the window system", real.Err);
+        Assert.Single(queued.Err.Split('\n'), l => l.Contains("not through the window system (EIGHTCATS_QUEUED_POINTER is set)"));
+    }
+
+    private static (string Out, string Err) Run(TempDir dir, string? display, Dictionary<string, string>? environment = null)
+    {
+        var save = Path.Combine(dir.Path, Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(save);
+        var file = Path.Combine(save, "pointer.script");
+        File.WriteAllText(file, Script);
+        var args = new List<string> { "--script", file, "--save-dir", save, "--seed", "7" };
+        if (display is null) args.Add("--headless");
+        using var game = new GameProcess(args, display, environment: environment);
+        var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+        Assert.True(code == 0, game.Stderr);
+        return (game.Stdout, game.Stderr);
+    }
+}

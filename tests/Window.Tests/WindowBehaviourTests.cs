@@ -1,0 +1,305 @@
+using System.Text.Json;
+using EightCats.Window.Tests.Kit;
+using SkiaSharp;
+
+namespace EightCats.Window.Tests;
+
+/// <summary>
+/// What a desktop player does to the window: resizes it, makes it full screen, closes it mid-game, hides it or
+/// stalls the machine. Under Xvfb there is no window manager, so the window is handled the way one would handle it:
+/// resized and moved by X requests, closed by WM_DELETE_WINDOW, and stalled by SIGSTOP.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowBehaviourTests(XServer x)
+{
+    private static readonly SKColor Bars = new(38, 30, 40);
+
+    private const string ToTitle = """
+        store set startingFirst 1
+        store set startingTitle 1
+        load Start
+        wait 1.4
+        tap startButton
+        wait 3
+        """;
+
+    [Theory]
+    [InlineData(1200, 600)]
+    [InlineData(400, 1000)]
+    [InlineData(200, 300)]
+    public void A_resized_window_letterboxes_the_view_at_9_by_16_and_taps_still_land(int width, int height)
+    {
+        using var dir = new TempDir();
+        using var game = new ScriptSession(x.Display, dir.Path);
+        game.Do(ToTitle);
+        Assert.Equal("Title", game.Scene);
+
+        game.Window.Run("windowmove", "0", "0");
+        game.Window.Run("windowsize", width.ToString(), height.ToString());
+        using (var shot = ShotOfSize(game, dir.Path, width, height)) AssertLetterboxed(shot);
+
+        game.Do("tap setting\nwait 1.5");
+        Assert.Equal("Setting", game.Scene);
+        Assert.Equal(0, game.End());
+    }
+
+    [Fact]
+    public void F11_fills_the_screen_with_the_view_letterboxed_and_back()
+    {
+        using var dir = new TempDir();
+        using var game = new ScriptSession(x.Display, dir.Path);
+        game.Do(ToTitle);
+        var screen = Xdotool.Run(x.Display, "getdisplaygeometry").Split(' ').Select(int.Parse).ToArray();
+
+        game.Window.Run("windowfocus");
+        PressF11(game);
+        using (var shot = ShotOfSize(game, dir.Path, screen[0], screen[1])) AssertLetterboxed(shot);
+        game.Do("tap setting\nwait 1.5");
+        Assert.Equal("Setting", game.Scene);
+
+        PressF11(game);
+        using (var shot = ShotOfSize(game, dir.Path, 540, 960)) AssertLetterboxed(shot);
+        game.Do("tap goHome\nwait 4");
+        Assert.Equal("Title", game.Scene);
+        Assert.Equal(0, game.End());
+    }
+
+    /// <summary>
+    /// A key pressed as a hand does, held over several frames: a press and release read in one frame is not seen,
+    /// and between script lines the game reads no input, so the frames run while the key is down.
+    /// </summary>
+    private void PressF11(ScriptSession game)
+    {
+        Xdotool.Run(x.Display, "keydown", "F11");
+        game.Do("frames 3");
+        Xdotool.Run(x.Display, "keyup", "F11");
+        game.Do("frames 3");
+    }
+
+    /// <summary>Screenshots until the window has taken its new size, which X reports a few frames later.</summary>
+    private static Screenshot ShotOfSize(ScriptSession game, string dir, int width, int height)
+    {
+        var file = Path.Combine(dir, $"shot-{width}x{height}.png");
+        for (var i = 0; i < 100; i++)
+        {
+            game.Do($"frames 2\nscreenshot {file}");
+            var shot = Screenshot.Load(file);
+            if ((shot.Width, shot.Height) == (width, height)) return shot;
+            shot.Dispose();
+        }
+        throw new TimeoutException($"the window never became {width} x {height}");
+    }
+
+    /// <summary>The view is measured from the pixels: where the bars' colour ends on a few rows and columns.</summary>
+    private static void AssertLetterboxed(Screenshot shot)
+    {
+        var scale = Math.Min(shot.Width / 11.25, shot.Height / 20.0);
+        var (viewW, viewH) = (11.25 * scale, 20 * scale);
+        var (left, top) = ((shot.Width - viewW) / 2, (shot.Height - viewH) / 2);
+
+        int measuredLeft = shot.Width, measuredRight = -1, measuredTop = shot.Height, measuredBottom = -1;
+        // Rows and columns well inside where the view should be, so each crosses it from bar to bar.
+        foreach (var f in new[] { 0.3, 0.5, 0.7 })
+        {
+            var y = (int)(top + viewH * f);
+            var xs = Enumerable.Range(0, shot.Width).Where(px => !IsBar(shot.At(px, y))).ToArray();
+            var column = (int)(left + viewW * f);
+            var ys = Enumerable.Range(0, shot.Height).Where(py => !IsBar(shot.At(column, py))).ToArray();
+            Assert.NotEmpty(xs);
+            Assert.NotEmpty(ys);
+            (measuredLeft, measuredRight) = (Math.Min(measuredLeft, xs[0]), Math.Max(measuredRight, xs[^1]));
+            (measuredTop, measuredBottom) = (Math.Min(measuredTop, ys[0]), Math.Max(measuredBottom, ys[^1]));
+        }
+        var size = $"{shot.Width} x {shot.Height}: view at x {measuredLeft}..{measuredRight}, y {measuredTop}..{measuredBottom}";
+        Assert.True(Math.Abs(measuredLeft - left) <= 1.5 && Math.Abs(measuredRight + 1 - (left + viewW)) <= 1.5, size);
+        Assert.True(Math.Abs(measuredTop - top) <= 1.5 && Math.Abs(measuredBottom + 1 - (top + viewH)) <= 1.5, size);
+        var aspect = (measuredRight - measuredLeft + 1) / (double)(measuredBottom - measuredTop + 1);
+        Assert.True(Math.Abs(aspect - 540 / 960.0) < 3.0 / Math.Min(viewW, viewH), $"{size}: aspect {aspect:0.0000}");
+        // Beyond the view nothing of the scene may show: the bars are plain.
+        for (var py = 0; py < shot.Height; py += 7)
+        for (var px = 0; px < shot.Width; px += 7)
+            if (px < measuredLeft - 1 || px > measuredRight + 1 || py < measuredTop - 1 || py > measuredBottom + 1)
+                Assert.True(IsBar(shot.At(px, py)), $"{size}: scene colour {shot.At(px, py)} in the bars at ({px}, {py})");
+    }
+
+    private static bool IsBar(SKColor c) =>
+        Math.Abs(c.Red - Bars.Red) <= 2 && Math.Abs(c.Green - Bars.Green) <= 2 && Math.Abs(c.Blue - Bars.Blue) <= 2;
+
+    // The television pays out: the box is tapped once the video has played, then its number of matatabi pour out
+    // for a few seconds and the payout writes myMatatabi, nowTicks and tvMatatabi, in that order.
+    private const string Payout = """
+        store set startingFirst 1
+        store set startingTitle 1
+        store set myMatatabi 100
+        load Start
+        wait 1.4
+        tap startButton
+        wait 3
+        tap television
+        wait 6
+        store
+        tap box
+        wait 8
+        store
+        wait 30
+        """;
+
+    public static TheoryData<string, int> CloseMoments => new()
+    {
+        { "close", 300 },
+        { "close", 3800 },
+        { "TERM", 2600 },
+        { "TERM", 4400 },
+        { "KILL", 3400 },
+        { "KILL", 4700 },
+        { "KILL", 6000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CloseMoments))]
+    public void Ended_at_any_moment_of_a_payout_the_save_holds_each_key_old_or_new_and_is_never_broken(string how, int afterTapMs)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(Path.Combine(dir.Path, "settings.json"), """{ "videoLoadSeconds": 0 }""");
+        var script = Path.Combine(dir.Path, "payout.script");
+        File.WriteAllText(script, Payout);
+        var started = DateTime.Now.Ticks;
+        using var game = new GameProcess(["--script", script, "--save-dir", dir.Path, "--seed", "7"], x.Display);
+        var window = GameWindow.Of(x.Display, game.Id);
+
+        // The first store line comes just before the box is tapped.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!game.Stdout.Contains('\n') && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(20);
+        Assert.True(game.Stdout.Contains('\n'), game.Stderr);
+        Thread.Sleep(afterTapMs);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        switch (how)
+        {
+            case "close": window.AskToClose(); break;
+            case "KILL": game.KillNow(); break;
+            default: game.Signal(how); break;
+        }
+        var code = game.WaitForExit(TimeSpan.FromSeconds(10));
+        var took = clock.Elapsed;
+        Assert.Equal(how switch { "close" => 0, "TERM" => 128 + 15, _ => 128 + 9 }, code);
+        Assert.True(took < TimeSpan.FromSeconds(3), $"took {took.TotalSeconds:0.0} s to end");
+
+        var before = JsonDocument.Parse(game.Stdout.Split('\n')[0]).RootElement;
+        var read = GameProcess.Run("store", dir.Path);
+        Assert.True(read.Code == 0, read.Err);
+        Assert.DoesNotContain("could not be read", read.Err);
+        Assert.Empty(Directory.GetFiles(dir.Path, "save.db.broken-*"));
+        var after = JsonDocument.Parse(read.Out).RootElement;
+        AssertOldOrNew(before, after, started);
+    }
+
+    /// <summary>
+    /// Every key holds the value before the payout or the one the payout wrote, and a later key is new only if
+    /// the earlier ones are: no torn write, no write lost behind a later one.
+    /// </summary>
+    private static void AssertOldOrNew(JsonElement before, JsonElement after, long startedTicks)
+    {
+        var written = new[] { "myMatatabi", "nowTicks", "tvMatatabi" };
+        foreach (var key in before.EnumerateObject().Select(p => p.Name).Concat(after.EnumerateObject().Select(p => p.Name)).Distinct())
+        {
+            if (written.Contains(key)) continue;
+            Assert.Equal(before.GetProperty(key).ToString(), after.GetProperty(key).ToString());
+        }
+        string? Old(string key) => before.TryGetProperty(key, out var v) ? v.ToString() : null;
+        string? Now(string key) => after.TryGetProperty(key, out var v) ? v.ToString() : null;
+        var fresh = written.Select(k => Now(k) != Old(k)).ToArray();
+        var text = $"before {before}\nafter {after}";
+        Assert.True((fresh[1] ? fresh[0] : true) && (fresh[2] ? fresh[1] : true), "written out of order: " + text);
+        var reward = after.GetProperty("myMatatabi").GetInt32() - 100;
+        if (fresh[0]) Assert.True(reward is >= 30 and <= 100, text);
+        else Assert.Equal(0, reward);
+        if (fresh[1]) Assert.InRange(long.Parse(Now("nowTicks")!), startedTicks, DateTime.Now.Ticks);
+        if (fresh[2]) Assert.Equal(reward, after.GetProperty("tvMatatabi").GetInt32());
+    }
+
+    [Fact]
+    public void Closing_the_window_while_playing_ends_the_game_at_once_with_status_0()
+    {
+        using var dir = new TempDir();
+        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], x.Display);
+        var window = GameWindow.Of(x.Display, game.Id);
+        WaitFor(game, "first frame drawn");
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        window.AskToClose();
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"took {clock.Elapsed.TotalSeconds:0.0} s to end");
+        Assert.Empty(Directory.GetFiles(dir.Path, "save.db.broken-*"));
+    }
+
+    // The start button, at world (0, -5.6), in the default 540 x 960 window.
+    private const int StartX = 270;
+    private static readonly int StartY = (int)((10 + 5.6) * 48);
+
+    [Fact]
+    public void After_a_stall_of_seconds_the_boot_fade_still_runs_its_course_and_then_frees_the_lock()
+    {
+        using var dir = new TempDir();
+        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], x.Display);
+        var window = GameWindow.Of(x.Display, game.Id);
+        WaitFor(game, "first frame drawn");
+
+        game.Signal("STOP");
+        Thread.Sleep(3000);
+        game.Signal("CONT");
+        // The stall did not end the 1.3 s fade at a stroke: a click just after it is still refused.
+        window.Click(StartX, StartY);
+        Thread.Sleep(400);
+        Assert.DoesNotContain("scene \"Title 1\" loaded", game.Stderr);
+
+        Thread.Sleep(1500);
+        window.Click(StartX, StartY);
+        WaitFor(game, "scene \"Title 1\" loaded");
+    }
+
+    [Fact]
+    public void An_unmapped_window_keeps_its_sequences_going_and_takes_clicks_again_once_mapped()
+    {
+        using var dir = new TempDir();
+        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], x.Display);
+        var window = GameWindow.Of(x.Display, game.Id);
+        WaitFor(game, "first frame drawn");
+
+        window.Run("windowunmap");
+        Thread.Sleep(2500);
+        Assert.False(game.HasExited, game.Stderr);
+        window.Run("windowmap");
+        Thread.Sleep(300);
+        // The fade ended while the window was hidden: the first click after it is back starts the title.
+        window.Click(StartX, StartY);
+        WaitFor(game, "scene \"Title 1\" loaded");
+    }
+
+    [Fact]
+    public void The_television_counts_its_cool_down_on_the_wall_clock_through_a_stall()
+    {
+        using var dir = new TempDir();
+        using var game = new ScriptSession(x.Display, dir.Path);
+        game.Do(ToTitle);
+
+        // One hour and three seconds left: after a stall of five seconds, under the hour.
+        var lastPayout = DateTime.Now.Ticks - TimeSpan.FromHours(2).Ticks + TimeSpan.FromSeconds(3).Ticks;
+        game.Do($"set nowTicks {lastPayout}\ntap television\nframes 2");
+        Assert.Equal("1\u3000\u300000", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
+
+        game.Game.Signal("STOP");
+        Thread.Sleep(5000);
+        game.Game.Signal("CONT");
+        game.Do("tap television\nframes 2");
+        Assert.Equal("0\u3000\u300059", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
+        Assert.Equal(0, game.Ask("state").GetProperty("keyLock").GetInt32());
+        Assert.Equal(0, game.End());
+    }
+
+    private static void WaitFor(GameProcess game, string text)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!game.Stderr.Contains(text) && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(20);
+        Assert.True(game.Stderr.Contains(text), $"no \"{text}\" on stderr:\n{game.Stderr}");
+    }
+}
