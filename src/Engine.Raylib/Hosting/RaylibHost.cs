@@ -4,6 +4,7 @@ using EightCats.Engine.Automation;
 using EightCats.Engine.Core;
 using EightCats.Engine.Hosting;
 using EightCats.Engine.Input;
+using EightCats.Engine.Timing;
 using EightCats.Engine.RaylibBackend.Art;
 using EightCats.Engine.RaylibBackend.Rendering;
 using Raylib_cs;
@@ -32,6 +33,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
     {
         World = world;
         _options = options;
+        _frameTimer = new FrameTimer(() => FrameClock.Elapsed.TotalSeconds, options.MaxFrameTime);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No MSAA: the pictures carry their own antialiased edges, and multisampling costs a machine without a GPU dearly.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -139,11 +141,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
         if (MathF.Abs(view.Scale - _textures.Scale) > _textures.Scale * 0.08f && view.Scale > 1) PrepareForScale(view.Scale);
         if (!_scripted || _xtest is not null) PollMouse();
 
-        var now = _frameClock.Elapsed.TotalSeconds;
-        var dt = fixedStep ? HeadlessHost.FrameTime : Math.Min(now - _lastFrameAt, _options.MaxFrameTime);
-        if (dt <= 0) dt = HeadlessHost.FrameTime;
-        _lastFrameAt = now;
-        World.Step(dt);
+        var dt = _frameTimer.Next();
+        World.Step(fixedStep ? HeadlessHost.FrameTime : dt);
 
         var list = _renderer.Prepare(World);
         var signature = HashCode.Combine(WorldRenderer.Signature(list, view), WarmBarShown ? Volatile.Read(ref _warmDone) : -1);
@@ -178,8 +177,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
         }
     }
 
-    private readonly Stopwatch _frameClock = Stopwatch.StartNew();
-    private double _lastFrameAt;
+    private static readonly Stopwatch FrameClock = Stopwatch.StartNew();
+    private readonly FrameTimer _frameTimer;
     private int _lastSignature;
 
     /// <summary>Frames run as fast as they can, unpaced (benchmarks); otherwise at the world's rate, 60 by default.</summary>
@@ -190,7 +189,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
     {
         if (Unpaced) return;
         var rate = World.TargetFrameRate > 0 ? World.TargetFrameRate : 60;
-        var left = _lastFrameAt + 1.0 / rate - _frameClock.Elapsed.TotalSeconds;
+        var left = _frameTimer.UntilNextFrame(rate);
         if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 
