@@ -30,6 +30,7 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
           drag NAME NAME                    press on one, move onto the other, release
           scene | state | store | find NAME print as JSON
           expect scene NAME | expect state FIELD VALUE
+          expect text NAME TEXT             the entity's label reads TEXT (rest of the line)
           set FIELD VALUE                   set a state field or entry (set catLock[3] 1)
           store set KEY INT | store set-text KEY TEXT
           load SCENE                        load a scene by name
@@ -121,7 +122,8 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
             case "load": Need(rest.Length > 0, "load SCENE"); break;
             case "set": Need(args.Length >= 2, "set FIELD VALUE"); break;
             case "expect":
-                Need((args.Length >= 2 && args[0] == "scene") || (args.Length >= 3 && args[0] == "state"), "expect scene NAME | expect state FIELD VALUE");
+                Need((args.Length >= 2 && args[0] == "scene") || (args.Length >= 3 && args[0] is "state" or "text"),
+                    "expect scene NAME | expect state FIELD VALUE | expect text NAME TEXT");
                 break;
             case "clock":
                 Need((args.Length == 1 && ParseSpan(args[0]) is not null) || (args.Length == 2 && args[0] == "set" && long.TryParse(args[1], out _)), "clock +3h | clock set TICKS");
@@ -164,6 +166,15 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
                     if (world.SceneName != want)
                         throw new ScriptFailedException(number, $"expected scene \"{want}\", but the scene is \"{world.SceneName}\"");
                 }
+                else if (c.Args[0] == "text")
+                {
+                    var want = TextAfter(c.Rest, 2);
+                    var entity = EntityLookup.Topmost(world, c.Args[1]);
+                    var label = entity.Get<Label>()
+                                ?? throw new ScriptFailedException(number, $"\"{c.Args[1]}\" has no label");
+                    if (label.Text != want)
+                        throw new ScriptFailedException(number, $"expected \"{c.Args[1]}\" to read \"{want}\", but it reads \"{label.Text}\"");
+                }
                 else
                 {
                     var want = string.Join(' ', c.Args[2..]);
@@ -200,6 +211,19 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
             order = visual?.Order,
             text = label?.Text,
         };
+    }
+
+    /// <summary>The line after its first <paramref name="words"/> words, spaces inside kept as written.</summary>
+    private static string TextAfter(string rest, int words)
+    {
+        var s = rest.AsSpan();
+        for (var i = 0; i < words; i++)
+        {
+            s = s.TrimStart(' ');
+            var gap = s.IndexOf(' ');
+            s = gap < 0 ? [] : s[(gap + 1)..];
+        }
+        return s.ToString();
     }
 
     private static double Round(float v) => Math.Round(v, 4);

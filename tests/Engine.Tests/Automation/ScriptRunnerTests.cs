@@ -25,6 +25,10 @@ public class ScriptRunnerTests
             button.LocalPosition = new Vector2(1, -2);
             button.Add(new Sprite { Picture = "start", Size = new Vector2(2, 1), Layer = "ui", Color = new Color4(1, 0.5f, 0, 1) });
             button.Add(new PointerTarget()).Click += _ => ScriptState.Taps++;
+            w.Create("price").Add(new Label { Text = "2\u3000\u300005 left" });
+            // Two of one name: the one drawn on top is the one the player reads.
+            w.Create("count").Add(new Label { Text = "under", Layer = "ui", Order = 1 });
+            w.Create("count").Add(new Label { Text = "7", Layer = "ui", Order = 2 });
         });
         _runner = new ScriptRunner(_game.Host, new StaticFieldState(typeof(ScriptState)), _clock, _output);
     }
@@ -58,6 +62,7 @@ public class ScriptRunnerTests
     [InlineData("clock +1e300h", 1)]
     [InlineData("clock set later", 1)]
     [InlineData("load", 1)]
+    [InlineData("expect text price", 1)]
     public void A_bad_line_is_a_syntax_error_naming_its_line(string script, int line)
     {
         var ex = Assert.Throws<ScriptSyntaxException>(() => Run(script));
@@ -83,6 +88,28 @@ public class ScriptRunnerTests
 
         Assert.Contains(mentioned, ex.Message);
         Assert.StartsWith("line 2:", ex.Message);
+    }
+
+    [Theory]
+    [InlineData("expect text price 2\u3000\u300005 left", null)]
+    [InlineData("expect text count 7", null)]
+    [InlineData("expect text price 2\u3000\u300006 left", "reads \"2\u3000\u300005 left\"")]
+    [InlineData("expect text price 2", "reads \"2\u3000\u300005 left\"")]
+    [InlineData("expect text count under", "reads \"7\"")]
+    [InlineData("expect text start 1", "\"start\" has no label")]
+    [InlineData("expect text ghost 1", "ghost")]
+    public void Expect_text_reads_the_label_of_the_topmost_entity_of_that_name(string line, string? failure)
+    {
+        var ex = Record.Exception(() => Run("frames 1\n" + line));
+
+        if (failure is null)
+        {
+            Assert.Null(ex);
+            return;
+        }
+        var failed = Assert.IsType<ScriptFailedException>(ex);
+        Assert.StartsWith("line 2:", failed.Message);
+        Assert.Contains(failure, failed.Message);
     }
 
     [Fact]
