@@ -30,10 +30,11 @@ public sealed class TitleTelevisionTests
 
     private string TimeLabel => _game.World.FindAny("adsTextTimeGo")!.Require<Label>().Text;
 
-    private void WaitForLog(string line)
+    /// <summary>Steps frames until the service's thread has logged <paramref name="line"/> <paramref name="times"/> times.</summary>
+    private void WaitForLog(string line, int times = 1)
     {
         var until = DateTime.UtcNow.AddSeconds(5);
-        while (!_game.Log.Lines.Contains(line))
+        while (_game.Log.Lines.Count(l => l == line) < times)
         {
             Assert.True(DateTime.UtcNow < until, "no " + line);
             _game.Frames(1);
@@ -139,7 +140,9 @@ public sealed class TitleTelevisionTests
 
         // Moving the clock on past the three hours ends the cool-down.
         _game.Clock.Advance(TimeSpan.FromHours(3) + TimeSpan.FromTicks(1));
-        _game.Frames(200);
+        // The next video loads on the service's own thread, which a busy machine may hold up.
+        WaitForLog("HandleRewardBasedVideoLoaded event received", times: 2);
+        _game.Frames(2);
         _game.Tap("television");
         Assert.Equal(1, GameController.keyLock);
     }
