@@ -26,6 +26,11 @@ public sealed class SoundSink : IDisposable
         foreach (var a in new[]
                  {
                      "-n", "--daemonize=no", "--use-pid-file=false", "--exit-idle-time=-1", "--log-target=stderr", "--log-level=error",
+                     // No real-time scheduling: on a loaded machine its CPU-time limit would have the kernel kill the server.
+                     "--realtime=no", "--high-priority=no",
+                     // Blocks go over the socket, not shared memory: PulseAudio's memfd import can abort the server
+                     // ("memblock_replace_import") when a client ends while its blocks are in flight.
+                     "--disable-shm=yes", "--enable-memfd=no",
                      "-L", $"module-native-protocol-unix socket={socket} auth-anonymous=1",
                      "-L", $"module-null-sink sink_name={Name} rate=44100 channels=2",
                  })
@@ -75,7 +80,8 @@ public sealed class SoundSink : IDisposable
         if (!read.AsTask().Wait(TimeSpan.FromSeconds(10)) || read.Result == 0)
         {
             rec.Kill();
-            throw new InvalidOperationException("parec recorded nothing from " + Name + ".monitor");
+            var server = _server.HasExited ? $"the server has exited ({_server.ExitCode})" : "the server runs";
+            lock (_serverLog) throw new InvalidOperationException($"parec recorded nothing from {Name}.monitor; {server}\n{_serverLog}");
         }
         _clock.Restart();
         _start = (double)read.Result / BytesPerSecond;
