@@ -27,7 +27,17 @@ internal static partial class ProcessBench
             var warm = Enumerable.Range(0, smoke ? 1 : 3).Select(_ => FirstFrame(cache, save)).Min();
             Report.Add("start to first drawn frame, cold caches", cold, "ms", 3000, "< 3000 ms");
             Report.Add("start to first drawn frame, warm caches", warm, "ms", 1000, "< 1000 ms");
-            Idle(cache, save, smoke ? 2 : 10);
+            // A player's first start fills the whole cache in the background; every later start finds it full.
+            var fresh = Directory.CreateTempSubdirectory("eightcats-bench-cache").FullName;
+            try
+            {
+                Idle(fresh, save, smoke ? 2 : 10, "first start, cache filled meanwhile");
+                Idle(fresh, save, smoke ? 2 : 10, "later start, cache full");
+            }
+            finally
+            {
+                Directory.Delete(fresh, recursive: true);
+            }
         }
         finally
         {
@@ -57,7 +67,7 @@ internal static partial class ProcessBench
     }
 
     /// <summary>The title left alone after its intro: still frames are not redrawn and pacing sleeps.</summary>
-    private static void Idle(string cache, string save, int seconds)
+    private static void Idle(string cache, string save, int seconds, string start)
     {
         // A save past the first-play round, so the start tap leads to the ordinary title.
         using (var setUp = Start(cache, save, "store set startingFirst 1\n")) setUp.WaitForExit();
@@ -73,8 +83,8 @@ internal static partial class ProcessBench
         var cpu = (p.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds * 100;
         var rss = p.WorkingSet64 / (1024.0 * 1024.0);
         p.WaitForExit();
-        Report.Add($"CPU of the idle title at 60 fps over {seconds} s", cpu, "% of a core", 10, "< 10 %");
-        Report.Add("resident memory, idle title", rss, "MB", 250, "< 250 MB");
+        Report.Add($"CPU of the idle title at 60 fps over {seconds} s, {start}", cpu, "% of a core", 10, "< 10 %");
+        Report.Add($"resident memory, idle title, {start}", rss, "MB", 250, "< 250 MB");
     }
 
     [GeneratedRegex(@"first frame drawn (\d+) ms")]
