@@ -156,6 +156,39 @@ public sealed class PictureLibraryTests : IDisposable
         Assert.Equal((1, 0), (healed.Rasterisations, healed.CacheHits));
     }
 
+    [Fact]
+    public void The_disk_cache_keeps_the_scales_used_last_and_clears_the_rest()
+    {
+        _temp.Write("art/a.svg", Square("#336699"));
+        _temp.Write("art/b.svg", Square("#993366"));
+        var art = _temp.Sub("art");
+        var cache = _temp.Sub("cache");
+        var abandoned = Path.Combine(cache, "a-old.rgba.1.x.tmp");
+        var inFlight = Path.Combine(cache, "b-new.rgba.2.y.tmp");
+        File.WriteAllBytes(abandoned, [1]);
+        File.SetLastWriteTimeUtc(abandoned, DateTime.UtcNow.AddHours(-2));
+        File.WriteAllBytes(inFlight, [1]);
+
+        var lib = new PictureLibrary(art, cache);
+        foreach (var scale in new[] { 40f, 48f, 64f, 80f })
+        {
+            lib.WarmDisk(scale);
+            lib.PruneDisk(scale);
+        }
+        Assert.Equal(2 * PictureLibrary.CachedScales, Directory.GetFiles(cache, "*.rgba").Length);
+        Assert.False(File.Exists(abandoned));
+        Assert.True(File.Exists(inFlight));
+
+        // Back to the oldest scale kept: still cached. The one before it was cleared and is drawn again.
+        var later = new PictureLibrary(art, cache);
+        later.WarmDisk(48);
+        Assert.Equal((0, 0), (later.Rasterisations, later.CacheHits));
+        later.WarmDisk(40);
+        Assert.Equal(2, later.Rasterisations);
+        Assert.Equal(2, later.PruneDisk(40));
+        Assert.Equal(2 * PictureLibrary.CachedScales, Directory.GetFiles(cache, "*.rgba").Length);
+    }
+
     public enum Damage { Truncated, Empty, WrongMagic, WrongSize }
 
     [Theory]

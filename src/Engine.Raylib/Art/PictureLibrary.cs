@@ -134,6 +134,27 @@ public sealed partial class PictureLibrary
         }
     }
 
+    /// <summary>Scales whose pictures the disk cache keeps: the one in use and the two before it, so a window that goes
+    /// between full screen and one or two sizes of its own finds them all ready.</summary>
+    public const int CachedScales = 3;
+
+    /// <summary>
+    /// Removes from the disk cache every picture that belongs to none of the scales used most recently, this one
+    /// first, and writes abandoned for an hour. Without it every window size ever tried would stay on disk (a full
+    /// set is tens of megabytes at a small window, hundreds at full screen). Returns how many files went.
+    /// </summary>
+    public int PruneDisk(float pixelsPerUnit)
+    {
+        var recent = _cache.RememberScale(ScaleKey(pixelsPerUnit), CachedScales);
+        var keep = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var name in Names)
+        {
+            var bytes = File.ReadAllBytes(SourcePath(name));
+            foreach (var hundredths in recent) keep.Add(CacheFileName(name, bytes, hundredths));
+        }
+        return _cache.DeleteAllBut(keep, TimeSpan.FromHours(1));
+    }
+
     /// <summary>The picture at this scale from memory, the disk cache or the SVG, without remembering it in memory.</summary>
     public RasterImage Load(string name, float pixelsPerUnit)
     {

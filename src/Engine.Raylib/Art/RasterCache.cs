@@ -92,6 +92,60 @@ internal sealed class RasterCache
         }
     }
 
+    private const string ScalesFile = "scales.txt";
+
+    /// <summary>
+    /// Puts <paramref name="hundredths"/> first in the list of scales used most recently, keeps the first
+    /// <paramref name="count"/>, and returns them. The list is a small text file in the cache folder.
+    /// </summary>
+    public IReadOnlyList<int> RememberScale(int hundredths, int count)
+    {
+        var path = PathFor(ScalesFile);
+        var known = new List<int>();
+        try
+        {
+            foreach (var line in File.ReadLines(path))
+                if (int.TryParse(line, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h) && h > 0)
+                    known.Add(h);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        var recent = known.Prepend(hundredths).Distinct().Take(count).ToList();
+        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            File.WriteAllLines(temp, recent.Select(h => h.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (IOException) { TryDelete(temp); }
+        catch (UnauthorizedAccessException) { TryDelete(temp); }
+        return recent;
+    }
+
+    /// <summary>
+    /// Deletes every cached picture not named in <paramref name="keep"/>, and half-written files old enough that no
+    /// writer is still busy with them. Returns how many files went.
+    /// </summary>
+    public int DeleteAllBut(IReadOnlySet<string> keep, TimeSpan abandonedAfter)
+    {
+        var deleted = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(_directory))
+            {
+                var name = Path.GetFileName(file);
+                var stale = name.EndsWith(".rgba", StringComparison.Ordinal) ? !keep.Contains(name)
+                    : name.EndsWith(".tmp", StringComparison.Ordinal) && DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > abandonedAfter;
+                if (!stale) continue;
+                TryDelete(file);
+                if (!File.Exists(file)) deleted++;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return deleted;
+    }
+
     private static void TryDelete(string path)
     {
         try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }

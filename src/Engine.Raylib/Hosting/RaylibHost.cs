@@ -95,6 +95,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
             await firstFrame.ConfigureAwait(false);
             _pictures.WarmDisk(scale, new SyncProgress(p => Volatile.Write(ref _warmDone, p.done)), cancel,
                 Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
+            if (!cancel.IsCancellationRequested) _pictures.PruneDisk(scale);
             SkiaSharp.SKGraphics.PurgeAllCaches();
             // The rasterising left large buffers behind; give them back to the system rather than keep them committed
             // for the whole session (an aggressive collection also decommits the free regions).
