@@ -43,7 +43,6 @@ internal sealed class Monkey
     private readonly int _seed;
     private readonly Random _random;
     private readonly Queue<string> _recent = new();
-    private readonly Stopwatch _watch = new();
     private int _events;
     private double _lockedSince = -1;
     private bool _held;
@@ -177,12 +176,11 @@ internal sealed class Monkey
         // frames far faster than the clock on the wall, so a thread hop of a few milliseconds would count as
         // seconds of lock; while the title is locked, frames are paced nearer to real time instead.
         if (GameController.keyLock != 0 && Game.World.SceneName == "Title") Thread.Sleep(1);
-        _watch.Restart();
+        var start = ThreadCpuTime.NowMs();
         Guard(() => Game.Host.Frame());
-        _watch.Stop();
+        var ms = ThreadCpuTime.NowMs() - start;
         var scene = Game.World.SceneName;
         Visited.Add(scene);
-        var ms = _watch.Elapsed.TotalMilliseconds;
         if (timed)
         {
             SlowestFrameMs = Math.Max(SlowestFrameMs, ms);
