@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using EightCats.Window.Tests.Kit;
+using Xunit.Abstractions;
+
+namespace EightCats.Window.Tests;
+
+/// <summary>
+/// The window on a desktop with a window manager (openbox on a private display): minimised and restored, and made
+/// full screen, the way a player's desktop does it rather than by bare X requests.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output)
+{
+    // The start button, at world (0, -5.6), in the default 540 x 960 window.
+    private const int StartX = 270;
+    private static readonly int StartY = (int)((10 + 5.6) * 48);
+
+    // A paced game drawing nothing uses a few per cent of a core at most; one that drew or spun would use far more.
+    private const double MinimisedCpuBound = 0.05;
+
+    [Fact]
+    public void Minimised_during_the_boot_fade_the_game_rests_and_once_restored_ends_the_fade_and_takes_the_click()
+    {
+        using var dir = new TempDir();
+        PastTheFirstRun(dir.Path);
+        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
+        var window = GameWindow.Of(desktop.Display, game.Id);
+        WaitFor(game, "first frame drawn");
+
+        window.Run("windowminimize");
+        Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
+        Assert.Empty(Xdotool.Try(desktop.Display, "search", "--onlyvisible", "--pid", game.Id.ToString()).Trim());
+        var minimised = Cpu(game, TimeSpan.FromSeconds(4));
+        output.WriteLine($"processor use while minimised: {minimised:P1} of a core");
+        Assert.True(minimised < MinimisedCpuBound, $"{minimised:P1} of a core while minimised");
+        Assert.False(game.HasExited, game.Stderr);
+
+        Restore(window);
+        // The fade of 1.3 s waited with the window: its lock still holds a moment after the restore, and frees by
+        // itself a little later, so that the click then starts the title.
+        desktop.Click(window, StartX, StartY);
+        Thread.Sleep(300);
+        Assert.DoesNotContain("scene \"Title\" loaded", game.Stderr);
+        Thread.Sleep(1500);
+        desktop.Click(window, StartX, StartY);
+        WaitFor(game, "scene \"Title\" loaded");
+        output.WriteLine($"processor use on the title, shown: {Cpu(game, TimeSpan.FromSeconds(2)):P1} of a core");
+    }
+
+    [Fact]
+    public void The_television_counts_its_cool_down_on_the_wall_clock_through_a_minimise_and_the_title_takes_taps_after()
+    {
+        using var dir = new TempDir();
+        using var game = new ScriptSession(desktop.Display, dir.Path);
+        game.Do(WindowBehaviourTests.ToTitle);
+
+        // One hour and three seconds left: after five seconds minimised, under the hour.
+        var lastPayout = DateTime.Now.Ticks - TimeSpan.FromHours(2).Ticks + TimeSpan.FromSeconds(3).Ticks;
+        game.Do($"set nowTicks {lastPayout}\ntap television\nframes 2");
+        Assert.Equal("1\u3000\u300000", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
+
+        game.Window.Run("windowminimize");
+        Until(() => desktop.IsMinimised(game.Window), "the window manager never iconified the window");
+        Thread.Sleep(5000);
+
+        Restore(game.Window);
+        game.Do("tap television\nframes 2");
+        Assert.Equal("0\u3000\u300059", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
+        Assert.Equal(0, game.Ask("state").GetProperty("keyLock").GetInt32());
+        game.Do("tap setting\nwait 1.5");
+        Assert.Equal("Setting", game.Scene);
+        Assert.Equal(0, game.End());
+    }
+
+    [Fact]
+    public void F11_under_a_window_manager_covers_the_screen_letterboxed_takes_a_tap_and_gives_back_the_window()
+    {
+        using var dir = new TempDir();
+        using var game = new ScriptSession(desktop.Display, dir.Path);
+        game.Do(WindowBehaviourTests.ToTitle);
+        Xdotool.Run(desktop.Display, "windowactivate", "--sync", game.Window.Id);
+        var before = desktop.Geometry(game.Window);
+        output.WriteLine($"window before: {before}");
+        Assert.Equal((540, 960), (before.Width, before.Height));
+
+        PressF11(game);
+        UntilGeometry(game, (0, 0, Desktop.Width, Desktop.Height));
+        using (var shot = WindowBehaviourTests.ShotOfSize(game, dir.Path, Desktop.Width, Desktop.Height))
+            WindowBehaviourTests.AssertLetterboxed(shot);
+        game.Do("tap setting\nwait 1.5");
+        Assert.Equal("Setting", game.Scene);
+
+        PressF11(game);
+        UntilGeometry(game, before);
+        using (var shot = WindowBehaviourTests.ShotOfSize(game, dir.Path, 540, 960))
+            WindowBehaviourTests.AssertLetterboxed(shot);
+        game.Do("tap goHome\nwait 4");
+        Assert.Equal("Title", game.Scene);
+        Assert.Equal(0, game.End());
+    }
+
+    /// <summary>A save whose first run and first title are done, so the boot ends on the start button and "Title".</summary>
+    private static void PastTheFirstRun(string dir)
+    {
+        var (code, _, err) = GameProcess.Run("store set startingFirst 1\nstore set startingTitle 1", dir);
+        Assert.True(code == 0, err);
+    }
+
+    /// <summary>The share of one core the process used over the next <paramref name="span"/> of wall time.</summary>
+    private static double Cpu(GameProcess game, TimeSpan span)
+    {
+        var wall = Stopwatch.StartNew();
+        var start = CpuTime.Of(game.Id);
+        Thread.Sleep(span);
+        return (CpuTime.Of(game.Id) - start) / wall.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Restores the window as a taskbar does (_NET_ACTIVE_WINDOW), and waits until it is shown again.</summary>
+    private void Restore(GameWindow window)
+    {
+        window.Run("windowactivate");
+        Until(() => desktop.StateOf(window).Contains("window state: Normal") && !desktop.IsMinimised(window),
+            "the window was never restored");
+        Until(() => Xdotool.Try(desktop.Display, "search", "--onlyvisible", "--name", "Eight Cats").Contains(window.Id),
+            "the restored window is not viewable");
+    }
+
+    /// <summary>Held over several frames, as in the window tests on the bare display: a hand's press.</summary>
+    private void PressF11(ScriptSession game)
+    {
+        Xdotool.Run(desktop.Display, "keydown", "F11");
+        game.Do("frames 3");
+        Xdotool.Run(desktop.Display, "keyup", "F11");
+        game.Do("frames 3");
+    }
+
+    private void UntilGeometry(ScriptSession game, (int X, int Y, int Width, int Height) wanted)
+    {
+        var seen = desktop.Geometry(game.Window);
+        for (var i = 0; i < 100 && seen != wanted; i++)
+        {
+            game.Do("frames 2");
+            seen = desktop.Geometry(game.Window);
+        }
+        output.WriteLine($"window now: {seen}");
+        Assert.Equal(wanted, seen);
+    }
+
+    private static void Until(Func<bool> condition, string failure)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        Assert.True(condition(), failure);
+    }
+
+    private static void WaitFor(GameProcess game, string text)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!game.Stderr.Contains(text) && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(20);
+        Assert.True(game.Stderr.Contains(text), $"no \"{text}\" on stderr:\n{game.Stderr}");
+    }
+}
