@@ -73,7 +73,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
     }
 
     [Fact]
-    public void F11_under_a_window_manager_covers_the_screen_letterboxed_takes_a_tap_and_gives_back_the_window()
+    public void F11_under_a_window_manager_covers_the_screen_letterboxed_takes_a_tap_outlasts_a_minimise_and_gives_back_the_window()
     {
         using var dir = new TempDir();
         using var game = new ScriptSession(desktop.Display, dir.Path);
@@ -90,6 +90,13 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         game.Do("tap setting\nwait 1.5");
         Assert.Equal("Setting", game.Scene);
 
+        // Minimised from full screen and restored, it covers the screen again.
+        game.Window.Run("windowminimize");
+        Until(() => desktop.IsMinimised(game.Window), "the window manager never iconified the window");
+        Restore(game.Window);
+        UntilGeometry(game, (0, 0, Desktop.Width, Desktop.Height));
+
+        Xdotool.Run(desktop.Display, "windowactivate", "--sync", game.Window.Id);
         PressF11(game);
         UntilGeometry(game, before);
         using (var shot = WindowBehaviourTests.ShotOfSize(game, dir.Path, 540, 960))
