@@ -26,6 +26,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
         var window = GameWindow.Of(desktop.Display, game.Id);
         WaitFor(game, "first frame drawn");
+        var shown = desktop.Geometry(window);
 
         window.Run("windowminimize");
         Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
@@ -35,7 +36,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         Assert.True(minimised < MinimisedCpuBound, $"{minimised:P1} of a core while minimised");
         Assert.False(game.HasExited, game.Stderr);
 
-        Restore(window);
+        Restore(window, shown);
         // The fade of 1.3 s waited with the window: its lock still holds a moment after the restore, and frees by
         // itself a little later, so that the click then starts the title.
         desktop.Click(window, StartX, StartY);
@@ -59,11 +60,12 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         game.Do($"set nowTicks {lastPayout}\ntap television\nframes 2");
         Assert.Equal("1\u3000\u300000", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
 
+        var shown = desktop.Geometry(game.Window);
         game.Window.Run("windowminimize");
         Until(() => desktop.IsMinimised(game.Window), "the window manager never iconified the window");
         Thread.Sleep(5000);
 
-        Restore(game.Window);
+        Restore(game.Window, shown);
         game.Do("tap television\nframes 2");
         Assert.Equal("0\u3000\u300059", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
         Assert.Equal(0, game.Ask("state").GetProperty("keyLock").GetInt32());
@@ -93,8 +95,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         // Minimised from full screen and restored, it covers the screen again.
         game.Window.Run("windowminimize");
         Until(() => desktop.IsMinimised(game.Window), "the window manager never iconified the window");
-        Restore(game.Window);
-        UntilGeometry(game, (0, 0, Desktop.Width, Desktop.Height));
+        Restore(game.Window, (0, 0, Desktop.Width, Desktop.Height));
 
         Xdotool.Run(desktop.Display, "windowactivate", "--sync", game.Window.Id);
         PressF11(game);
@@ -122,14 +123,19 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         return (CpuTime.Of(game.Id) - start) / wall.Elapsed.TotalSeconds;
     }
 
-    /// <summary>Restores the window as a taskbar does (_NET_ACTIVE_WINDOW), and waits until it is shown again.</summary>
-    private void Restore(GameWindow window)
+    /// <summary>
+    /// Restores the window as a taskbar does (_NET_ACTIVE_WINDOW) and waits until it is shown again where it was:
+    /// openbox animates the restore, moving the window from far off the screen back to its place, and a tap
+    /// aimed during that flight would miss.
+    /// </summary>
+    private void Restore(GameWindow window, (int X, int Y, int Width, int Height) at)
     {
         window.Run("windowactivate");
         Until(() => desktop.StateOf(window).Contains("window state: Normal") && !desktop.IsMinimised(window),
             "the window was never restored");
         Until(() => Xdotool.Try(desktop.Display, "search", "--onlyvisible", "--name", "Eight Cats").Contains(window.Id),
             "the restored window is not viewable");
+        Until(() => desktop.Geometry(window) == at, $"the restored window is at {desktop.Geometry(window)}, not back at {at}");
     }
 
     /// <summary>Held over several frames, as in the window tests on the bare display: a hand's press.</summary>
