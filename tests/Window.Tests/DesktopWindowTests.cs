@@ -19,7 +19,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
     private const double MinimisedCpuBound = 0.05;
 
     [Fact]
-    public void Minimised_during_the_boot_fade_the_game_rests_and_once_restored_ends_the_fade_and_takes_the_click()
+    public void Minimised_during_the_boot_fade_the_game_rests_its_drawing_runs_the_fade_out_and_once_restored_takes_the_click()
     {
         using var dir = new TempDir();
         PastTheFirstRun(dir.Path);
@@ -37,19 +37,67 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         Assert.False(game.HasExited, game.Stderr);
 
         Restore(window, shown);
-        // The fade of 1.3 s waited with the window: its lock still holds a moment after the restore, and frees by
-        // itself a little later, so that the click then starts the title.
+        // The fade of 1.3 s ran its course while the window was down and freed the lock: the first click starts
+        // the title.
         desktop.Click(window, StartX, StartY);
-        Thread.Sleep(300);
-        Assert.DoesNotContain("scene \"Title\" loaded", game.Stderr);
-        Thread.Sleep(1500);
-        desktop.Click(window, StartX, StartY);
-        WaitFor(game, "scene \"Title\" loaded");
+        WaitFor(game, "scene \"Title\" loaded", TimeSpan.FromSeconds(2));
         output.WriteLine($"processor use on the title, shown: {Cpu(game, TimeSpan.FromSeconds(2)):P1} of a core");
     }
 
     [Fact]
-    public void The_television_counts_its_cool_down_on_the_wall_clock_through_a_minimise_and_the_title_takes_taps_after()
+    public void A_still_screen_shows_again_once_restored()
+    {
+        using var dir = new TempDir();
+        PastTheFirstRun(dir.Path);
+        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
+        var window = GameWindow.Of(desktop.Display, game.Id);
+        WaitFor(game, "first frame drawn");
+        Thread.Sleep(1500);
+        desktop.Click(window, StartX, StartY);
+        WaitFor(game, "scene \"Title\" loaded");
+        Thread.Sleep(1500);
+        // The settings button, at world (4.75, 9.1); the settings screen does not move once faded in.
+        desktop.Click(window, (int)((4.75 + 5.625) * 48), (int)((10 - 9.1) * 48));
+        WaitFor(game, "scene \"Setting\" loaded");
+        Thread.Sleep(2000);
+        var idle = Cpu(game, TimeSpan.FromSeconds(3));
+        var before = WindowPixels.LitShare(desktop.Display, window);
+        output.WriteLine($"settings screen: {before:P0} of the window lit, {idle:P1} of a core");
+        Assert.True(before > 0.9, $"only {before:P0} of the settings screen lit before minimising");
+
+        var shown = desktop.Geometry(window);
+        window.Run("windowminimize");
+        Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
+        Thread.Sleep(1000);
+        Restore(window, shown);
+        Until(() => WindowPixels.LitShare(desktop.Display, window) > 0.9,
+            $"the restored window stays dark: {WindowPixels.LitShare(desktop.Display, window):P0} of it lit");
+    }
+
+    [Theory]
+    [InlineData("close", 0)]
+    [InlineData("TERM", 128 + 15)]
+    public void A_minimised_game_still_ends_at_once_when_closed_from_the_taskbar_or_terminated(string how, int status)
+    {
+        using var dir = new TempDir();
+        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
+        var window = GameWindow.Of(desktop.Display, game.Id);
+        WaitFor(game, "first frame drawn");
+        window.Run("windowminimize");
+        Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
+        // Long enough for the game to have settled into waiting for the desktop's events.
+        Thread.Sleep(1000);
+
+        var clock = Stopwatch.StartNew();
+        if (how == "close") window.AskToClose();
+        else game.Signal(how);
+        Assert.Equal(status, game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"took {clock.Elapsed.TotalSeconds:0.0} s to end");
+        Assert.Empty(Directory.GetFiles(dir.Path, "save.db.broken-*"));
+    }
+
+    [Fact]
+    public void The_television_counts_its_cool_down_on_the_wall_clock_while_a_script_plays_on_minimised_and_the_title_takes_taps_after()
     {
         using var dir = new TempDir();
         using var game = new ScriptSession(desktop.Display, dir.Path);
@@ -63,7 +111,11 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         var shown = desktop.Geometry(game.Window);
         game.Window.Run("windowminimize");
         Until(() => desktop.IsMinimised(game.Window), "the window manager never iconified the window");
-        Thread.Sleep(5000);
+        // The script's frames go on while the window is down, paced as ever: five seconds of them.
+        var clock = Stopwatch.StartNew();
+        game.Do("wait 5");
+        Assert.InRange(clock.Elapsed.TotalSeconds, 4.5, 20);
+        Assert.True(desktop.IsMinimised(game.Window), "the window came back by itself");
 
         Restore(game.Window, shown);
         game.Do("tap television\nframes 2");
@@ -166,9 +218,9 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         Assert.True(condition(), failure);
     }
 
-    private static void WaitFor(GameProcess game, string text)
+    private static void WaitFor(GameProcess game, string text, TimeSpan? within = null)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var deadline = DateTime.UtcNow + (within ?? TimeSpan.FromSeconds(30));
         while (!game.Stderr.Contains(text) && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(20);
         Assert.True(game.Stderr.Contains(text), $"no \"{text}\" on stderr:\n{game.Stderr}");
     }
