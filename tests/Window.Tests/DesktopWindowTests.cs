@@ -15,7 +15,9 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
     private const int StartX = 270;
     private static readonly int StartY = (int)((10 + 5.6) * 48);
 
-    // A paced game drawing nothing uses a few per cent of a core at most; one that drew or spun would use far more.
+    // A paced game that steps its world but draws nothing uses a few per cent of a core (measured 1 to 3); one that
+    // drew while minimised used 40, one that spun would use a whole core. The drawing runs on the GL driver's own
+    // threads, so the whole process is counted, not only its frame loop.
     private const double MinimisedCpuBound = 0.05;
 
     [Fact]
@@ -31,9 +33,13 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         window.Run("windowminimize");
         Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
         Assert.Empty(Xdotool.Try(desktop.Display, "search", "--onlyvisible", "--pid", game.Id.ToString()).Trim());
-        var minimised = Cpu(game, TimeSpan.FromSeconds(4));
-        output.WriteLine($"processor use while minimised: {minimised:P1} of a core");
-        Assert.True(minimised < MinimisedCpuBound, $"{minimised:P1} of a core while minimised");
+        // Seconds one by one until three in a row stay under the bound: a cold art cache is filled in the
+        // background after the first frame, for a few seconds, and that work is the game's due while minimised.
+        var seconds = new List<double>();
+        while (seconds.Count < 30 && (seconds.Count < 3 || seconds[^3..].Any(c => c >= MinimisedCpuBound)))
+            seconds.Add(Cpu(game, TimeSpan.FromSeconds(1)));
+        output.WriteLine($"processor use while minimised, second by second: {string.Join(", ", seconds.Select(c => c.ToString("P1")))} of a core");
+        Assert.True(seconds[^3..].All(c => c < MinimisedCpuBound), "the minimised game never came to rest");
         Assert.False(game.HasExited, game.Stderr);
 
         Restore(window, shown);
@@ -166,7 +172,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         Assert.True(code == 0, err);
     }
 
-    /// <summary>The share of one core the process used over the next <paramref name="span"/> of wall time.</summary>
+    /// <summary>The share of one core the whole process used over the next <paramref name="span"/> of wall time.</summary>
     private static double Cpu(GameProcess game, TimeSpan span)
     {
         var wall = Stopwatch.StartNew();
