@@ -111,7 +111,15 @@ public sealed class Desktop : IDisposable
         var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) info.ArgumentList.Add(a);
         if (display is not null) info.Environment["DISPLAY"] = display;
-        var p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+        Process p;
+        try
+        {
+            p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+        }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            throw new InvalidOperationException($"no {program} (scripts/test installs it): {ex.Message}");
+        }
         // Nobody reads what the servers say; drained so that a chatty one never blocks on a full pipe.
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
