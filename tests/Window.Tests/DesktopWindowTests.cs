@@ -15,10 +15,10 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
     private const int StartX = 270;
     private static readonly int StartY = (int)((10 + 5.6) * 48);
 
-    // A paced game that steps its world but draws nothing uses a few per cent of a core (measured 1 to 3); one that
-    // drew while minimised used 40, one that spun would use a whole core. The drawing runs on the GL driver's own
-    // threads, so the whole process is counted, not only its frame loop.
-    private const double MinimisedCpuBound = 0.05;
+    // A paced game that steps its world but draws nothing uses a few per cent of a core (measured 1 to 5, the more
+    // on a busy machine); one that drew while minimised used 40, one that spun would use a whole core. The drawing
+    // runs on the GL driver's own threads, so the whole process is counted, not only its frame loop.
+    private const double MinimisedCpuBound = 0.10;
 
     [Fact]
     public void Minimised_during_the_boot_fade_the_game_rests_its_drawing_runs_the_fade_out_and_once_restored_takes_the_click()
