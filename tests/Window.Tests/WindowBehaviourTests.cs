@@ -14,7 +14,7 @@ public sealed class WindowBehaviourTests(XServer x)
 {
     private static readonly SKColor Bars = new(38, 30, 40);
 
-    private const string ToTitle = """
+    internal const string ToTitle = """
         store set startingFirst 1
         store set startingTitle 1
         load Start
@@ -77,7 +77,7 @@ public sealed class WindowBehaviourTests(XServer x)
     }
 
     /// <summary>Screenshots until the window has taken its new size, which X reports a few frames later.</summary>
-    private static Screenshot ShotOfSize(ScriptSession game, string dir, int width, int height)
+    internal static Screenshot ShotOfSize(ScriptSession game, string dir, int width, int height)
     {
         var file = Path.Combine(dir, $"shot-{width}x{height}.png");
         for (var i = 0; i < 100; i++)
@@ -91,7 +91,7 @@ public sealed class WindowBehaviourTests(XServer x)
     }
 
     /// <summary>The view is measured from the pixels: where the bars' colour ends on a few rows and columns.</summary>
-    private static void AssertLetterboxed(Screenshot shot)
+    internal static void AssertLetterboxed(Screenshot shot)
     {
         var scale = Math.Min(shot.Width / 11.25, shot.Height / 20.0);
         var (viewW, viewH) = (11.25 * scale, 20 * scale);

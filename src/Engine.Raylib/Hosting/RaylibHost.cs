@@ -36,7 +36,9 @@ public sealed class RaylibHost : IGameHost, IDisposable
         _frameTimer = new FrameTimer(() => FrameClock.Elapsed.TotalSeconds, options.MaxFrameTime);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No MSAA: the pictures carry their own antialiased edges, and multisampling costs a machine without a GPU dearly.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Always run: left to itself raylib stops the loop while the window is minimised and then does not see a
+        // close from the taskbar; the frame loop below rests instead, drawing nothing.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -145,9 +147,25 @@ public sealed class RaylibHost : IGameHost, IDisposable
         var dt = _frameTimer.Next();
         World.Step(fixedStep ? HeadlessHost.FrameTime : dt);
 
+        if (Raylib.IsWindowMinimized())
+        {
+            // Nothing of the window shows: the world goes on, its sequences and music with it, but drawing it would
+            // only cost a core.
+            _wasMinimised = true;
+            Raylib.PollInputEvents();
+            SleepUntilNextFrame();
+            return;
+        }
+        // Without a compositor the window's pixels are lost when it is restored or raised over another window, and
+        // raylib does not say so: for a moment after either, every frame is drawn, changed or not, until the window
+        // manager has put the window back in its place.
+        var focused = Raylib.IsWindowFocused();
+        if (_wasMinimised || focused != _wasFocused) _redrawUntil = FrameClock.Elapsed.TotalSeconds + RedrawSeconds;
+        (_wasMinimised, _wasFocused) = (false, focused);
+
         var list = _renderer.Prepare(World);
         var signature = HashCode.Combine(WorldRenderer.Signature(list, view), WarmBarShown ? Volatile.Read(ref _warmDone) : -1);
-        if (_drewFirstFrame && signature == _lastSignature && _pendingShot is null)
+        if (_drewFirstFrame && signature == _lastSignature && _pendingShot is null && FrameClock.Elapsed.TotalSeconds >= _redrawUntil)
         {
             // Nothing on screen changed: keep the last frame up, read input and sleep out the frame instead of
             // drawing the same picture again, which on a machine without a GPU costs a core.
@@ -181,6 +199,12 @@ public sealed class RaylibHost : IGameHost, IDisposable
     private static readonly Stopwatch FrameClock = Stopwatch.StartNew();
     private readonly FrameTimer _frameTimer;
     private int _lastSignature;
+    private bool _wasMinimised;
+    private bool _wasFocused;
+    private double _redrawUntil;
+
+    /// <summary>How long after a restore or a change of focus every frame is drawn; longer than openbox's animation.</summary>
+    private const double RedrawSeconds = 1.0;
 
     /// <summary>Frames run as fast as they can, unpaced (benchmarks); otherwise at the world's rate, 60 by default.</summary>
     public bool Unpaced { get; set; }

@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using EightCats.Window.Tests.Kit;
+using Xunit.Abstractions;
+
+namespace EightCats.Window.Tests;
+
+/// <summary>
+/// The window on a desktop with a window manager (openbox on a private display): minimised and restored, and made
+/// full screen, the way a player's desktop does it rather than by bare X requests.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output)
+{
+    // The start button, at world (0, -5.6), in the default 540 x 960 window.
+    private const int StartX = 270;
+    private static readonly int StartY = (int)((10 + 5.6) * 48);
+
+    // A paced game that steps its world but draws nothing uses a few per cent of a core (measured 1 to 5, the more
+    // on a busy machine); one that drew while minimised used 40, one that spun would use a whole core. The drawing
+    // runs on the GL driver's own threads, so the whole process is counted, not only its frame loop.
+    private const double MinimisedCpuBound = 0.10;
+
+    [Fact]
+    public void Minimised_during_the_boot_fade_the_game_rests_its_drawing_runs_the_fade_out_and_once_restored_takes_the_click()
+    {
+        using var dir = new TempDir();
+        PastTheFirstRun(dir.Path);
+        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
+        var window = GameWindow.Of(desktop.Display, game.Id);
+        WaitFor(game, "first frame drawn");
+        var shown = desktop.Geometry(window);
+
+        window.Run("windowminimize");
+        Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
+        Assert.Empty(Xdotool.Try(desktop.Display, "search", "--onlyvisible", "--pid", game.Id.ToString()).Trim());
+        // Seconds one by one until three in a row stay under the bound: a cold art cache is filled in the
+        // background after the first frame, for a few seconds, and that work is the game's due while minimised.
+        var seconds = new List<double>();
+        while (seconds.Count < 30 && (seconds.Count < 3 || seconds[^3..].Any(c => c >= MinimisedCpuBound)))
+            seconds.Add(Cpu(game, TimeSpan.FromSeconds(1)));
+        output.WriteLine($"processor use while minimised, second by second: {string.Join(", ", seconds.Select(c => c.ToString("P1")))} of a core");
+        Assert.True(seconds[^3..].All(c => c < MinimisedCpuBound), "the minimised game never came to rest");
+        Assert.False(game.HasExited, game.Stderr);
+
+        Restore(window, shown);
+        // The fade of 1.3 s ran its course while the window was down and freed the lock: the first click starts
+        // the title.
+        desktop.Click(window, StartX, StartY);
+        WaitFor(game, "scene \"Title\" loaded", TimeSpan.FromSeconds(2));
+        output.WriteLine($"processor use on the title, shown: {Cpu(game, TimeSpan.FromSeconds(2)):P1} of a core");
+    }
+
+    [Fact]
+    public void A_still_screen_shows_again_once_restored()
+    {
+        using var dir = new TempDir();
+        PastTheFirstRun(dir.Path);
+        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
+        var window = GameWindow.Of(desktop.Display, game.Id);
+        WaitFor(game, "first frame drawn");
+        Thread.Sleep(1500);
+        desktop.Click(window, StartX, StartY);
+        WaitFor(game, "scene \"Title\" loaded");
+        Thread.Sleep(1500);
+        // The settings button, at world (4.75, 9.1); the settings screen does not move once faded in.
+        desktop.Click(window, (int)((4.75 + 5.625) * 48), (int)((10 - 9.1) * 48));
+        WaitFor(game, "scene \"Setting\" loaded");
+        Thread.Sleep(2000);
+        var idle = Cpu(game, TimeSpan.FromSeconds(3));
+        var before = WindowPixels.LitShare(desktop.Display, window);
+        output.WriteLine($"settings screen: {before:P0} of the window lit, {idle:P1} of a core");
+        Assert.True(before > 0.9, $"only {before:P0} of the settings screen lit before minimising");
+
+        var shown = desktop.Geometry(window);
+        window.Run("windowminimize");
+        Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
+        Thread.Sleep(1000);
+        Restore(window, shown);
+        Until(() => WindowPixels.LitShare(desktop.Display, window) > 0.9,
+            $"the restored window stays dark: {WindowPixels.LitShare(desktop.Display, window):P0} of it lit");
+    }
+
+    [Theory]
+    [InlineData("close", 0)]
+    [InlineData("TERM", 128 + 15)]
+    public void A_minimised_game_still_ends_at_once_when_closed_from_the_taskbar_or_terminated(string how, int status)
+    {
+        using var dir = new TempDir();
+        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
+        var window = GameWindow.Of(desktop.Display, game.Id);
+        WaitFor(game, "first frame drawn");
+        window.Run("windowminimize");
+        Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
+        // Long enough for the game to have settled into waiting for the desktop's events.
+        Thread.Sleep(1000);
+
+        var clock = Stopwatch.StartNew();
+        if (how == "close") window.AskToClose();
+        else game.Signal(how);
+        Assert.Equal(status, game.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"took {clock.Elapsed.TotalSeconds:0.0} s to end");
+        Assert.Empty(Directory.GetFiles(dir.Path, "save.db.broken-*"));
+    }
+
+    [Fact]
+    public void The_television_counts_its_cool_down_on_the_wall_clock_while_a_script_plays_on_minimised_and_the_title_takes_taps_after()
+    {
+        using var dir = new TempDir();
+        using var game = new ScriptSession(desktop.Display, dir.Path);
+        game.Do(WindowBehaviourTests.ToTitle);
+
+        // One hour and three seconds left: after five seconds minimised, under the hour.
+        var lastPayout = DateTime.Now.Ticks - TimeSpan.FromHours(2).Ticks + TimeSpan.FromSeconds(3).Ticks;
+        game.Do($"set nowTicks {lastPayout}\ntap television\nframes 2");
+        Assert.Equal("1\u3000\u300000", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
+
+        var shown = desktop.Geometry(game.Window);
+        game.Window.Run("windowminimize");
+        Until(() => desktop.IsMinimised(game.Window), "the window manager never iconified the window");
+        // The script's frames go on while the window is down, paced as ever: five seconds of them.
+        var clock = Stopwatch.StartNew();
+        game.Do("wait 5");
+        Assert.InRange(clock.Elapsed.TotalSeconds, 4.5, 20);
+        Assert.True(desktop.IsMinimised(game.Window), "the window came back by itself");
+
+        Restore(game.Window, shown);
+        game.Do("tap television\nframes 2");
+        Assert.Equal("0\u3000\u300059", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
+        Assert.Equal(0, game.Ask("state").GetProperty("keyLock").GetInt32());
+        game.Do("tap setting\nwait 1.5");
+        Assert.Equal("Setting", game.Scene);
+        Assert.Equal(0, game.End());
+    }
+
+    [Fact]
+    public void F11_under_a_window_manager_covers_the_screen_letterboxed_takes_a_tap_outlasts_a_minimise_and_gives_back_the_window()
+    {
+        using var dir = new TempDir();
+        using var game = new ScriptSession(desktop.Display, dir.Path);
+        game.Do(WindowBehaviourTests.ToTitle);
+        Xdotool.Run(desktop.Display, "windowactivate", "--sync", game.Window.Id);
+        var before = desktop.Geometry(game.Window);
+        output.WriteLine($"window before: {before}");
+        Assert.Equal((540, 960), (before.Width, before.Height));
+
+        PressF11(game);
+        UntilGeometry(game, (0, 0, Desktop.Width, Desktop.Height));
+        using (var shot = WindowBehaviourTests.ShotOfSize(game, dir.Path, Desktop.Width, Desktop.Height))
+            WindowBehaviourTests.AssertLetterboxed(shot);
+        game.Do("tap setting\nwait 1.5");
+        Assert.Equal("Setting", game.Scene);
+
+        // Minimised from full screen and restored, it covers the screen again.
+        game.Window.Run("windowminimize");
+        Until(() => desktop.IsMinimised(game.Window), "the window manager never iconified the window");
+        Restore(game.Window, (0, 0, Desktop.Width, Desktop.Height));
+
+        Xdotool.Run(desktop.Display, "windowactivate", "--sync", game.Window.Id);
+        PressF11(game);
+        UntilGeometry(game, before);
+        using (var shot = WindowBehaviourTests.ShotOfSize(game, dir.Path, 540, 960))
+            WindowBehaviourTests.AssertLetterboxed(shot);
+        game.Do("tap goHome\nwait 4");
+        Assert.Equal("Title", game.Scene);
+        Assert.Equal(0, game.End());
+    }
+
+    /// <summary>A save whose first run and first title are done, so the boot ends on the start button and "Title".</summary>
+    private static void PastTheFirstRun(string dir)
+    {
+        var (code, _, err) = GameProcess.Run("store set startingFirst 1\nstore set startingTitle 1", dir);
+        Assert.True(code == 0, err);
+    }
+
+    /// <summary>The share of one core the whole process used over the next <paramref name="span"/> of wall time.</summary>
+    private static double Cpu(GameProcess game, TimeSpan span)
+    {
+        var wall = Stopwatch.StartNew();
+        var start = CpuTime.Of(game.Id);
+        Thread.Sleep(span);
+        return (CpuTime.Of(game.Id) - start) / wall.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// Restores the window as a taskbar does (_NET_ACTIVE_WINDOW) and waits until it is shown again where it was:
+    /// openbox animates the restore, moving the window from far off the screen back to its place, and a tap
+    /// aimed during that flight would miss.
+    /// </summary>
+    private void Restore(GameWindow window, (int X, int Y, int Width, int Height) at)
+    {
+        window.Run("windowactivate");
+        Until(() => desktop.StateOf(window).Contains("window state: Normal") && !desktop.IsMinimised(window),
+            "the window was never restored");
+        Until(() => Xdotool.Try(desktop.Display, "search", "--onlyvisible", "--name", "Eight Cats").Contains(window.Id),
+            "the restored window is not viewable");
+        Until(() => desktop.Geometry(window) == at, $"the restored window is at {desktop.Geometry(window)}, not back at {at}");
+    }
+
+    /// <summary>Held over several frames, as in the window tests on the bare display: a hand's press.</summary>
+    private void PressF11(ScriptSession game)
+    {
+        Xdotool.Run(desktop.Display, "keydown", "F11");
+        game.Do("frames 3");
+        Xdotool.Run(desktop.Display, "keyup", "F11");
+        game.Do("frames 3");
+    }
+
+    private void UntilGeometry(ScriptSession game, (int X, int Y, int Width, int Height) wanted)
+    {
+        var seen = desktop.Geometry(game.Window);
+        for (var i = 0; i < 100 && seen != wanted; i++)
+        {
+            game.Do("frames 2");
+            seen = desktop.Geometry(game.Window);
+        }
+        output.WriteLine($"window now: {seen}");
+        Assert.Equal(wanted, seen);
+    }
+
+    private static void Until(Func<bool> condition, string failure)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        Assert.True(condition(), failure);
+    }
+
+    private static void WaitFor(GameProcess game, string text, TimeSpan? within = null)
+    {
+        var deadline = DateTime.UtcNow + (within ?? TimeSpan.FromSeconds(30));
+        while (!game.Stderr.Contains(text) && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(20);
+        Assert.True(game.Stderr.Contains(text), $"no \"{text}\" on stderr:\n{game.Stderr}");
+    }
+}
