@@ -6,13 +6,7 @@ namespace EightCats.Window.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class ScriptPointerWindowTests(XServer x)
 {
-    private const string Script = """
-        store set startingFirst 1
-        store set startingTitle 1
-        load Start
-        wait 1.4
-        tap startButton
-        wait 3
+    private const string Script = WindowBehaviourTests.ToTitle + "\n" + """
         scene
         tap setting
         wait 1.5
