@@ -155,14 +155,6 @@ public sealed partial class PictureLibrary
         return _cache.DeleteAllBut(keep, TimeSpan.FromHours(1));
     }
 
-    /// <summary>The picture at this scale from memory, the disk cache or the SVG, without remembering it in memory.</summary>
-    public RasterImage Load(string name, float pixelsPerUnit)
-    {
-        var hundredths = ScaleKey(pixelsPerUnit);
-        if (_rasters.TryGetValue((name, hundredths), out var lazy) && lazy.IsValueCreated) return lazy.Value;
-        return Produce(name, SourcePath(name), hundredths);
-    }
-
     private void EnsureCached(string name, int hundredths)
     {
         var source = Describe(name, SourcePath(name), hundredths);
@@ -222,8 +214,9 @@ public sealed partial class PictureLibrary
     public delegate T PixelsUse<out T>(ReadOnlySpan<byte> rgba, int width, int height);
 
     /// <summary>
-    /// As <see cref="Load"/>, but a picture found in the disk cache is read into native memory that is freed after
-    /// <paramref name="use"/> returns. A scene's pictures are megabytes; as arrays they would stay behind as garbage
+    /// The picture at this scale from memory, the disk cache or the SVG, lent to <paramref name="use"/> without being
+    /// remembered: one found in the disk cache is read into native memory that is freed after <paramref name="use"/>
+    /// returns. A scene's pictures are megabytes; as arrays they would stay behind as garbage
     /// the heap keeps committed, because a still scene allocates nothing that would make it collect them.
     /// </summary>
     public unsafe T UsePixels<T>(string name, float pixelsPerUnit, PixelsUse<T> use)
