@@ -254,14 +254,15 @@ public sealed class RaylibHost : IGameHost, IDisposable
     public void Press(Vector2 world)
     {
         if (_gestureThroughX) Release();
-        _gestureThroughX = _xtest is not null && RootPoint(world) is { } root && _xtest.Reaches(root.X, root.Y);
+        var root = _xtest is null ? null : RootPoint(world);
+        _gestureThroughX = root is { } r && _xtest!.Reaches(r.X, r.Y);
         if (!_gestureThroughX)
         {
             World.Input.QueuePressWorld(world);
             Frames(1);
             return;
         }
-        var at = MoveRealPointer(world);
+        var at = MoveRealPointer(root!.Value);
         _xtest!.Button(down: true);
         AwaitPointer(() => Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.GetMousePosition() == at);
         Frames(1);
@@ -275,7 +276,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
             Frames(1);
             return;
         }
-        var at = MoveRealPointer(world);
+        var at = MoveRealPointer(root);
         AwaitPointer(() => Raylib.GetMousePosition() == at);
         Frames(1);
     }
@@ -305,10 +306,10 @@ public sealed class RaylibHost : IGameHost, IDisposable
         return ((int)origin.X + x, (int)origin.Y + y);
     }
 
-    /// <summary>Moves the X pointer onto the world point; returns where in the window the host will read it.</summary>
-    private Vector2 MoveRealPointer(Vector2 world)
+    /// <summary>Moves the X pointer onto a screen point; returns where in the window the host will read it.</summary>
+    private Vector2 MoveRealPointer((int X, int Y) root)
     {
-        var (x, y) = RootPoint(world)!.Value;
+        var (x, y) = root;
         _xtest!.MoveTo(x, y);
         var origin = Raylib.GetWindowPosition();
         return new Vector2(x - (int)origin.X, y - (int)origin.Y);
