@@ -137,8 +137,7 @@ internal sealed class RasterCache
                 var stale = name.EndsWith(".rgba", StringComparison.Ordinal) ? !keep.Contains(name)
                     : name.EndsWith(".tmp", StringComparison.Ordinal) && DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > abandonedAfter;
                 if (!stale) continue;
-                TryDelete(file);
-                if (!File.Exists(file)) deleted++;
+                if (TryDelete(file)) deleted++;
             }
         }
         catch (IOException) { }
@@ -146,8 +145,14 @@ internal sealed class RasterCache
         return deleted;
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
-        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 }
