@@ -27,7 +27,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         PastTheFirstRun(dir.Path);
         using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
         var window = GameWindow.Of(desktop.Display, game.Id);
-        WaitFor(game, "first frame drawn");
+        game.WaitForStderr("first frame drawn");
         var shown = desktop.Geometry(window);
 
         window.Run("windowminimize");
@@ -46,7 +46,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         // The fade of 1.3 s ran its course while the window was down and freed the lock: the first click starts
         // the title.
         desktop.Click(window, StartX, StartY);
-        WaitFor(game, "scene \"Title\" loaded", TimeSpan.FromSeconds(2));
+        game.WaitForStderr("scene \"Title\" loaded", TimeSpan.FromSeconds(2));
         output.WriteLine($"processor use on the title, shown: {Cpu(game, TimeSpan.FromSeconds(2)):P1} of a core");
     }
 
@@ -57,14 +57,14 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         PastTheFirstRun(dir.Path);
         using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
         var window = GameWindow.Of(desktop.Display, game.Id);
-        WaitFor(game, "first frame drawn");
+        game.WaitForStderr("first frame drawn");
         Thread.Sleep(1500);
         desktop.Click(window, StartX, StartY);
-        WaitFor(game, "scene \"Title\" loaded");
+        game.WaitForStderr("scene \"Title\" loaded");
         Thread.Sleep(1500);
         // The settings button, at world (4.75, 9.1); the settings screen does not move once faded in.
         desktop.Click(window, (int)((4.75 + 5.625) * 48), (int)((10 - 9.1) * 48));
-        WaitFor(game, "scene \"Setting\" loaded");
+        game.WaitForStderr("scene \"Setting\" loaded");
         Thread.Sleep(2000);
         var idle = Cpu(game, TimeSpan.FromSeconds(3));
         var before = WindowPixels.LitShare(desktop.Display, window);
@@ -88,7 +88,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         using var dir = new TempDir();
         using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
         var window = GameWindow.Of(desktop.Display, game.Id);
-        WaitFor(game, "first frame drawn");
+        game.WaitForStderr("first frame drawn");
         window.Run("windowminimize");
         Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
         // Long enough for the game to have settled into waiting for the desktop's events.
@@ -222,12 +222,5 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!condition() && DateTime.UtcNow < deadline) Thread.Sleep(50);
         Assert.True(condition(), failure);
-    }
-
-    private static void WaitFor(GameProcess game, string text, TimeSpan? within = null)
-    {
-        var deadline = DateTime.UtcNow + (within ?? TimeSpan.FromSeconds(30));
-        while (!game.Stderr.Contains(text) && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(20);
-        Assert.True(game.Stderr.Contains(text), $"no \"{text}\" on stderr:\n{game.Stderr}");
     }
 }

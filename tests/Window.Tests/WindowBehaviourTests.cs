@@ -223,7 +223,7 @@ public sealed class WindowBehaviourTests(XServer x)
         using var dir = new TempDir();
         using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], x.Display);
         var window = GameWindow.Of(x.Display, game.Id);
-        WaitFor(game, "first frame drawn");
+        game.WaitForStderr("first frame drawn");
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         window.AskToClose();
@@ -242,7 +242,7 @@ public sealed class WindowBehaviourTests(XServer x)
         using var dir = new TempDir();
         using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], x.Display);
         var window = GameWindow.Of(x.Display, game.Id);
-        WaitFor(game, "first frame drawn");
+        game.WaitForStderr("first frame drawn");
 
         game.Signal("STOP");
         Thread.Sleep(3000);
@@ -254,7 +254,7 @@ public sealed class WindowBehaviourTests(XServer x)
 
         Thread.Sleep(1500);
         window.Click(StartX, StartY);
-        WaitFor(game, "scene \"Title 1\" loaded");
+        game.WaitForStderr("scene \"Title 1\" loaded");
     }
 
     [Fact]
@@ -263,7 +263,7 @@ public sealed class WindowBehaviourTests(XServer x)
         using var dir = new TempDir();
         using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], x.Display);
         var window = GameWindow.Of(x.Display, game.Id);
-        WaitFor(game, "first frame drawn");
+        game.WaitForStderr("first frame drawn");
 
         window.Run("windowunmap");
         Thread.Sleep(2500);
@@ -272,7 +272,7 @@ public sealed class WindowBehaviourTests(XServer x)
         Thread.Sleep(300);
         // The fade ended while the window was hidden: the first click after it is back starts the title.
         window.Click(StartX, StartY);
-        WaitFor(game, "scene \"Title 1\" loaded");
+        game.WaitForStderr("scene \"Title 1\" loaded");
     }
 
     [Fact]
@@ -294,12 +294,5 @@ public sealed class WindowBehaviourTests(XServer x)
         Assert.Equal("0\u3000\u300059", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
         Assert.Equal(0, game.Ask("state").GetProperty("keyLock").GetInt32());
         Assert.Equal(0, game.End());
-    }
-
-    private static void WaitFor(GameProcess game, string text)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!game.Stderr.Contains(text) && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(20);
-        Assert.True(game.Stderr.Contains(text), $"no \"{text}\" on stderr:\n{game.Stderr}");
     }
 }

@@ -55,6 +55,14 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Waits until the game has written <paramref name="text"/> on stderr (30 s unless told); fails the test if it never does.</summary>
+    public void WaitForStderr(string text, TimeSpan? within = null)
+    {
+        var deadline = DateTime.UtcNow + (within ?? TimeSpan.FromSeconds(30));
+        while (!Stderr.Contains(text) && DateTime.UtcNow < deadline && !HasExited) Thread.Sleep(20);
+        Assert.True(Stderr.Contains(text), $"no \"{text}\" on stderr:\n{Stderr}");
+    }
+
     public int Id => _process.Id;
 
     /// <summary>Sends a POSIX signal by name (TERM, STOP, CONT), as kill(1) does.</summary>
