@@ -6,6 +6,12 @@ namespace EightCats.Engine.Storage;
 /// </summary>
 public interface ISaveStore
 {
+    /// <summary>
+    /// Why this run's progress is not being saved (in words fit to show the player), or null while it is. Set once,
+    /// when the save could not be opened for writing or a write failed; the store then goes on in memory.
+    /// </summary>
+    string? Problem { get; }
+
     /// <summary>True when the key holds a value of either kind.</summary>
     bool HasKey(string key);
 
@@ -20,6 +26,12 @@ public interface ISaveStore
 
     /// <summary>Writes a text under the key, replacing any value of either kind.</summary>
     void SetText(string key, string value);
+
+    /// <summary>
+    /// Writes every key of <paramref name="batch"/> in one transaction, replacing any value of either kind: the store
+    /// holds all of them or, when it throws or the process dies on the way, none.
+    /// </summary>
+    void Commit(SaveBatch batch);
 
     /// <summary>Every key with its value (an int or a string), ordered by key; for tools and tests.</summary>
     IReadOnlyList<KeyValuePair<string, object>> Dump();

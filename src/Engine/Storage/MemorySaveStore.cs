@@ -10,6 +10,14 @@ public sealed class MemorySaveStore : ISaveStore
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
 
+    /// <summary>A store with nothing in it.</summary>
+    public MemorySaveStore() { }
+
+    /// <summary>A store standing in for a save that cannot be written, and why (<see cref="Problem"/>).</summary>
+    public MemorySaveStore(string? problem) => Problem = problem;
+
+    public string? Problem { get; }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -39,6 +47,13 @@ public sealed class MemorySaveStore : ISaveStore
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         lock (gate) values[key] = value;
+    }
+
+    public void Commit(SaveBatch batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        lock (gate)
+            foreach (var (key, value) in batch.Entries) values[key] = value;
     }
 
     public IReadOnlyList<KeyValuePair<string, object>> Dump()

@@ -131,9 +131,12 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         {
             report.WriteLine($"Warning: {e.Message} Progress will not be saved this run.");
             report.Flush();
-            return new MemorySaveStore();
+            return new MemorySaveStore(e.Message);
         }
     }
+
+    /// <summary>Always null: a failed write throws <see cref="SaveStoreException"/> instead.</summary>
+    public string? Problem => null;
 
     public bool HasKey(string key) => Find(key) is not null;
 
@@ -147,6 +150,41 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(value);
         Write(upsertText, key, value);
+    }
+
+    public void Commit(SaveBatch batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            SqliteTransaction? transaction = null;
+            try
+            {
+                // Immediate: the write lock is taken at the start, so a busy save fails before anything is written.
+                transaction = connection.BeginTransaction(deferred: false);
+                foreach (var (key, value) in batch.Entries)
+                {
+                    var upsert = value is string ? upsertText : upsertInt;
+                    upsert.Transaction = transaction;
+                    upsert.Parameters[0].Value = key;
+                    upsert.Parameters[1].Value = value;
+                    upsert.ExecuteNonQuery();
+                }
+                transaction.Commit();
+            }
+            catch (SqliteException e)
+            {
+                try { transaction?.Rollback(); } catch (SqliteException) { }
+                throw Failure(FilePath, e);
+            }
+            finally
+            {
+                upsertInt.Transaction = null;
+                upsertText.Transaction = null;
+                transaction?.Dispose();
+            }
+        }
     }
 
     public IReadOnlyList<KeyValuePair<string, object>> Dump()

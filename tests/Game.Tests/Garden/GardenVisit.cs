@@ -91,26 +91,3 @@ internal sealed class GardenVisit
     }
 }
 
-/// <summary>A memory store that remembers every write in order.</summary>
-internal sealed class RecordingStore : ISaveStore
-{
-    private readonly MemorySaveStore _inner = new();
-    public readonly List<(string Key, int Value)> Writes = new();
-
-    public bool HasKey(string key) => _inner.HasKey(key);
-    public int GetInt(string key) => _inner.GetInt(key);
-    public string GetText(string key) => _inner.GetText(key);
-    public IReadOnlyList<KeyValuePair<string, object>> Dump() => _inner.Dump();
-
-    public void SetInt(string key, int value)
-    {
-        Writes.Add((key, value));
-        _inner.SetInt(key, value);
-    }
-
-    public void SetText(string key, string value)
-    {
-        Writes.Add((key, int.MinValue));
-        _inner.SetText(key, value);
-    }
-}

@@ -23,7 +23,7 @@ public sealed class ResultScreenTests
     private sealed class Screen
     {
         public readonly GameHost Game;
-        public readonly CountingStore Store = new();
+        public readonly RecordingStore Store = new();
         /// <summary>Every matatabi piece thrown, with where and at which angle it appeared.</summary>
         public readonly Dictionary<Entity, (Vector2 At, float Angle)> Pieces = new();
 
@@ -87,31 +87,6 @@ public sealed class ResultScreenTests
         public Sprite Sprite(string name) => Game.SpriteOf(name);
         public Label Label(string name) => Game.World.FindAny(name)!.Require<Label>();
         public bool Active(string name) => Game.World.FindAny(name)!.ActiveInHierarchy;
-    }
-
-    /// <summary>A memory store that also counts the writes to each key.</summary>
-    private sealed class CountingStore : ISaveStore
-    {
-        private readonly MemorySaveStore _inner = new();
-        public readonly Dictionary<string, int> Writes = new();
-
-        public int WritesOf(string key) => Writes.GetValueOrDefault(key);
-        public bool HasKey(string key) => _inner.HasKey(key);
-        public int GetInt(string key) => _inner.GetInt(key);
-        public string GetText(string key) => _inner.GetText(key);
-        public IReadOnlyList<KeyValuePair<string, object>> Dump() => _inner.Dump();
-
-        public void SetInt(string key, int value)
-        {
-            Writes[key] = WritesOf(key) + 1;
-            _inner.SetInt(key, value);
-        }
-
-        public void SetText(string key, string value)
-        {
-            Writes[key] = WritesOf(key) + 1;
-            _inner.SetText(key, value);
-        }
     }
 
     [Theory]

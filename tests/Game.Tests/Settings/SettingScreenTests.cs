@@ -63,30 +63,6 @@ public sealed class SettingScreenTests
         }
     }
 
-    /// <summary>A memory store that also keeps the order of its writes.</summary>
-    private sealed class RecordingStore : ISaveStore
-    {
-        private readonly MemorySaveStore _inner = new();
-        public readonly List<string> Writes = new();
-
-        public bool HasKey(string key) => _inner.HasKey(key);
-        public int GetInt(string key) => _inner.GetInt(key);
-        public string GetText(string key) => _inner.GetText(key);
-        public IReadOnlyList<KeyValuePair<string, object>> Dump() => _inner.Dump();
-
-        public void SetInt(string key, int value)
-        {
-            Writes.Add(key);
-            _inner.SetInt(key, value);
-        }
-
-        public void SetText(string key, string value)
-        {
-            Writes.Add(key);
-            _inner.SetText(key, value);
-        }
-    }
-
     public static TheoryData<string, string, int, float, float> Marks() => new()
     {
         // marker, the row that sets it, the value, where the marker stands
@@ -256,11 +232,11 @@ public sealed class SettingScreenTests
         screen.Game.Tap("choiceBlock");
         screen.Game.Tap("choiceRandom");
         screen.Game.Tap("choiceSoundOff");
-        Assert.Empty(store.Writes);
+        Assert.Empty(store.Keys);
         screen.Quiet();
 
         screen.Game.Tap("goHome");
-        Assert.Equal(["homeCat", "baseType", "soundOn"], store.Writes);
+        Assert.Equal(["homeCat", "baseType", "soundOn"], store.Keys);
         Assert.Equal(1, store.GetInt("soundOn"));
         Assert.Equal(1, store.GetInt("baseType"));
         Assert.Equal(-1, store.GetInt("homeCat"));
@@ -309,7 +285,7 @@ public sealed class SettingScreenTests
         screen.Game.World.LoadScene("Start");
         screen.Game.Frames(2);
         Assert.Equal("Start", screen.Game.World.SceneName);
-        Assert.Empty(store.Writes);
+        Assert.Empty(store.Keys);
 
         var next = new GameHost(store).Boot();
         next.Frames(1);
