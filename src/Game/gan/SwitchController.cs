@@ -73,14 +73,7 @@ public sealed class SwitchController : Behaviour
         spRbaseOn.Picture = BoardMotif(c, GameController.baseType);
     }
 
-    private int DrawUnlockedCat()
-    {
-        // A save with no cat unlocked would make the draw spin for ever; cat 0 is the one every save starts with.
-        if (!GameController.catLock.Any(l => l != 0)) return 0;
-        do catTypeRandom = World.Random.Range(0, CatRoster.Count);
-        while (GameController.catLock[catTypeRandom] == 0);
-        return catTypeRandom;
-    }
+    private int DrawUnlockedCat() => catTypeRandom = JoinedCatDraw.Draw(World.Random);
 
     public void ClickStart()
     {

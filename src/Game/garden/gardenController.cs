@@ -199,10 +199,7 @@ public sealed class gardenController : Behaviour
             GameController.catsLoveMax[i] = GameController.InitialCatsLove[i];
         }
         GameController.startingGarden = 1;
-        var store = World.Store;
-        SaveData.Save(store, "startingGarden");
-        SaveData.Save(store, "myMatatabi");
-        SaveData.SaveCats(store, 1, 3);
+        World.Store.Commit(SaveData.Batch("startingGarden", "myMatatabi").Cats(1, 3));
         StartSequence(GoHome());
         StartSequence(NumberFadeOut());
     }
@@ -239,9 +236,7 @@ public sealed class gardenController : Behaviour
         }
         if (GameController.startingGarden != 0)
         {
-            var store = World.Store;
-            SaveData.Save(store, "myMatatabi");
-            SaveData.SaveCats(store, 1, CatRoster.Count - 1);
+            World.Store.Commit(SaveData.Batch("myMatatabi").Cats(1, CatRoster.Count - 1));
         }
         yield return Wait.Seconds(0.2);
         World.LoadScene(HomeScene);

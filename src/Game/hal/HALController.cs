@@ -87,8 +87,7 @@ public sealed class HALController : Behaviour
 
         if (GameController.selectCat == -1)
         {
-            do catTypeRandom = World.Random.Range(0, CatRoster.Count);
-            while (GameController.catLock[catTypeRandom] == 0);
+            catTypeRandom = JoinedCatDraw.Draw(World.Random);
             GameController.catType = catTypeRandom;
         }
         else

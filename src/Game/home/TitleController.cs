@@ -47,12 +47,7 @@ public sealed partial class TitleController : Behaviour
         matatabi.SetNumber(GameController.myMatatabi);
         spRCat = catTitle0.Require<Sprite>();
 
-        if (GameController.homeCat == -1)
-        {
-            do home = World.Random.Range(0, CatRoster.Count);
-            while (GameController.catLock[home] == 0);
-        }
-        else home = GameController.homeCat;
+        home = GameController.homeCat == -1 ? JoinedCatDraw.Draw(World.Random) : GameController.homeCat;
 
         if (Plate(home) is { } plate)
         {

@@ -213,8 +213,7 @@ public sealed class Tutorial : Behaviour
 
     private void Closing()
     {
-        SaveData.Save(World.Store, "myMatatabi");
-        SaveData.SaveCats(World.Store, 1, 7);
+        World.Store.Commit(SaveData.Batch("myMatatabi").Cats(1, CatRoster.Count - 1));
         StartSequence(CoverAndLeave());
     }
 

@@ -114,9 +114,7 @@ public sealed class SettingController : Behaviour
     {
         if (GameController.keyLock != 0) return;
         GameController.keyLock = 1;
-        SaveData.Save(World.Store, "homeCat");
-        SaveData.Save(World.Store, "baseType");
-        SaveData.Save(World.Store, "soundOn");
+        World.Store.Commit(SaveData.Batch("homeCat", "baseType", "soundOn"));
         StartSequence(GoHome());
     }
 

@@ -27,13 +27,14 @@ public static class SaveData
     public static string CatsLoveKey(int cat) => "catsLove[" + cat.ToString(CultureInfo.InvariantCulture) + "]";
 
     /// <summary>
-    /// Copies the store into the state: the scalar keys, the reward time, then each cat's lock and love. Values are
-    /// taken as stored, unchecked. A first-play round already finished implies the first-run title and garden are too.
+    /// Copies the store into the state: the scalar keys, the reward time, then each cat's lock and love. A value
+    /// outside its key's range (a save edited by hand, or written by something else) is clamped into it, and the
+    /// clamp noted in the debug log. A first-play round already finished implies the first-run title and garden are too.
     /// </summary>
     public static void Load(ISaveStore store, long nowTicks, TimeSpan rewardAge, IDebugLog log)
     {
         foreach (var key in ScalarKeys)
-            if (store.HasKey(key)) SetScalar(key, store.GetInt(key));
+            if (store.HasKey(key)) SetScalar(key, Clamped(key, store.GetInt(key), RangeOf(key), log));
 
         GameController.nowTicks = nowTicks - rewardAge.Ticks;
         if (store.HasKey(NowTicksKey))
@@ -47,8 +48,10 @@ public static class SaveData
 
         for (var i = 0; i < CatRoster.Count; i++)
         {
-            if (store.HasKey(CatLockKey(i))) GameController.catLock[i] = store.GetInt(CatLockKey(i));
-            if (store.HasKey(CatsLoveKey(i))) GameController.catsLove[i] = store.GetInt(CatsLoveKey(i));
+            if (store.HasKey(CatLockKey(i)))
+                GameController.catLock[i] = Clamped(CatLockKey(i), store.GetInt(CatLockKey(i)), (0, 1), log);
+            if (store.HasKey(CatsLoveKey(i)))
+                GameController.catsLove[i] = Clamped(CatsLoveKey(i), store.GetInt(CatsLoveKey(i)), (0, GameController.InitialCatsLove[i]), log);
         }
 
         if (GameController.startingFirst == 1)
@@ -58,22 +61,57 @@ public static class SaveData
         }
     }
 
+    /// <summary>The values each scalar key can hold; anything else in a save is clamped into it on load.</summary>
+    public static (int Min, int Max) RangeOf(string key) => key switch
+    {
+        "myMatatabi" => (0, MaxMatatabi),
+        "homeCat" => (-1, CatRoster.Count - 1),
+        "tvMatatabi" => (0, MaxMatatabi),
+        _ => (0, 1),
+    };
+
+    /// <summary>The most matatabi the player can hold.</summary>
+    public const int MaxMatatabi = 9999;
+
+    /// <summary>
+    /// A save point: the current values of <paramref name="keys"/> (scalar keys or <see cref="NowTicksKey"/>), to be
+    /// written in one transaction with <see cref="ISaveStore.Commit"/>.
+    /// </summary>
+    public static SaveBatch Batch(params string[] keys)
+    {
+        var batch = new SaveBatch();
+        foreach (var key in keys)
+        {
+            if (key == NowTicksKey) batch.Text(key, GameController.nowTicks.ToString(CultureInfo.InvariantCulture));
+            else batch.Int(key, GetScalar(key));
+        }
+        return batch;
+    }
+
+    /// <summary>Adds "catsLove[i]" then "catLock[i]" for each cat from <paramref name="first"/> to <paramref name="last"/>.</summary>
+    public static SaveBatch Cats(this SaveBatch batch, int first, int last)
+    {
+        // Cat 0 joins from the start and its keys are never written, so it always loads as joined.
+        for (var i = Math.Max(1, first); i <= last; i++)
+        {
+            batch.Int(CatsLoveKey(i), GameController.catsLove[i]);
+            batch.Int(CatLockKey(i), GameController.catLock[i]);
+        }
+        return batch;
+    }
+
+    private static int Clamped(string key, int value, (int Min, int Max) range, IDebugLog log)
+    {
+        var clamped = Math.Clamp(value, range.Min, range.Max);
+        if (clamped != value) log.Line($"save: \"{key}\" holds {value}, outside {range.Min}..{range.Max}; using {clamped}");
+        return clamped;
+    }
+
     /// <summary>Writes the current value of one scalar field under its key.</summary>
     public static void Save(ISaveStore store, string key)
     {
         if (key == NowTicksKey) store.SetText(key, GameController.nowTicks.ToString(CultureInfo.InvariantCulture));
         else store.SetInt(key, GetScalar(key));
-    }
-
-    /// <summary>Writes "catsLove[i]" then "catLock[i]" for each cat from <paramref name="first"/> to <paramref name="last"/>.</summary>
-    public static void SaveCats(ISaveStore store, int first, int last)
-    {
-        // Cat 0 joins from the start and its keys are never written, so it always loads as joined.
-        for (var i = Math.Max(1, first); i <= last; i++)
-        {
-            store.SetInt(CatsLoveKey(i), GameController.catsLove[i]);
-            store.SetInt(CatLockKey(i), GameController.catLock[i]);
-        }
     }
 
     private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";

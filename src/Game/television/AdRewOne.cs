@@ -125,9 +125,7 @@ public sealed class AdRewOne : Behaviour
         }
         GameController.nowTicks = World.Clock.NowTicks;
         GameController.tvMatatabi = random;
-        SaveData.Save(World.Store, "myMatatabi");
-        SaveData.Save(World.Store, SaveData.NowTicksKey);
-        SaveData.Save(World.Store, "tvMatatabi");
+        World.Store.Commit(SaveData.Batch("myMatatabi", SaveData.NowTicksKey, "tvMatatabi"));
         yield return Wait.Seconds(0.05);
         GameController.keyLock = 0;
     }

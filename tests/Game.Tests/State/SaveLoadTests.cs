@@ -57,8 +57,6 @@ public sealed class SaveLoadTests
         { [("catLock[0]", 0)], "catLock[0] catsLove[0]", "0 0" },
         { [("nowTicks", "-5")], "nowTicks", "-5" },
         { [("nowTicks", "638700000000000000")], "nowTicks", "638700000000000000" },
-        // Out-of-range values are copied as they stand; the load checks nothing.
-        { [("myMatatabi", 123456), ("homeCat", 42), ("soundOn", 7), ("catsLove[7]", -3)], "myMatatabi homeCat soundOn catsLove[7]", "123456 42 7 -3" },
         { [("catLock[7]", 1), ("catsLove[7]", 0), ("tvMatatabi", 250), ("baseType", 1)], "catLock[7] catsLove[7] tvMatatabi baseType", "1 0 250 1" },
     };
 
@@ -69,6 +67,35 @@ public sealed class SaveLoadTests
 
         var got = fields.Split(' ').Select(f => StaticFieldState.Format(new StaticFieldState(typeof(GameController)).Get(f)));
         Assert.Equal(expected, string.Join(' ', got));
+    }
+
+    public static TheoryData<string, int, int> OutOfRange => new()
+    {
+        { "myMatatabi", 123456, 9999 },
+        { "myMatatabi", -5, 0 },
+        { "homeCat", 42, 7 },
+        { "homeCat", -2, -1 },
+        { "soundOn", 7, 1 },
+        { "startingFirst", -1, 0 },
+        { "tvMatatabi", int.MaxValue, 9999 },
+        { "catLock[3]", int.MaxValue, 1 },
+        { "catLock[3]", -4, 0 },
+        { "catsLove[7]", -3, 0 },
+        { "catsLove[7]", 2001, 2000 },
+        { "catsLove[1]", int.MinValue, 0 },
+    };
+
+    /// <summary>A hand-edited save must not reach the game as a value it cannot hold (a lock of 2^31-1 overflowed the garden's count).</summary>
+    [Theory, MemberData(nameof(OutOfRange))]
+    public void A_value_outside_its_range_is_clamped_on_load_and_logged(string key, int stored, int loaded)
+    {
+        var log = new MemoryDebugLog();
+        Load(StoreWith((key, stored)), log);
+
+        Assert.Equal(loaded, (int)new StaticFieldState(typeof(GameController)).Get(key)!);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(key, line);
+        Assert.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), line);
     }
 
     [Theory]
@@ -87,7 +114,7 @@ public sealed class SaveLoadTests
     }
 
     [Fact]
-    public void Saving_cats_never_writes_cat_zero_and_writes_love_before_lock()
+    public void A_save_point_batch_holds_its_keys_and_never_cat_zero_with_love_before_lock()
     {
         var store = new MemorySaveStore();
         GameController.ResetToInitial();
@@ -95,13 +122,17 @@ public sealed class SaveLoadTests
         GameController.catsLove[2] = 7;
         GameController.catLock[2] = 1;
 
-        SaveData.SaveCats(store, 0, 7);
+        GameController.myMatatabi = 40;
+        var batch = SaveData.Batch("myMatatabi").Cats(0, 7);
+        Assert.Equal(["myMatatabi", "catsLove[1]", "catLock[1]", "catsLove[2]"], batch.Entries.Take(4).Select(e => e.Key));
+        store.Commit(batch);
 
+        Assert.Equal(40, store.GetInt("myMatatabi"));
         Assert.False(store.HasKey("catLock[0]"));
         Assert.False(store.HasKey("catsLove[0]"));
         Assert.Equal(7, store.GetInt("catsLove[2]"));
         Assert.Equal(1, store.GetInt("catLock[2]"));
-        Assert.Equal(14, store.Dump().Count);
+        Assert.Equal(15, store.Dump().Count);
     }
 
     [Fact]
