@@ -39,6 +39,9 @@ public sealed class StartScene : Scene
             bgmChange = 0,
         });
 
+        // Made on the first boot and kept; every later way home finds it already there.
+        if (world.FindAny(SaveNotice.EntityName) is null) SaveNoticeBanner.Build(world);
+
         var controller = world.Create("StartButton").Add(new StartButton
         {
             fade = fade,

@@ -139,8 +139,9 @@ public sealed class StartSceneTests
         game.Frames(FadeInFrames);
         game.Tap("startButton");
         game.RunUntilScene("Title 1", 0.3);
-        Assert.Equal(int.MinValue, GameController.myMatatabi);
-        Assert.Equal(99, GameController.homeCat);
+        Assert.Equal(0, GameController.myMatatabi);
+        Assert.Equal(7, GameController.homeCat);
+        Assert.Equal(1, GameController.catLock[3]);
     }
 
     [Fact]

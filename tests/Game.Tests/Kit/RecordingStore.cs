@@ -17,7 +17,7 @@ public sealed class RecordingStore : ISaveStore
 
     public int WritesOf(string key) => Writes.Count(w => w.Key == key);
 
-    public string? Problem => null;
+    public string? Problem { get; set; }
     public bool HasKey(string key) => _inner.HasKey(key);
     public int GetInt(string key) => _inner.GetInt(key);
     public string GetText(string key) => _inner.GetText(key);

@@ -1,0 +1,26 @@
+using System.Numerics;
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Game.State;
+using static EightCats.Game.Scenes.SceneKit;
+
+namespace EightCats.Game.Scenes;
+
+/// <summary>The banner near the top of the view that says progress is not being saved; made once, kept across scenes.</summary>
+public static class SaveNoticeBanner
+{
+    public static void Build(World world)
+    {
+        var root = Picture(world, SaveNotice.EntityName, "saveNotice", new Vector2(0, 8.25f), "cover", 50, new Vector2(10.6f, 2.45f));
+        var title = Text(world, "saveNoticeTitle", "Progress can't be saved", new Vector2(0.75f, 0.4f), 0.46f, Brown,
+            Fonts.RoundedBold, "cover", 51, parent: root);
+        var reason = Text(world, "saveNoticeReason", "", new Vector2(0.75f, -0.32f), 0.34f, Brown,
+            Fonts.Rounded, "cover", 51, parent: root);
+        root.Add(new SaveNotice
+        {
+            banner = root.Require<Sprite>(),
+            title = title.Require<Label>(),
+            reason = reason.Require<Label>(),
+        });
+    }
+}
