@@ -543,6 +543,20 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         return command.ExecuteScalar();
     }
 
+    private static bool FolderTakesFiles(string path)
+    {
+        string probe = $"{path}.probe-{Guid.NewGuid():N}";
+        try
+        {
+            File.Create(probe, 1, FileOptions.DeleteOnClose).Dispose();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static SaveStoreException Failure(string path, SqliteException e)
     {
         int code = e.SqliteErrorCode & 0xFF;
@@ -558,6 +572,8 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             SqliteReadOnly => "the save file is read-only",
             SqliteFull => "the disk is full",
             SqliteIoError => "the save could not be written to the disk",
+            // SQLite cannot make the -wal a save needs beside it in a folder it may not write.
+            SqliteCantOpen when !FolderTakesFiles(path) => "the save folder is read-only",
             SqliteCantOpen => "the save file cannot be opened",
             SqliteConstraint => "the save refused the change",
             SqliteCorrupt or SqliteNotADatabase => "the save is damaged",
