@@ -77,7 +77,7 @@ public sealed class GuardedSaveStore : ISaveStore, IDisposable
             }
             catch (Exception e)
             {
-                Fail("read", e);
+                Fail(reading: true, e);
                 saved = [];
             }
             if (overlay is null)
@@ -108,7 +108,7 @@ public sealed class GuardedSaveStore : ISaveStore, IDisposable
             }
             catch (Exception e)
             {
-                Fail("read", e);
+                Fail(reading: true, e);
                 return missing;
             }
         }
@@ -134,12 +134,12 @@ public sealed class GuardedSaveStore : ISaveStore, IDisposable
                     }
                     catch (Exception second)
                     {
-                        Fail("write", second);
+                        Fail(reading: false, second);
                     }
                 }
                 catch (Exception e)
                 {
-                    Fail("write", e);
+                    Fail(reading: false, e);
                 }
             }
             // The inner store took none of the batch (its own commit is all or nothing), so all of it goes here.
@@ -174,11 +174,11 @@ public sealed class GuardedSaveStore : ISaveStore, IDisposable
         }
     }
 
-    private void Fail(string what, Exception e)
+    private void Fail(bool reading, Exception e)
     {
         overlay ??= new Dictionary<string, object>(StringComparer.Ordinal);
-        string reason = e is SaveStoreException failure ? failure.Reason : $"the save could not be {(what == "read" ? "read" : "written")}";
+        string reason = (e as SaveStoreException)?.Reason ?? (reading ? "the save could not be read" : "the save could not be written");
         problem ??= reason;
-        log?.Line($"save: a {what} failed ({reason}); this run's progress stays in memory from now on: {e}");
+        log?.Line($"save: a {(reading ? "read" : "write")} failed ({reason}); this run's progress stays in memory from now on: {e}");
     }
 }
