@@ -16,6 +16,12 @@ public sealed class MemorySaveStore : ISaveStore
     /// <summary>A store standing in for a save that cannot be written, and why (<see cref="Problem"/>).</summary>
     public MemorySaveStore(string? problem) => Problem = problem;
 
+    /// <summary>A store holding <paramref name="entries"/>: what could be read of a save that cannot be written.</summary>
+    internal MemorySaveStore(string? problem, IEnumerable<KeyValuePair<string, object>> entries) : this(problem)
+    {
+        foreach (var (key, value) in entries) values[key] = value;
+    }
+
     public string? Problem { get; }
 
     public bool HasKey(string key)

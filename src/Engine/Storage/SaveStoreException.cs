@@ -6,7 +6,21 @@ namespace EightCats.Engine.Storage;
 /// </summary>
 public sealed class SaveStoreException : Exception
 {
-    public SaveStoreException(string message) : base(message) { }
+    private const string Unusable = "the save cannot be used";
 
-    public SaveStoreException(string message, Exception inner) : base(message, inner) { }
+    public SaveStoreException(string message) : this(message, null, Unusable, busy: false) { }
+
+    public SaveStoreException(string message, Exception inner) : this(message, inner, Unusable, busy: false) { }
+
+    internal SaveStoreException(string message, Exception? inner, string reason, bool busy) : base(message, inner)
+    {
+        Reason = reason;
+        Busy = busy;
+    }
+
+    /// <summary>True when another process holds the save, so the same write may work once it lets go.</summary>
+    public bool Busy { get; }
+
+    /// <summary>Why, in a few words for the player and without the path, e.g. "the disk is full".</summary>
+    public string Reason { get; }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using EightCats.Engine.Services;
 using Microsoft.Data.Sqlite;
 
 namespace EightCats.Engine.Storage;
@@ -10,9 +11,9 @@ namespace EightCats.Engine.Storage;
 /// busy timeout or the disk refuses the write; nothing is lost silently.
 /// </summary>
 /// <remarks>
-/// The host opens the save with <see cref="OpenOrFallback"/> at start-up: when the save is in use by another copy of
-/// the game or its folder cannot be written, the run carries on with a <see cref="MemorySaveStore"/> and a warning
-/// that progress will not be saved.
+/// The host opens the save with <see cref="OpenOrFallback"/> at start-up, which never throws: when the save is in use
+/// by another copy of the game or cannot be written, the run carries on from what could be read of it, in memory, with
+/// a warning that progress will not be saved.
 /// </remarks>
 public sealed class SqliteSaveStore : ISaveStore, IDisposable
 {
@@ -24,10 +25,16 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteReadOnlyDirectory = SqliteReadOnly | (6 << 8);
+    private const int SqliteIoError = 10;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteConstraint = 19;
     private const int SqliteNotADatabase = 26;
 
-    private static readonly TimeSpan BusyTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(2);
 
     // The checks keep every row readable as exactly one kind, whatever else writes to the file.
     private const string CreateTable = """
@@ -54,11 +61,14 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     private readonly SqliteCommand upsertInt;
     private readonly SqliteCommand upsertText;
     private readonly SqliteCommand selectAll;
+    private readonly SaveLock held;
+    private TimeSpan busyTimeout = DefaultBusyTimeout;
     private bool disposed;
 
-    private SqliteSaveStore(SqliteConnection connection, string filePath)
+    private SqliteSaveStore(SqliteConnection connection, string filePath, SaveLock held)
     {
         this.connection = connection;
+        this.held = held;
         FilePath = filePath;
         select = Prepare("SELECT kind, int_value, text_value FROM entries WHERE key = $key", ("$key", SqliteType.Text));
         upsertInt = Prepare(
@@ -80,11 +90,15 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     public string FilePath { get; }
 
     /// <summary>
-    /// Opens (creating if needed) <see cref="FileName"/> in <paramref name="directory"/>. A file that is not a
-    /// readable save is moved aside to save.db.broken-YYYYMMDD-HHMMSS, never deleted; one line naming both paths goes
-    /// to <paramref name="report"/> (stderr by default) and a new save is started.
+    /// Opens (creating if needed) <see cref="FileName"/> in <paramref name="directory"/> and holds it against other
+    /// copies of the game until disposed. Whatever is not a readable save (a damaged file, a named pipe, a folder,
+    /// journals left without their save) is moved aside to save.db.broken-YYYYMMDD-HHMMSS as found, never deleted; one
+    /// line naming both paths goes to <paramref name="report"/> (stderr by default) and a new save is started.
     /// </summary>
-    /// <exception cref="SaveStoreException">The save is in use by another process, or the folder or file cannot be used.</exception>
+    /// <exception cref="SaveStoreException">
+    /// Another copy of the game holds the save (<see cref="SaveStoreException.Busy"/>), or the folder or file cannot
+    /// be written.
+    /// </exception>
     public static SqliteSaveStore Open(string directory, TextWriter? report = null)
     {
         ArgumentNullException.ThrowIfNull(directory);
@@ -95,43 +109,57 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new SaveStoreException($"The save folder {directory} cannot be created: {e.Message}", e);
+            throw new SaveStoreException($"The save folder {directory} cannot be created: {e.Message}", e, "the save folder cannot be created", busy: false);
         }
 
         string path = Path.Combine(directory, FileName);
-        string? fault = ForeignHeader(path);
-        if (fault is null)
+        var held = SaveLock.Take(path);
+        try
         {
-            var connection = Connect(path);
-            fault = Inspect(connection, path);
-            if (fault is null)
-                return Start(connection, path);
-            connection.Dispose();
+            if (Fault(path) is { } fault)
+            {
+                bool leftovers = !SaveFileKind.Exists(path);
+                string aside = MoveAside(path, DateTime.Now);
+                report.WriteLine(leftovers
+                    ? $"The save {path} was missing and {fault}; they were moved to {aside}-* and a new save was started."
+                    : $"The save {path} could not be read ({fault}); it was moved to {aside} and a new save was started.");
+                report.Flush();
+            }
+            return Start(Connect(path, SqliteOpenMode.ReadWriteCreate), path, held);
         }
-
-        string aside = MoveAside(path, DateTime.Now);
-        report.WriteLine($"The save {path} could not be read ({fault}); it was moved to {aside} and a new save was started.");
-        report.Flush();
-        return Start(Connect(path), path);
+        catch
+        {
+            held.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
-    /// Opens the save as <see cref="Open"/> does; when that fails, writes the reason and a warning to
-    /// <paramref name="report"/> and returns a <see cref="MemorySaveStore"/> so the game still runs.
-    /// The caller disposes the result when it is <see cref="IDisposable"/>.
+    /// Opens the save as <see cref="Open"/> does, behind a <see cref="GuardedSaveStore"/> so that no write during play
+    /// throws. When it cannot be opened for writing, one line on <paramref name="report"/> says why and that progress
+    /// will not be saved, and the run goes on in memory from what the save holds (read without writing a byte), or
+    /// from nothing when it cannot be read at all; <see cref="ISaveStore.Problem"/> then says why. Each failure's
+    /// whole exception goes to <paramref name="log"/>. The caller disposes the result.
     /// </summary>
-    public static ISaveStore OpenOrFallback(string directory, TextWriter report)
+    public static GuardedSaveStore OpenOrFallback(string directory, TextWriter report, IDebugLog? log = null)
     {
+        ArgumentNullException.ThrowIfNull(directory);
         ArgumentNullException.ThrowIfNull(report);
         try
         {
-            return Open(directory, report);
+            return new GuardedSaveStore(Open(directory, report), log);
         }
-        catch (SaveStoreException e)
+        catch (Exception e)
         {
-            report.WriteLine($"Warning: {e.Message} Progress will not be saved this run.");
+            // Whatever stops the save, the game still starts: the reason is shown, not thrown.
+            log?.Line($"save: cannot be opened for writing: {e}");
+            string reason = (e as SaveStoreException)?.Reason ?? "the save cannot be used";
+            var entries = SaveSnapshot.Read(Path.Combine(directory, FileName), log);
+            report.WriteLine(entries is null
+                ? $"Warning: {e.Message} Progress will not be saved this run."
+                : $"Warning: {e.Message} The saved progress was loaded read-only; it will not be saved this run.");
             report.Flush();
-            return new MemorySaveStore(e.Message);
+            return new GuardedSaveStore(new MemorySaveStore(reason, entries ?? []), log);
         }
     }
 
@@ -189,27 +217,18 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     public IReadOnlyList<KeyValuePair<string, object>> Dump()
     {
-        var entries = new List<KeyValuePair<string, object>>();
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             try
             {
-                using var reader = selectAll.ExecuteReader();
-                while (reader.Read())
-                {
-                    if (ValueOf(reader, 1) is { } value)
-                        entries.Add(new(reader.GetString(0), value));
-                }
+                return ReadAll(selectAll);
             }
             catch (SqliteException e)
             {
                 throw Failure(FilePath, e);
             }
         }
-        // Sorted here rather than in SQL: SQLite orders by UTF-8 bytes, the memory store by UTF-16 units.
-        entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
-        return entries;
     }
 
     public void Dispose()
@@ -223,47 +242,120 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             upsertText.Dispose();
             selectAll.Dispose();
             connection.Dispose();
+            held.Dispose();
         }
     }
 
-    /// <summary>Moves the file and its -wal/-shm side files to a free save.db.broken-stamp name; returns the new path.</summary>
+    /// <summary>
+    /// How long a write waits for another process to let go of the save before it fails as busy; 2 s unless changed.
+    /// </summary>
+    internal TimeSpan BusyTimeout
+    {
+        get
+        {
+            lock (gate) return busyTimeout;
+        }
+        set
+        {
+            lock (gate)
+            {
+                ObjectDisposedException.ThrowIf(disposed, this);
+                ApplyBusyTimeout(connection, value);
+                // Microsoft.Data.Sqlite retries a busy statement until the command's own timeout runs out, too.
+                int seconds = Math.Max(1, (int)Math.Ceiling(value.TotalSeconds));
+                foreach (var command in new[] { select, upsertInt, upsertText, selectAll })
+                    command.CommandTimeout = seconds;
+                busyTimeout = value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Renames whatever is at <paramref name="path"/> (a file, a folder, a pipe, a link as it is) and the journals
+    /// beside it to a free save.db.broken-stamp name; returns the new path. Nothing is opened, copied or deleted.
+    /// </summary>
     internal static string MoveAside(string path, DateTime now)
     {
         string stem = $"{path}.broken-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         string target = stem;
-        for (int counter = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); counter++)
+        for (int counter = 2; SaveFileKind.Exists(target) || SaveCopy.SideFiles.Any(side => SaveFileKind.Exists(target + side)); counter++)
             target = $"{stem}-{counter}";
         try
         {
-            File.Move(path, target);
-            foreach (string side in new[] { "-wal", "-shm" })
-            {
-                if (File.Exists(path + side))
-                    File.Move(path + side, target + side);
-            }
+            Rename(path, target);
+            foreach (string side in SaveCopy.SideFiles)
+                Rename(path + side, target + side);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SaveStoreException($"The save {path} is unreadable and could not be moved aside to {target}: {e.Message}", e);
+            throw new SaveStoreException(
+                $"The save {path} is unreadable and could not be moved aside to {target}: {e.Message}", e,
+                "the save is damaged and could not be moved aside", busy: false);
         }
         return target;
     }
 
-    private static SqliteConnection Connect(string path)
+    private static void Rename(string from, string to)
+    {
+        if (!SaveFileKind.Exists(from))
+            return;
+        // File.Move renames a link itself, a pipe or a device node; only a real folder needs Directory.Move.
+        if (Directory.Exists(from) && new DirectoryInfo(from).LinkTarget is null)
+            Directory.Move(from, to);
+        else
+            File.Move(from, to);
+    }
+
+    /// <summary>
+    /// Why what is at <paramref name="path"/> is not a usable save, or null when it is one or there is none. Looks only
+    /// through a copy, so the files it finds fault with are moved aside byte for byte.
+    /// </summary>
+    private static string? Fault(string path)
+    {
+        if (SaveFileKind.NotRegular(path) is { } what)
+            return $"it is {what}, not a file";
+        foreach (string side in SaveCopy.SideFiles)
+        {
+            if (SaveFileKind.NotRegular(path + side) is { } sideWhat)
+                return $"its {side} file is {sideWhat}";
+        }
+        if (!File.Exists(path))
+        {
+            // SQLite would replay a journal left from a deleted save into the new one, bringing back what the player
+            // threw away.
+            string[] leftovers = SaveCopy.SideFiles.Where(side => SaveFileKind.Exists(path + side)).ToArray();
+            return leftovers.Length == 0 ? null : $"its {string.Join(", ", leftovers)} files were left";
+        }
+
+        SaveCopy copy;
+        try
+        {
+            copy = SaveCopy.Of(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveStoreException($"The save {path} could not be checked: {e.Message}", e, "the save could not be checked", busy: false);
+        }
+        using (copy)
+        using (var connection = Connect(copy.File, SqliteOpenMode.ReadWrite))
+            return Inspect(connection, path);
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
     {
         var settings = new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = mode,
             // Without pooling, Dispose really closes the file, which moving it aside and a clean exit rely on.
             Pooling = false,
-            DefaultTimeout = (int)BusyTimeout.TotalSeconds,
+            DefaultTimeout = (int)DefaultBusyTimeout.TotalSeconds,
         };
         var connection = new SqliteConnection(settings.ToString());
         try
         {
             connection.Open();
-            Execute(connection, $"PRAGMA busy_timeout = {(int)BusyTimeout.TotalMilliseconds}");
+            ApplyBusyTimeout(connection, DefaultBusyTimeout);
             return connection;
         }
         catch (SqliteException e)
@@ -273,30 +365,10 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
     }
 
-    /// <summary>
-    /// A reason when the file exists and is not a SQLite database at all. Looked at before SQLite opens it, because
-    /// SQLite deletes -wal and -shm files it cannot make sense of, and those belong with the file when it is moved aside.
-    /// </summary>
-    private static string? ForeignHeader(string path)
+    private static void ApplyBusyTimeout(SqliteConnection connection, TimeSpan timeout)
     {
-        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
-        Span<byte> header = stackalloc byte[magic.Length];
-        int read;
-        try
-        {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
-        }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SaveStoreException($"The save {path} cannot be read: {e.Message}", e);
-        }
-        // An empty file is what SQLite itself makes of a new database.
-        return read == 0 || header[..read].SequenceEqual(magic) ? null : "not a database";
+        Execute(connection, $"PRAGMA busy_timeout = {(int)timeout.TotalMilliseconds}");
+        connection.DefaultTimeout = Math.Max(1, (int)Math.Ceiling(timeout.TotalSeconds));
     }
 
     /// <summary>Why the file is not a usable save, or null when it is one (an empty database counts as a new save).</summary>
@@ -336,30 +408,65 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
         catch (SqliteException e)
         {
-            connection.Dispose();
             throw Failure(path, e);
         }
     }
 
-    private static SqliteSaveStore Start(SqliteConnection connection, string path)
+    private static SqliteSaveStore Start(SqliteConnection connection, string path, SaveLock held)
     {
         try
         {
+            // SQLite opens a file it may not write read-only without a word, and in WAL even BEGIN IMMEDIATE succeeds
+            // on it: only the first real write would fail.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new SaveStoreException(
+                    $"The save {path} is read-only.", null, "the save file is read-only", busy: false);
+            }
             // In WAL a killed writer never touches committed pages and FULL syncs the log at every commit. Where the
             // file system cannot do WAL, SQLite stays with its rollback journal, which with FULL is as safe, only slower.
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
             Execute(connection, CreateTable);
-            // Reads succeed while another process holds the write lock, so take it once now: a second copy of the
-            // game learns at start-up, not at its first save, that it cannot write.
+            // Reads succeed while another process holds the write lock, so take it once now: a process that is not
+            // the game but has the file open for writing is found at start-up, not at the first save.
             Execute(connection, "BEGIN IMMEDIATE; COMMIT;");
-            return new SqliteSaveStore(connection, path);
+            return new SqliteSaveStore(connection, path, held);
         }
         catch (SqliteException e)
         {
             connection.Dispose();
             throw Failure(path, e);
         }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Every readable entry of the store behind <paramref name="connection"/>, ordered by key.</summary>
+    internal static List<KeyValuePair<string, object>> ReadAll(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, int_value, text_value FROM entries";
+        return ReadAll(command);
+    }
+
+    private static List<KeyValuePair<string, object>> ReadAll(SqliteCommand selectAll)
+    {
+        var entries = new List<KeyValuePair<string, object>>();
+        using (var reader = selectAll.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                if (reader.GetValue(0) is string key && ValueOf(reader, 1) is { } value)
+                    entries.Add(new(key, value));
+            }
+        }
+        // Sorted here rather than in SQL: SQLite orders by UTF-8 bytes, the memory store by UTF-16 units.
+        entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return entries;
     }
 
     private object? Find(string key)
@@ -400,13 +507,17 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         }
     }
 
-    /// <summary>The value in the row's kind, int_value, text_value columns starting at <paramref name="kindColumn"/>.</summary>
-    private static object? ValueOf(SqliteDataReader reader, int kindColumn) => reader.GetInt64(kindColumn) switch
-    {
-        KindInt when !reader.IsDBNull(kindColumn + 1) => (int)reader.GetInt64(kindColumn + 1),
-        KindText when !reader.IsDBNull(kindColumn + 2) => reader.GetString(kindColumn + 2),
-        _ => null,
-    };
+    /// <summary>
+    /// The value in the row's kind, int_value, text_value columns starting at <paramref name="kindColumn"/>, or null for
+    /// a row no store of ours wrote (a file from elsewhere need not have the table's checks): such a key reads as missing.
+    /// </summary>
+    private static object? ValueOf(SqliteDataReader reader, int kindColumn) =>
+        (reader.GetValue(kindColumn), reader.GetValue(kindColumn + 1), reader.GetValue(kindColumn + 2)) switch
+        {
+            (long kind, long number, _) when kind == KindInt && number is >= int.MinValue and <= int.MaxValue => (int)number,
+            (long kind, _, string text) when kind == KindText => text,
+            _ => null,
+        };
 
     private SqliteCommand Prepare(string sql, params (string Name, SqliteType Type)[] parameters)
     {
@@ -432,8 +543,42 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         return command.ExecuteScalar();
     }
 
-    private static SaveStoreException Failure(string path, SqliteException e) =>
-        (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked
-            ? new SaveStoreException($"The save {path} is in use by another process (is another copy of the game running?).", e)
-            : new SaveStoreException($"The save {path} cannot be used: {e.Message}", e);
+    private static bool FolderTakesFiles(string path)
+    {
+        string probe = $"{path}.probe-{Guid.NewGuid():N}";
+        try
+        {
+            File.Create(probe, 1, FileOptions.DeleteOnClose).Dispose();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static SaveStoreException Failure(string path, SqliteException e)
+    {
+        int code = e.SqliteErrorCode & 0xFF;
+        if (code is SqliteBusy or SqliteLocked)
+        {
+            return new SaveStoreException(
+                $"The save {path} is in use by another process (is another copy of the game running?).", e,
+                "the save is in use by another copy of the game", busy: true);
+        }
+        string reason = code switch
+        {
+            SqliteReadOnly when e.SqliteExtendedErrorCode == SqliteReadOnlyDirectory => "the save folder is read-only",
+            SqliteReadOnly => "the save file is read-only",
+            SqliteFull => "the disk is full",
+            SqliteIoError => "the save could not be written to the disk",
+            // SQLite cannot make the -wal a save needs beside it in a folder it may not write.
+            SqliteCantOpen when !FolderTakesFiles(path) => "the save folder is read-only",
+            SqliteCantOpen => "the save file cannot be opened",
+            SqliteConstraint => "the save refused the change",
+            SqliteCorrupt or SqliteNotADatabase => "the save is damaged",
+            _ => "the save cannot be used",
+        };
+        return new SaveStoreException($"The save {path} cannot be used: {e.Message}", e, reason, busy: false);
+    }
 }

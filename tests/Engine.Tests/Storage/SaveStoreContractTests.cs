@@ -58,6 +58,8 @@ public sealed class SaveStoreContractTests
     [Theory]
     [InlineData(StoreHarness.Memory)]
     [InlineData(StoreHarness.Sqlite)]
+    [InlineData(StoreHarness.Guarded)]
+    [InlineData(StoreHarness.GuardedRefused)]
     public void Dump_lists_every_key_once_with_its_kind_in_ordinal_order(string storeKind)
     {
         using var harness = StoreHarness.Create(storeKind);

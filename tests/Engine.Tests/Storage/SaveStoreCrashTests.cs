@@ -125,7 +125,7 @@ public sealed class SaveStoreCrashTests(ITestOutputHelper output)
         return rounds;
     }
 
-    private static string WriterAssembly()
+    internal static string WriterAssembly()
     {
         string path = typeof(SaveStoreCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(attribute => attribute.Key == "SaveStoreWriter").Value ?? "";
@@ -134,6 +134,6 @@ public sealed class SaveStoreCrashTests(ITestOutputHelper output)
     }
 
     // The test host usually runs under the same dotnet that should run the writer.
-    private static string DotnetHost() =>
+    internal static string DotnetHost() =>
         Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
 }

@@ -30,11 +30,16 @@ public sealed class SqliteSaveStoreLockTests
             Assert.Contains(folder.SaveFile, error.Message);
             Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(10));
 
-            var fallback = SqliteSaveStore.OpenOrFallback(folder.Path, report);
-            Assert.IsType<MemorySaveStore>(fallback);
-            string warning = Assert.Single(report.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-            Assert.Contains("in use", warning);
-            Assert.Contains("not be saved", warning);
+            using (var fallback = SqliteSaveStore.OpenOrFallback(folder.Path, report))
+            {
+                string warning = Assert.Single(report.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+                Assert.Contains("in use", warning);
+                Assert.Contains("not be saved", warning);
+                Assert.Equal("the save is in use by another copy of the game", fallback.Problem);
+                // The run goes on from the last committed progress, never from the other writer's unfinished change.
+                Assert.Equal(3, fallback.GetInt("level"));
+                fallback.SetInt("level", 9);
+            }
 
             RawSqlite.Execute(other, "COMMIT");
         }
@@ -81,9 +86,9 @@ public sealed class SqliteSaveStoreLockTests
         Assert.Contains(saveFolder, error.Message);
 
         var report = new StringWriter();
-        var fallback = SqliteSaveStore.OpenOrFallback(saveFolder, report);
-        Assert.IsType<MemorySaveStore>(fallback);
-        Assert.Contains("not be saved", report.ToString());
+        using var fallback = SqliteSaveStore.OpenOrFallback(saveFolder, report);
+        Assert.Equal("the save folder cannot be created", fallback.Problem);
+        Assert.Contains("not be saved", Assert.Single(report.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)));
         fallback.SetInt("level", 2);
         Assert.Equal(2, fallback.GetInt("level"));
     }

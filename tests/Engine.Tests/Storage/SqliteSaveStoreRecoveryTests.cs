@@ -44,6 +44,52 @@ public sealed class SqliteSaveStoreRecoveryTests
         Assert.Equal("shm", File.ReadAllText(aside + "-shm"));
     }
 
+    // SQLite replays a -wal into whatever file it opens beside it and then folds it in: had the look at the file done
+    // that, the files kept aside would be a mix of the player's log and the stranger, and the log would be gone.
+    [Theory]
+    [InlineData("another database")]
+    [InlineData("a damaged database")]
+    public void Save_replaced_beside_the_log_of_a_killed_run_is_moved_aside_with_the_log_byte_for_byte(string replacement)
+    {
+        using var folder = new TempFolder();
+        byte[] wal, shm;
+        using (var store = SqliteSaveStore.Open(folder.Path, new StringWriter()))
+        {
+            for (int i = 0; i < 20; i++)
+                store.SetText($"note{i}", new string('x', 300));
+        }
+        using (var store = SqliteSaveStore.Open(folder.Path, new StringWriter()))
+        {
+            // A log of one small change, which does not make a whole save on its own.
+            store.SetText("note3", "changed");
+            // Read while the store is open, as a run killed now would leave them.
+            wal = ReadShared(folder.SaveFile + "-wal");
+            shm = ReadShared(folder.SaveFile + "-shm");
+        }
+        File.Delete(folder.SaveFile);
+        if (replacement == "another database")
+        {
+            RawSqlite.Execute(folder.SaveFile,
+                "CREATE TABLE other (x); WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 200) INSERT INTO other SELECT randomblob(300) FROM n;");
+        }
+        else
+        {
+            var noise = new byte[6 * 4096];
+            new Random(5).NextBytes(noise);
+            File.WriteAllBytes(folder.SaveFile, [.. "SQLite format 3\0"u8, .. noise]);
+        }
+        File.WriteAllBytes(folder.SaveFile + "-wal", wal);
+        File.WriteAllBytes(folder.SaveFile + "-shm", shm);
+        string[] originals = [Hash(folder.SaveFile), Hash(folder.SaveFile + "-wal"), Hash(folder.SaveFile + "-shm")];
+
+        var report = new StringWriter();
+        SqliteSaveStore.Open(folder.Path, report).Dispose();
+
+        string aside = Path.Combine(folder.Path, Assert.Single(folder.BrokenFiles()));
+        AssertOneLineNaming(report, folder.SaveFile, aside);
+        Assert.Equal(originals, new[] { Hash(aside), Hash(aside + "-wal"), Hash(aside + "-shm") });
+    }
+
     [Theory]
     [InlineData("CREATE TABLE other (x)")]
     [InlineData("CREATE TABLE entries (key TEXT PRIMARY KEY, value TEXT)")]
@@ -104,6 +150,16 @@ public sealed class SqliteSaveStoreRecoveryTests
         Assert.Equal("left from an earlier move", File.ReadAllText(stem + "-wal"));
         Assert.False(File.Exists(folder.SaveFile));
     }
+
+    private static byte[] ReadShared(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        return bytes.ToArray();
+    }
+
+    private static string Hash(string file) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)));
 
     private static void WriteUnreadable(TempFolder folder, string contents)
     {

@@ -7,29 +7,40 @@ internal sealed class StoreHarness : IDisposable
 {
     public const string Memory = "memory";
     public const string Sqlite = "sqlite";
+    /// <summary>The SQLite store as the game opens it, behind its guard.</summary>
+    public const string Guarded = "guarded";
+    /// <summary>A guard whose save refuses every write, so all of it plays out in the guard's memory.</summary>
+    public const string GuardedRefused = "guarded, refused";
 
     private readonly TempFolder? folder;
 
     private StoreHarness(string kind)
     {
-        if (kind == Sqlite)
+        this.kind = kind;
+        switch (kind)
         {
-            folder = new TempFolder();
-            Store = OpenSqlite();
-        }
-        else
-        {
-            Store = new MemorySaveStore();
+            case Sqlite or Guarded:
+                folder = new TempFolder();
+                Store = OpenSqlite();
+                break;
+            case GuardedRefused:
+                Store = new GuardedSaveStore(new RefusingWrites());
+                break;
+            default:
+                Store = new MemorySaveStore();
+                break;
         }
     }
 
+    private readonly string kind;
+
     public ISaveStore Store { get; private set; }
 
-    public static IEnumerable<string> Kinds => [Memory, Sqlite];
+    public static IEnumerable<string> Kinds => [Memory, Sqlite, Guarded, GuardedRefused];
 
     public static StoreHarness Create(string kind) => new(kind);
 
-    /// <summary>The memory store has no file, so for it this keeps the same store.</summary>
+    /// <summary>The stores without a file keep the same store.</summary>
     public void Reopen()
     {
         if (folder is null) return;
@@ -43,11 +54,30 @@ internal sealed class StoreHarness : IDisposable
         folder?.Dispose();
     }
 
-    private SqliteSaveStore OpenSqlite()
+    private ISaveStore OpenSqlite()
     {
         var report = new StringWriter();
-        var store = SqliteSaveStore.Open(folder!.Path, report);
+        ISaveStore store = kind == Guarded
+            ? SqliteSaveStore.OpenOrFallback(folder!.Path, report)
+            : SqliteSaveStore.Open(folder!.Path, report);
         Assert.Equal("", report.ToString());
+        Assert.Null(store.Problem);
         return store;
+    }
+
+    private sealed class RefusingWrites : ISaveStore
+    {
+        private readonly MemorySaveStore nothing = new();
+
+        public string? Problem => null;
+        public bool HasKey(string key) => nothing.HasKey(key);
+        public int GetInt(string key) => nothing.GetInt(key);
+        public string GetText(string key) => nothing.GetText(key);
+        public IReadOnlyList<KeyValuePair<string, object>> Dump() => nothing.Dump();
+        public void SetInt(string key, int value) => throw Refused();
+        public void SetText(string key, string value) => throw Refused();
+        public void Commit(SaveBatch batch) => throw Refused();
+
+        private static SaveStoreException Refused() => new("refused", null, "the disk is full", busy: false);
     }
 }
