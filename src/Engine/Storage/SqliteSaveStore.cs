@@ -514,7 +514,8 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     private static object? ValueOf(SqliteDataReader reader, int kindColumn) =>
         (reader.GetValue(kindColumn), reader.GetValue(kindColumn + 1), reader.GetValue(kindColumn + 2)) switch
         {
-            (long kind, long number, _) when kind == KindInt && number is >= int.MinValue and <= int.MaxValue => (int)number,
+            // A number beyond 32 bits (written by another tool) is held at the nearest end, never wrapped round.
+            (long kind, long number, _) when kind == KindInt => (int)Math.Clamp(number, int.MinValue, int.MaxValue),
             (long kind, _, string text) when kind == KindText => text,
             _ => null,
         };

@@ -118,7 +118,8 @@ public sealed class SaveFileTableTests
                         ('int without value', 1, NULL, 'x'), ('text without value', 2, 5, NULL), ('too big', 1, 99999999999, NULL),
                         ('fraction', 1, 1.5, NULL), ('bytes', 2, NULL, x'00ff'), ('kind as text', 'one', 1, NULL), (NULL, 1, 1, NULL);
                     """);
-                return [new("level", 3), new("name", "Mittens")];
+                // A number beyond 32 bits is held at the nearest end (the game then clamps it to its key's range).
+                return [new("level", 3), new("name", "Mittens"), new("too big", int.MaxValue)];
             case "folder named save.db":
                 Directory.CreateDirectory(save);
                 File.WriteAllText(Path.Combine(save, "inside.txt"), "a file in the folder");
