@@ -24,18 +24,18 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
 {
     public const string Usage = """
         commands, one per line (# starts a comment):
-          wait SECONDS | frames N           let game time pass
+          wait SECONDS | frames N           let game time pass (a day at most)
           tap NAME | tap X Y                press and release on an entity or a world point
           press X Y | move X Y | release    the pointer by hand
           drag NAME NAME                    press on one, move onto the other, release
           scene | state | store | find NAME print as JSON
           expect scene NAME | expect state FIELD VALUE
           expect text NAME TEXT             the entity's label reads TEXT (rest of the line)
-          set FIELD VALUE                   set a state field or entry (set catLock[3] 1)
+          set FIELD VALUE                   set a state field or entry (set catLock[3] 1); an array as [a,b,...]
           store set KEY INT | store set-text KEY TEXT
           load SCENE                        load a scene by name
           clock +3h | clock -10m | clock set TICKS
-          screenshot FILE                   window mode only
+          screenshot FILE                   window mode only, into a folder that exists
         """;
 
     /// <summary>The longest a single wait or frames line may let game time run: a day.</summary>
@@ -68,6 +68,7 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
         }
     }
 
+    /// <summary>Runs one line (a blank line or a comment does nothing), numbered <paramref name="number"/> in messages.</summary>
     public void Execute(string line, int number)
     {
         var cmd = Parse(line, number);
@@ -256,7 +257,7 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
     private static int? Count(string s) =>
         int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;
 
-    /// <summary>A local time in ticks that a <see cref="DateTime"/> can hold, which is all the game reads.</summary>
+    /// <summary>A local time in ticks, within what a <see cref="DateTime"/> can hold.</summary>
     private static long? Ticks(string s) =>
         long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var t) && t >= 0 && t <= DateTime.MaxValue.Ticks ? t : null;
 
