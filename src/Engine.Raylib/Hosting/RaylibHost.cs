@@ -25,6 +25,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
     private readonly WorldRenderer _renderer;
     private Vector2 _lastMouse;
     private string? _pendingShot;
+    private bool _shotSaved;
     private bool _scripted;
     private XTestPointer? _xtest;
     private bool _gestureThroughX;
@@ -181,9 +182,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
         {
             _pendingShot = null;
             var image = Raylib.LoadImageFromScreen();
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            Raylib.ExportImage(image, full);
+            _shotSaved = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
         }
         Raylib.EndDrawing();
@@ -359,8 +358,10 @@ public sealed class RaylibHost : IGameHost, IDisposable
     /// <summary>Saves the next drawn frame as a PNG.</summary>
     public void Screenshot(string path)
     {
-        _pendingShot = path;
+        (_pendingShot, _shotSaved) = (ScreenshotFile.Prepare(path), false);
         Frames(1);
+        _pendingShot = null;
+        if (!_shotSaved) throw new ScreenshotFailedException(path, "the window did not write it");
     }
 
     public void Dispose()

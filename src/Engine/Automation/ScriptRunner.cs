@@ -24,19 +24,25 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
 {
     public const string Usage = """
         commands, one per line (# starts a comment):
-          wait SECONDS | frames N           let game time pass
+          wait SECONDS | frames N           let game time pass (a day at most)
           tap NAME | tap X Y                press and release on an entity or a world point
           press X Y | move X Y | release    the pointer by hand
           drag NAME NAME                    press on one, move onto the other, release
           scene | state | store | find NAME print as JSON
           expect scene NAME | expect state FIELD VALUE
           expect text NAME TEXT             the entity's label reads TEXT (rest of the line)
-          set FIELD VALUE                   set a state field or entry (set catLock[3] 1)
+          set FIELD VALUE                   set a state field or entry (set catLock[3] 1); an array as [a,b,...]
           store set KEY INT | store set-text KEY TEXT
           load SCENE                        load a scene by name
           clock +3h | clock -10m | clock set TICKS
-          screenshot FILE                   window mode only
+          screenshot FILE                   window mode only, into a folder that exists
         """;
+
+    /// <summary>The longest a single wait or frames line may let game time run: a day.</summary>
+    public const double MaxWaitSeconds = 24 * 60 * 60;
+
+    /// <summary><see cref="MaxWaitSeconds"/> in frames.</summary>
+    public const int MaxFrames = (int)MaxWaitSeconds * HeadlessHost.FramesPerSecond;
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
@@ -62,6 +68,7 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
         }
     }
 
+    /// <summary>Runs one line (a blank line or a comment does nothing), numbered <paramref name="number"/> in messages.</summary>
     public void Execute(string line, int number)
     {
         var cmd = Parse(line, number);
@@ -86,6 +93,10 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
         {
             throw new ScriptFailedException(number, ex.Message);
         }
+        catch (ScreenshotFailedException ex)
+        {
+            throw new ScriptFailedException(number, ex.Message);
+        }
     }
 
     private sealed record Command(string Verb, string[] Args, string Rest);
@@ -104,11 +115,11 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
         }
         switch (verb)
         {
-            case "wait": Need(args.Length == 1 && Number(args[0]) is >= 0, "wait SECONDS"); break;
-            case "frames": Need(args.Length == 1 && int.TryParse(args[0], out var f) && f >= 0, "frames N"); break;
-            case "tap": Need(args.Length == 1 || (args.Length == 2 && Number(args[0]) is not null && Number(args[1]) is not null), "tap NAME | tap X Y"); break;
+            case "wait": Need(args.Length == 1 && Number(args[0]) is >= 0 and <= MaxWaitSeconds, $"wait SECONDS (0 to {MaxWaitSeconds})"); break;
+            case "frames": Need(args.Length == 1 && Count(args[0]) is >= 0 and <= MaxFrames, $"frames N (0 to {MaxFrames})"); break;
+            case "tap": Need(args.Length == 1 || (args.Length == 2 && IsPoint(args)), "tap NAME | tap X Y"); break;
             case "press":
-            case "move": Need(args.Length == 2 && Number(args[0]) is not null && Number(args[1]) is not null, $"{verb} X Y"); break;
+            case "move": Need(args.Length == 2 && IsPoint(args), $"{verb} X Y"); break;
             case "release":
             case "scene":
             case "state": Need(args.Length == 0, verb); break;
@@ -120,13 +131,16 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
             case "drag": Need(args.Length == 2, "drag NAME NAME"); break;
             case "find": Need(rest.Length > 0, "find NAME"); break;
             case "load": Need(rest.Length > 0, "load SCENE"); break;
-            case "set": Need(args.Length >= 2, "set FIELD VALUE"); break;
+            case "set": Need(args.Length >= 2 && StaticFieldState.IsPath(args[0]), "set FIELD VALUE | set FIELD[INDEX] VALUE"); break;
             case "expect":
-                Need((args.Length >= 2 && args[0] == "scene") || (args.Length >= 3 && args[0] is "state" or "text"),
+                Need((args.Length >= 2 && args[0] == "scene")
+                     || (args.Length >= 3 && args[0] == "text")
+                     || (args.Length >= 3 && args[0] == "state" && StaticFieldState.IsPath(args[1])),
                     "expect scene NAME | expect state FIELD VALUE | expect text NAME TEXT");
                 break;
             case "clock":
-                Need((args.Length == 1 && ParseSpan(args[0]) is not null) || (args.Length == 2 && args[0] == "set" && long.TryParse(args[1], out _)), "clock +3h | clock set TICKS");
+                Need((args.Length == 1 && ParseSpan(args[0]) is not null) || (args.Length == 2 && args[0] == "set" && Ticks(args[1]) is not null),
+                    $"clock +3h | clock set TICKS (0 to {DateTime.MaxValue.Ticks})");
                 break;
             case "screenshot": Need(rest.Length > 0, "screenshot FILE"); break;
             default: throw new ScriptSyntaxException(number, $"unknown command \"{verb}\"");
@@ -140,7 +154,7 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
         switch (c.Verb)
         {
             case "wait": host.Frames(HeadlessHost.FramesFor(Number(c.Args[0])!.Value)); break;
-            case "frames": host.Frames(int.Parse(c.Args[0], CultureInfo.InvariantCulture)); break;
+            case "frames": host.Frames(Count(c.Args[0])!.Value); break;
             case "tap":
                 if (c.Args.Length == 2) host.TapAt(Point(c.Args));
                 else host.Tap(c.Args[0]);
@@ -185,8 +199,8 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
                 break;
             case "clock":
                 if (clock is null) throw new InvalidOperationException("this run's clock cannot be moved");
-                if (c.Args[0] == "set") clock.SetNow(long.Parse(c.Args[1], CultureInfo.InvariantCulture));
-                else clock.Shift(ParseSpan(c.Args[0])!.Value);
+                if (c.Args[0] == "set") clock.SetNow(Ticks(c.Args[1])!.Value);
+                else Shift(clock, ParseSpan(c.Args[0])!.Value, number);
                 break;
             case "screenshot": host.Screenshot(c.Rest); break;
         }
@@ -235,6 +249,25 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
     }
 
     private static Vector2 Point(string[] args) => new((float)Number(args[0])!.Value, (float)Number(args[1])!.Value);
+
+    // 1e300 is a finite double but an infinite float, and an infinite pointer lands nowhere sensible.
+    private static bool IsPoint(string[] args) =>
+        Number(args[0]) is { } x && float.IsFinite((float)x) && Number(args[1]) is { } y && float.IsFinite((float)y);
+
+    private static int? Count(string s) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;
+
+    /// <summary>A local time in ticks, within what a <see cref="DateTime"/> can hold.</summary>
+    private static long? Ticks(string s) =>
+        long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var t) && t >= 0 && t <= DateTime.MaxValue.Ticks ? t : null;
+
+    private static void Shift(AdjustableClock clock, TimeSpan span, int number)
+    {
+        var target = (Int128)clock.NowTicks + span.Ticks;
+        if (target < 0 || target > DateTime.MaxValue.Ticks)
+            throw new ScriptFailedException(number, $"moving the clock by {span} would take it past what a date can hold (0 to {DateTime.MaxValue.Ticks} ticks)");
+        clock.Shift(span);
+    }
 
     private static double? Number(string s) =>
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? v : null;

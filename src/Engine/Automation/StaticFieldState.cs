@@ -30,31 +30,43 @@ public sealed class StaticFieldState(Type holder)
         var (field, index) = Resolve(path);
         var value = field.GetValue(null);
         if (index is null) return value;
-        if (value is not Array array) throw new ArgumentException($"{field.Name} is not an array");
-        if (index < 0 || index >= array.Length) throw new ArgumentException($"{path}: index out of range 0..{array.Length - 1}");
-        return array.GetValue(index.Value);
+        return value is Array array ? array.GetValue(CheckedIndex(path, array, index.Value)) : throw NotAnArray(field);
     }
 
-    /// <summary>Sets "field" or "field[i]" from text in the field's own type.</summary>
+    /// <summary>
+    /// Sets "field" or "field[i]" from text in the field's own type; an array field as a whole takes "[a,b,...]"
+    /// of its present length. Throws <see cref="ArgumentException"/>, naming the field and the form it takes,
+    /// for anything else, and changes nothing then.
+    /// </summary>
     public void Set(string path, string text)
     {
         var (field, index) = Resolve(path);
-        if (index is null)
+        // Reflection writes a const or a static readonly field only by throwing (or, worse, behind the JIT's back).
+        if (field.IsLiteral || field.IsInitOnly) throw new ArgumentException($"{field.Name} is read-only");
+        if (index is not null)
         {
-            if (field.FieldType.IsArray)
-            {
-                var elem = field.FieldType.GetElementType()!;
-                var parts = text.Trim('[', ']').Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                var array = Array.CreateInstance(elem, parts.Length);
-                for (var i = 0; i < parts.Length; i++) array.SetValue(Parse(parts[i], elem, path), i);
-                field.SetValue(null, array);
-            }
-            else field.SetValue(null, Parse(text, field.FieldType, path));
+            if (field.GetValue(null) is not Array target) throw NotAnArray(field);
+            var i = CheckedIndex(path, target, index.Value);
+            target.SetValue(ParseValue(text, target.GetType().GetElementType()!, path), i);
             return;
         }
-        if (field.GetValue(null) is not Array target) throw new ArgumentException($"{field.Name} is not an array (or is not set yet)");
-        if (index < 0 || index >= target.Length) throw new ArgumentException($"{path}: index out of range 0..{target.Length - 1}");
-        target.SetValue(Parse(text, target.GetType().GetElementType()!, path), index.Value);
+        if (!field.FieldType.IsArray)
+        {
+            field.SetValue(null, ParseValue(text, field.FieldType, path));
+            return;
+        }
+        // A lone number in place of the whole array would leave the game indexing past its end a frame later.
+        var elem = field.FieldType.GetElementType()!;
+        var current = field.GetValue(null) as Array;
+        var whole = $"{field.Name} is an array: set one entry ({field.Name}[i] VALUE) or all {(current is null ? "" : current.Length.ToString(CultureInfo.InvariantCulture) + " ")}of them ({field.Name} [a,b,...])";
+        var trimmed = text.Trim();
+        if (trimmed.Length < 2 || trimmed[0] != '[' || trimmed[^1] != ']') throw new ArgumentException($"{whole}, not \"{text}\"");
+        var parts = trimmed[1..^1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (current is not null && parts.Length != current.Length)
+            throw new ArgumentException($"{whole}; \"{text}\" has {parts.Length}");
+        var array = Array.CreateInstance(elem, parts.Length);
+        for (var i = 0; i < parts.Length; i++) array.SetValue(ParseValue(parts[i], elem, $"{field.Name}[{i}]"), i);
+        field.SetValue(null, array);
     }
 
     /// <summary>A value as scripts print and compare it.</summary>
@@ -67,33 +79,85 @@ public sealed class StaticFieldState(Type holder)
         _ => value.ToString() ?? "",
     };
 
+    /// <summary>
+    /// Whether <paramref name="path"/> has the form of a field path, "name" or "name[i]", whatever the class
+    /// holds: a script is checked for it before it runs.
+    /// </summary>
+    public static bool IsPath(string path) => SplitPath(path) is not null;
+
+    private static (string Name, int? Index)? SplitPath(string path)
+    {
+        var open = path.IndexOf('[');
+        var name = open < 0 ? path : path[..open];
+        if (name.Length == 0 || !(char.IsLetter(name[0]) || name[0] == '_') || !name.All(c => char.IsLetterOrDigit(c) || c == '_'))
+            return null;
+        if (open < 0) return (name, null);
+        if (!path.EndsWith(']') || path.Length - open < 3) return null;
+        var digits = path.AsSpan(open + 1, path.Length - open - 2);
+        // Digits only: int.TryParse alone would take " 3", "+3" and "-0" as well.
+        foreach (var c in digits)
+            if (c is < '0' or > '9') return null;
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? (name, i) : null;
+    }
+
     private (FieldInfo Field, int? Index) Resolve(string path)
     {
-        var name = path;
-        int? index = null;
-        var open = path.IndexOf('[');
-        if (open >= 0)
-        {
-            if (!path.EndsWith(']') || !int.TryParse(path.AsSpan(open + 1, path.Length - open - 2), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
-                throw new ArgumentException($"bad field path \"{path}\"");
-            name = path[..open];
-            index = i;
-        }
+        var (name, index) = SplitPath(path) ?? throw new ArgumentException($"bad field path \"{path}\": expected NAME or NAME[INDEX]");
         var field = holder.GetField(name, BindingFlags.Public | BindingFlags.Static)
                     ?? throw new ArgumentException($"no state field named \"{name}\"");
         return (field, index);
     }
 
-    private static object Parse(string text, Type type, string path)
+    private static int CheckedIndex(string path, Array array, int index) =>
+        index < array.Length
+            ? index
+            : throw new ArgumentException(array.Length == 0
+                ? $"{path}: the array is empty"
+                : $"{path}: index out of range 0..{array.Length - 1}");
+
+    private static ArgumentException NotAnArray(FieldInfo field) =>
+        new(field.FieldType.IsArray ? $"{field.Name} is an array that is not set yet" : $"{field.Name} is not an array");
+
+    private static object ParseValue(string text, Type type, string path)
     {
-        try
+        var t = text.Trim();
+        const NumberStyles integer = NumberStyles.Integer;
+        const NumberStyles real = NumberStyles.Float | NumberStyles.AllowThousands;
+        var inv = CultureInfo.InvariantCulture;
+        object? value = type switch
         {
-            if (type == typeof(bool)) return text switch { "1" => true, "0" => false, _ => bool.Parse(text) };
-            return Convert.ChangeType(text, type, CultureInfo.InvariantCulture);
-        }
-        catch (Exception ex) when (ex is FormatException or OverflowException or InvalidCastException)
-        {
-            throw new ArgumentException($"{path}: \"{text}\" is not a valid {type.Name}");
-        }
+            _ when type == typeof(string) => text,
+            _ when type == typeof(bool) => t switch
+            {
+                "1" => true,
+                "0" => false,
+                _ => bool.TryParse(t, out var b) ? b : null,
+            },
+            _ when type == typeof(int) => int.TryParse(t, integer, inv, out var v) ? v : null,
+            _ when type == typeof(long) => long.TryParse(t, integer, inv, out var v) ? v : null,
+            _ when type == typeof(short) => short.TryParse(t, integer, inv, out var v) ? v : null,
+            _ when type == typeof(byte) => byte.TryParse(t, integer, inv, out var v) ? v : null,
+            _ when type == typeof(sbyte) => sbyte.TryParse(t, integer, inv, out var v) ? v : null,
+            _ when type == typeof(ushort) => ushort.TryParse(t, integer, inv, out var v) ? v : null,
+            _ when type == typeof(uint) => uint.TryParse(t, integer, inv, out var v) ? v : null,
+            _ when type == typeof(ulong) => ulong.TryParse(t, integer, inv, out var v) ? v : null,
+            // TryParse takes "NaN", "Infinity" and 1e999 (as infinity); no game number means any of them.
+            _ when type == typeof(float) => float.TryParse(t, real, inv, out var v) && float.IsFinite(v) ? v : null,
+            _ when type == typeof(double) => double.TryParse(t, real, inv, out var v) && double.IsFinite(v) ? v : null,
+            _ when type == typeof(decimal) => decimal.TryParse(t, real, inv, out var v) ? v : null,
+            _ when type == typeof(char) => text.Length == 1 ? text[0] : null,
+            _ => throw new ArgumentException($"{path} is a {type.Name}, which a script cannot set"),
+        };
+        return value ?? throw new ArgumentException($"{path}: \"{text}\" is not {Form(type)}");
+    }
+
+    private static string Form(Type type)
+    {
+        if (type == typeof(bool)) return "a bool (true, false, 1 or 0)";
+        if (type == typeof(float) || type == typeof(double) || type == typeof(decimal)) return $"a finite {type.Name} such as 1.5";
+        if (type == typeof(char)) return "a single character";
+        var min = type.GetField("MinValue")!.GetValue(null);
+        var max = type.GetField("MaxValue")!.GetValue(null);
+        return $"a whole number from {Format(min)} to {Format(max)} ({type.Name})";
     }
 }

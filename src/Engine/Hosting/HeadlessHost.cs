@@ -86,6 +86,12 @@ public interface IGameHost
     void Drag(string from, string to, int steps = 8);
     void Tap(string name);
     void TapAt(Vector2 world);
+
+    /// <summary>
+    /// Saves what the window shows as a PNG at <paramref name="path"/>, or throws
+    /// <see cref="ScreenshotFailedException"/> naming the path when it could not; never returns without the file.
+    /// A host without a window throws <see cref="InvalidOperationException"/>.
+    /// </summary>
     void Screenshot(string path);
 
     /// <summary>True once the player has closed the window; a script stops there.</summary>

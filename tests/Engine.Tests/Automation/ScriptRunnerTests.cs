@@ -8,6 +8,7 @@ using EightCats.Engine.Tests.Kit;
 
 namespace EightCats.Engine.Tests.Automation;
 
+[Collection(ScriptState.Collection)]
 public class ScriptRunnerTests
 {
     private readonly TestGame _game = new();
@@ -63,14 +64,40 @@ public class ScriptRunnerTests
     [InlineData("clock set later", 1)]
     [InlineData("load", 1)]
     [InlineData("expect text price", 1)]
+    [InlineData("wait 1e308", 1)]
+    [InlineData("wait 86400.5", 1)]
+    [InlineData("wait NaN", 1)]
+    [InlineData("wait -Infinity", 1)]
+    [InlineData("frames 5184001", 1)]
+    [InlineData("frames 99999999999", 1)]
+    [InlineData("frames -1", 1)]
+    [InlineData("tap 1e300 0", 1)]
+    [InlineData("move 0 -1e39", 1)]
+    [InlineData("set CatLock[x] 1", 1)]
+    [InlineData("set CatLock[-1] 1", 1)]
+    [InlineData("set CatLock[1 1", 1)]
+    [InlineData("set [1] 1", 1)]
+    [InlineData("expect state CatLock[] 0", 1)]
+    [InlineData("clock set -1", 1)]
+    [InlineData("clock set 3155378976000000000", 1)]
     public void A_bad_line_is_a_syntax_error_naming_its_line(string script, int line)
     {
+        // Validation first: a wait that the runner would take at its word must be refused before it runs.
+        var validated = Assert.Throws<ScriptSyntaxException>(() => ScriptRunner.Validate(script.Split('\n')));
+        Assert.Equal(line, validated.Line);
+
         var ex = Assert.Throws<ScriptSyntaxException>(() => Run(script));
         Assert.Equal(line, ex.Line);
         Assert.StartsWith($"line {line}:", ex.Message);
+    }
 
-        var validated = Assert.Throws<ScriptSyntaxException>(() => ScriptRunner.Validate(script.Split('\n')));
-        Assert.Equal(line, validated.Line);
+    [Fact]
+    public void A_day_of_game_time_is_the_longest_wait_a_line_may_ask_for()
+    {
+        ScriptRunner.Validate(["wait 86400", "frames 5184000", "frames +3", "clock set 0", "clock set 3155378975999999999"]);
+
+        var ex = Assert.Throws<ScriptSyntaxException>(() => ScriptRunner.Validate(["wait 86401"]));
+        Assert.Contains("0 to 86400", ex.Message);
     }
 
     [Theory]
@@ -82,6 +109,13 @@ public class ScriptRunnerTests
     [InlineData("drag start ghost", "ghost")]
     [InlineData("load attic", "attic")]
     [InlineData("set Taps many", "many")]
+    [InlineData("set CatLock 1", "CatLock[i] VALUE")]
+    [InlineData("set CatLock[9] 1", "CatLock[9]: index out of range 0..3")]
+    [InlineData("set Taps 99999999999", "Taps: \"99999999999\" is not a whole number from -2147483648 to 2147483647")]
+    [InlineData("set Sound maybe", "Sound: \"maybe\" is not a bool")]
+    [InlineData("set Version 2", "Version is read-only")]
+    [InlineData("clock +3000000d", "past what a date can hold")]
+    [InlineData("screenshot shot.png", "needs the window")]
     public void A_step_that_does_not_hold_fails_with_the_reason(string line, string mentioned)
     {
         var ex = Assert.Throws<ScriptFailedException>(() => Run("frames 2\n" + line));
