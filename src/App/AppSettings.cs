@@ -13,6 +13,9 @@ internal sealed record AppSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Far more than a hand-written settings file needs; anything larger is not one.</summary>
+    public const int MaxBytes = 64 * 1024;
+
     public string AdUnitId { get; init; } = WorldServices.DefaultAdUnitId;
     public LocalVideoSettings Video { get; init; } = new();
 
@@ -20,14 +23,20 @@ internal sealed record AppSettings
     public static AppSettings Read(string folder, TextWriter errors)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new AppSettings();
+        // A dangling link counts as missing; anything else that is there must be a usable file.
+        if (!File.Exists(path) && !Directory.Exists(path)) return new AppSettings();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(SmallTextFile.Read(path, MaxBytes));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file must hold one object");
             var s = new AppSettings();
-            if (root.TryGetProperty("adUnit", out var unit)) s = s with { AdUnitId = unit.GetString() ?? s.AdUnitId };
+            if (root.TryGetProperty("adUnit", out var unit))
+            {
+                var id = unit.GetString();
+                if (id is not null && id.Trim().Length == 0) throw new JsonException("adUnit must not be empty");
+                s = s with { AdUnitId = id ?? s.AdUnitId };
+            }
             if (root.TryGetProperty("videoLoadSeconds", out var delay))
             {
                 var seconds = delay.GetDouble();
@@ -37,7 +46,8 @@ internal sealed record AppSettings
             if (root.TryGetProperty("videoFailLoads", out var fail)) s = s with { Video = s.Video with { FailLoads = fail.GetString() } };
             return s;
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException
+                                       or UnauthorizedAccessException or ArgumentException or OverflowException)
         {
             errors.WriteLine($"EightCats: {path} is not usable ({ex.Message}); using the default settings");
             return new AppSettings();

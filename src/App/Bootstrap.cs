@@ -54,14 +54,14 @@ internal sealed class Bootstrap : IDisposable
     public AdjustableClock Clock { get; }
     public string Assets { get; }
 
-    public static Bootstrap Create(CommandLine options, Func<TextWriter, IAudioDevice>? audio)
+    public static Bootstrap Create(CommandLine options, Func<TextWriter, IDebugLog, IAudioDevice>? audio)
     {
         var assets = AppPaths.Assets();
         var saveDir = options.SaveDir ?? SaveLocation.DefaultDirectory();
         var store = SqliteSaveStore.OpenOrFallback(saveDir, Console.Error);
         var log = new FileDebugLog(Path.Combine(SaveLocation.StateDirectory(), "debug.log"), options.Verbose ? Console.Error : null);
         var clock = new AdjustableClock(new SystemLocalClock());
-        var device = audio?.Invoke(Console.Error) ?? new NullAudioDevice();
+        var device = audio?.Invoke(Console.Error, log) ?? new NullAudioDevice();
         var settings = AppSettings.Read(saveDir, Console.Error);
         var world = new World(new WorldServices
         {

@@ -27,6 +27,7 @@ if (options.Version)
 
 if (options.ContactSheet is { } sheet)
 {
+    if (OutputPath.FileProblem(sheet) is { } problem) return CannotUse("--contact-sheet", sheet, problem);
     var assets = AppPaths.Assets();
     var library = new PictureLibrary(Path.Combine(assets, "art"), Path.Combine(AppPaths.Cache(), "art"));
     PictureLibrary.WriteContactSheet(library, Path.GetFullPath(sheet), 48, Path.Combine(assets, "fonts", "MPLUSRounded1c_500Medium.ttf"));
@@ -36,6 +37,7 @@ if (options.ContactSheet is { } sheet)
 
 if (options.ExportIcons is { } iconDir)
 {
+    if (OutputPath.FolderProblem(iconDir) is { } problem) return CannotUse("--export-icons", iconDir, problem);
     var library = new PictureLibrary(Path.Combine(AppPaths.Assets(), "art"), Path.Combine(AppPaths.Cache(), "art"));
     foreach (var png in IconExport.Write(library, Path.GetFullPath(iconDir))) Console.WriteLine(png);
     return 0;
@@ -46,7 +48,7 @@ if (options.Script is { } file && file != "-")
 {
     try
     {
-        scriptLines = File.ReadAllLines(file);
+        scriptLines = Lines(SmallTextFile.Read(file, MaxScriptBytes));
         ScriptRunner.Validate(scriptLines);
     }
     catch (ScriptSyntaxException ex)
@@ -55,23 +57,29 @@ if (options.Script is { } file && file != "-")
     }
     catch (IOException ex)
     {
-        Console.Error.WriteLine($"EightCats: cannot read the script: {ex.Message}");
-        return 2;
+        return CannotUse("--script", file, ex.Message);
     }
 }
 
-using var game = Bootstrap.Create(options, audio: options.Headless ? null : RaylibAudioDevice.Open);
+// From here on a signal is a request to close, so that the save is closed as after the window's close button.
+using var signals = new CloseSignals();
+using var game = Bootstrap.Create(options, audio: options.Headless ? null : (report, log) =>
+{
+    RaylibLog.Into(log);
+    return RaylibAudioDevice.Open(report);
+});
 if (options.Verbose) game.World.SceneLoaded += name => Console.Error.WriteLine($"scene \"{name}\" loaded");
 try
 {
     if (options.Headless)
     {
-        var host = new HeadlessHost(game.World);
+        var host = new StoppableHost(new HeadlessHost(game.World), signals.Requested);
         game.Start();
         return RunScript(host, scriptLines);
     }
 
     using var window = new RaylibHost(game.World, game.WindowOptions());
+    signals.OnRequest(window.RequestClose);
     window.BackPressed += () => EightCats.Game.Home.BackKey.Press(game.World);
     if (options.Verbose)
         window.FirstFrameDrawn += () => Console.Error.WriteLine(
@@ -91,6 +99,11 @@ catch (SceneNotBuiltException ex)
     Console.Error.WriteLine($"EightCats: {ex.Message}");
     return 1;
 }
+catch (WindowUnavailableException ex)
+{
+    Console.Error.WriteLine($"EightCats: {ex.Message}");
+    return 1;
+}
 
 int RunScript(IGameHost host, string[]? lines)
 {
@@ -100,7 +113,7 @@ int RunScript(IGameHost host, string[]? lines)
         if (lines is not null)
             for (var i = 0; i < lines.Length && !host.Closed; i++) runner.Execute(lines[i], i + 1);
         else
-            runner.Run(Console.In);
+            runner.Run(new StoppableLines(Console.In, signals.Requested));
         return 0;
     }
     catch (ScriptSyntaxException ex)
@@ -114,9 +127,29 @@ int RunScript(IGameHost host, string[]? lines)
     }
 }
 
+static string[] Lines(string text)
+{
+    var lines = new List<string>();
+    using var reader = new StringReader(text);
+    while (reader.ReadLine() is { } line) lines.Add(line);
+    return [.. lines];
+}
+
+static int CannotUse(string option, string path, string why)
+{
+    Console.Error.WriteLine($"EightCats: {option} {path}: {why}");
+    return 2;
+}
+
 static int BadScript(string message)
 {
     Console.Error.WriteLine($"EightCats: {message}");
     Console.Error.WriteLine(ScriptRunner.Usage);
     return 2;
+}
+
+internal static partial class Program
+{
+    /// <summary>Longer than any script a person or a test writes; a bigger file is a mistake, such as /dev/zero.</summary>
+    private const int MaxScriptBytes = 4 * 1024 * 1024;
 }

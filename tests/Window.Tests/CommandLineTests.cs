@@ -18,6 +18,53 @@ public sealed class CommandLineTests
         Assert.Contains("usage: EightCats", p.Stderr);
     }
 
+    public static TheoryData<string, string, string> UnusablePaths => new()
+    {
+        { "--script", "folder", "it is a folder" },
+        { "--script", "unreadable", "permission denied" },
+        { "--script", "/dev/zero", "it is not a regular file" },
+        { "--script", "fifo", "it is not a regular file" },
+        { "--script", "missing", "there is no such file" },
+        { "--contact-sheet", "folder", "it is a folder" },
+        { "--contact-sheet", "/proc/self/sheet.png", "nothing can be created there" },
+        { "--contact-sheet", "/sys/sheet.png", "" },
+        { "--export-icons", "file", "it is a file, not a folder" },
+        { "--export-icons", "/proc/self/icons", "nothing can be created there" },
+        { "--export-icons", "/sys/icons", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusablePaths))]
+    public void A_path_that_cannot_be_used_is_named_in_one_line_and_the_game_exits_2_at_once(string option, string kind, string why)
+    {
+        using var dir = new TempDir();
+        var path = kind.StartsWith('/') ? kind : Path.Combine(dir.Path, kind);
+        switch (kind)
+        {
+            case "folder" or "fifo" or "unreadable": OddFiles.Make(kind, path); break;
+            case "file": File.WriteAllText(path, "not a folder"); break;
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var (code, output, err) = Unprivileged.Run([option, path, "--save-dir", dir.Path, "--headless"], TimeSpan.FromSeconds(30));
+
+        Assert.True(code == 2, $"exit {code}\n{err}");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"took {clock.Elapsed.TotalSeconds:0.0} s");
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"EightCats: {option} {path}: {why}", line);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_says_how_to_run_headless_and_exits_1()
+    {
+        using var dir = new TempDir();
+        using var p = new GameProcess(["--save-dir", dir.Path], environment: new Dictionary<string, string> { ["DISPLAY"] = "" });
+        Assert.Equal(1, p.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains("EightCats: no display (is DISPLAY set?); use --headless to run without a window", p.Stderr);
+        Assert.Equal("", p.Stdout);
+    }
+
     [Theory]
     [InlineData("wait soon", 1)]
     [InlineData("scene\nfly away", 2)]

@@ -82,7 +82,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
 
     [Theory]
     [InlineData("close", 0)]
-    [InlineData("TERM", 128 + 15)]
+    [InlineData("TERM", 0)]
     public void A_minimised_game_still_ends_at_once_when_closed_from_the_taskbar_or_terminated(string how, int status)
     {
         using var dir = new TempDir();

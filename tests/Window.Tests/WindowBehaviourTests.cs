@@ -181,7 +181,7 @@ public sealed class WindowBehaviourTests(XServer x)
         }
         var code = game.WaitForExit(TimeSpan.FromSeconds(10));
         var took = clock.Elapsed;
-        Assert.Equal(how switch { "close" => 0, "TERM" => 128 + 15, _ => 128 + 9 }, code);
+        Assert.Equal(how == "KILL" ? 128 + 9 : 0, code);
         Assert.True(took < TimeSpan.FromSeconds(3), $"took {took.TotalSeconds:0.0} s to end");
 
         var before = JsonDocument.Parse(game.Stdout.Split('\n')[0]).RootElement;

@@ -29,18 +29,24 @@ public sealed class RaylibHost : IGameHost, IDisposable
     private bool _scripted;
     private XTestPointer? _xtest;
     private bool _gestureThroughX;
+    private readonly CloseLatch _close = new(Raylib.PollInputEvents, () => Raylib.WindowShouldClose());
 
     public RaylibHost(World world, WindowOptions options)
     {
         World = world;
         _options = options;
         _frameTimer = new FrameTimer(() => FrameClock.Elapsed.TotalSeconds, options.MaxFrameTime);
+        RaylibLog.Into(world.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No MSAA: the pictures carry their own antialiased edges, and multisampling costs a machine without a GPU dearly.
         // Always run: left to itself raylib stops the loop while the window is minimised and then does not see a
         // close from the taskbar; the frame loop below rests instead, drawing nothing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        const string noDisplay = "no display (is DISPLAY set?); use --headless to run without a window";
+        if (!X11Display.Reachable()) throw new WindowUnavailableException(noDisplay);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // Raylib goes on without a window it could not open, and crashes at its next call: stop here instead.
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(noDisplay);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         _pictures = new PictureLibrary(options.ArtDirectory, options.CacheDirectory);
@@ -65,14 +71,17 @@ public sealed class RaylibHost : IGameHost, IDisposable
 
     private Viewport CurrentView => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>Runs until the window is closed.</summary>
+    /// <summary>Runs until the window is closed or a close is requested.</summary>
     public void Run()
     {
-        while (!Raylib.WindowShouldClose()) RunFrame(fixedStep: false);
+        while (!Closed) RunFrame(fixedStep: false);
     }
 
-    /// <summary>True once the player has closed the window.</summary>
-    public bool Closed => Raylib.WindowShouldClose();
+    /// <summary>True once the player has closed the window or <see cref="RequestClose"/> was called.</summary>
+    public bool Closed => _close.Closed;
+
+    /// <summary>Asks the host to stop at the next frame boundary, as closing the window does; safe from any thread.</summary>
+    public void RequestClose() => _close.Request();
 
     /// <summary>
     /// Switches the art to a new pixel scale. Pictures load as they are first drawn, from the disk cache when it
@@ -153,7 +162,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
             // Nothing of the window shows: the world goes on, its sequences and music with it, but drawing it would
             // only cost a core.
             _wasMinimised = true;
-            Raylib.PollInputEvents();
+            _close.Poll();
             SleepUntilNextFrame();
             return;
         }
@@ -170,7 +179,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
         {
             // Nothing on screen changed: keep the last frame up, read input and sleep out the frame instead of
             // drawing the same picture again, which on a machine without a GPU costs a core.
-            Raylib.PollInputEvents();
+            _close.Poll();
             SleepUntilNextFrame();
             return;
         }
@@ -186,6 +195,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
             Raylib.UnloadImage(image);
         }
         Raylib.EndDrawing();
+        _close.Note();
         SleepUntilNextFrame();
         if (!_drewFirstFrame)
         {
@@ -247,7 +257,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
 
     public void Frames(int count)
     {
-        for (var i = 0; i < count && !Raylib.WindowShouldClose(); i++) RunFrame(fixedStep: true);
+        for (var i = 0; i < count && !Closed; i++) RunFrame(fixedStep: true);
     }
 
     public void Press(Vector2 world)
@@ -323,15 +333,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
     private void AwaitPointer(Func<bool> seen)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.ElapsedMilliseconds < 250)
-        {
-            // Each poll moves this frame's input state to the previous one: stop at the first that shows the change,
-            // or the host would miss the press edge.
-            Raylib.PollInputEvents();
-            if (seen()) return;
-            Thread.Sleep(1);
-        }
-        for (var i = 0; i < 30 && !Raylib.WindowShouldClose(); i++)
+        if (_close.PollUntil(seen, TimeSpan.FromMilliseconds(250), () => clock.Elapsed)) return;
+        for (var i = 0; i < 30 && !Closed; i++)
         {
             RunFrame(fixedStep: true);
             if (seen()) return;

@@ -1,0 +1,23 @@
+using System.Text.Json;
+using EightCats.Window.Tests.Kit;
+
+namespace EightCats.Window.Tests;
+
+/// <summary>A script's stdout is a channel for another program: in the window too it carries the game's JSON lines and nothing else.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowOutputTests(XServer x)
+{
+    [Fact]
+    public void Raylib_s_own_messages_stay_off_stdout_and_reach_the_debug_log()
+    {
+        using var dir = new TempDir();
+        // A screenshot that cannot be written is one thing raylib has words for.
+        var (code, output, err) = GameProcess.Run("scene\nscreenshot /proc/self/shot.png\nscene", dir.Path, x.Display, "--verbose");
+
+        Assert.True(code == 0, err);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        foreach (var line in lines) Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(line).RootElement.ValueKind);
+        Assert.Contains("raylib warning: FILEIO: [/proc/self/shot.png] Failed to open file", err);
+    }
+}
