@@ -58,8 +58,8 @@ internal sealed class Bootstrap : IDisposable
     {
         var assets = AppPaths.Assets();
         var saveDir = options.SaveDir ?? SaveLocation.DefaultDirectory();
-        var store = SqliteSaveStore.OpenOrFallback(saveDir, Console.Error);
         var log = new FileDebugLog(Path.Combine(SaveLocation.StateDirectory(), "debug.log"), options.Verbose ? Console.Error : null);
+        var store = SqliteSaveStore.OpenOrFallback(saveDir, Console.Error, log);
         var clock = new AdjustableClock(new SystemLocalClock());
         var device = audio?.Invoke(Console.Error, log) ?? new NullAudioDevice();
         var settings = AppSettings.Read(saveDir, Console.Error);
