@@ -63,6 +63,7 @@ internal sealed class Bootstrap : IDisposable
         var clock = new AdjustableClock(new SystemLocalClock());
         var device = audio?.Invoke(Console.Error, log) ?? new NullAudioDevice();
         var settings = AppSettings.Read(saveDir, Console.Error);
+        var video = new LocalRewardedVideo(settings.Video);
         var world = new World(new WorldServices
         {
             Clock = clock,
@@ -71,11 +72,14 @@ internal sealed class Bootstrap : IDisposable
             Store = store,
             AudioDevice = device,
             Pictures = new SvgPictureCatalog(Path.Combine(assets, "art")),
-            RewardedVideo = new LocalRewardedVideo(settings.Video),
+            RewardedVideo = video,
             AdUnitId = options.AdUnit ?? settings.AdUnitId,
         });
         // The music renders (or loads from its cache) while the window opens.
         var sounds = Task.Run(() => SynthLibrary.LoadAll(Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio")));
+        // Headless runs far faster than real time: the video service keeps the game's time there, so a script sees
+        // its loads and notices on the same frames every run.
+        if (options.Headless) video.Pacer = new GameTimePacer(world);
         BuildVersion.Text = "v" + Version;
         EightCatsGame.Install(world);
         return new Bootstrap(world, clock, store, log, device, assets) { _sounds = sounds };

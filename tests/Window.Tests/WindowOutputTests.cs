@@ -11,13 +11,14 @@ public sealed class WindowOutputTests(XServer x)
     public void Raylib_s_own_messages_stay_off_stdout_and_reach_the_debug_log()
     {
         using var dir = new TempDir();
-        // A screenshot that cannot be written is one thing raylib has words for.
-        var (code, output, err) = GameProcess.Run("scene\nscreenshot /proc/self/shot.png\nscene", dir.Path, x.Display, "--verbose");
+        // A picture format raylib cannot write is one thing it has words for (and the step then fails).
+        var shot = Path.Combine(dir.Path, "shot.xyz");
+        var (code, output, err) = GameProcess.Run($"scene\nscreenshot {shot}\nscene", dir.Path, x.Display, "--verbose");
 
-        Assert.True(code == 0, err);
+        Assert.True(code == 1, err);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, lines.Length);
+        Assert.Single(lines);
         foreach (var line in lines) Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(line).RootElement.ValueKind);
-        Assert.Contains("raylib warning: FILEIO: [/proc/self/shot.png] Failed to open file", err);
+        Assert.Contains($"raylib warning: FILEIO: [{shot}] Failed to export image", err);
     }
 }

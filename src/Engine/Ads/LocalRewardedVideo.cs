@@ -3,15 +3,14 @@ namespace EightCats.Engine.Ads;
 /// <summary>
 /// Our own rewarded-video service. A load becomes a video after <see cref="LocalVideoSettings.LoadDelay"/> (or fails
 /// with <see cref="LocalVideoSettings.FailLoads"/>); showing hands a <see cref="VideoPlayback"/> to the
-/// <see cref="Screen"/>, which draws the clip. Every notification is raised on a worker thread, in the order the
-/// events happened.
+/// <see cref="Screen"/>, which draws the clip. Every notification is raised through the <see cref="Pacer"/> (a worker
+/// thread for a player), in the order the events happened.
 /// </summary>
 public sealed class LocalRewardedVideo(LocalVideoSettings? settings = null) : IRewardedVideo
 {
     /// <summary>The message of a load that names no ad unit.</summary>
     public const string NoAdUnitMessage = "no ad unit identifier";
 
-    private readonly SerialWorker _worker = new();
     private readonly object _gate = new();
     private bool _loaded;
     private bool _loading;
@@ -19,6 +18,9 @@ public sealed class LocalRewardedVideo(LocalVideoSettings? settings = null) : IR
     private string _loadedFor = "";
     private int _loadCount;
     private string? _lastAdUnitId;
+
+    /// <summary>Where waits and notifications run; real time on a worker unless set.</summary>
+    public IServicePacer Pacer { get; set; } = new WallClockPacer();
 
     /// <summary>Read at each load and each showing.</summary>
     public LocalVideoSettings Settings { get; set; } = settings ?? new LocalVideoSettings();
@@ -70,7 +72,7 @@ public sealed class LocalRewardedVideo(LocalVideoSettings? settings = null) : IR
             _loading = true;
         }
         var failure = string.IsNullOrWhiteSpace(adUnitId) ? NoAdUnitMessage : settings.FailLoads;
-        Task.Delay(settings.LoadDelay).ContinueWith(_ => _worker.Post(() => CompleteLoad(adUnitId, failure)), TaskScheduler.Default);
+        Pacer.After(settings.LoadDelay, () => CompleteLoad(adUnitId, failure));
     }
 
     private void CompleteLoad(string adUnitId, string? failure)
@@ -99,14 +101,14 @@ public sealed class LocalRewardedVideo(LocalVideoSettings? settings = null) : IR
             playback = new VideoPlayback(this, Settings.ClipSeconds, _loadedFor);
             _showing = playback;
         }
-        _worker.Post(() => OnAdOpening?.Invoke());
+        Pacer.Post(() => OnAdOpening?.Invoke());
         if (Screen is { } screen) screen.Play(playback);
         else playback.Close();
     }
 
-    internal void ReportStarted() => _worker.Post(() => OnAdStarted?.Invoke());
+    internal void ReportStarted() => Pacer.Post(() => OnAdStarted?.Invoke());
 
-    internal void ReportLeftApplication() => _worker.Post(() => OnAdLeavingApplication?.Invoke());
+    internal void ReportLeftApplication() => Pacer.Post(() => OnAdLeavingApplication?.Invoke());
 
     internal void ReportEnd(bool rewarded)
     {
@@ -114,8 +116,8 @@ public sealed class LocalRewardedVideo(LocalVideoSettings? settings = null) : IR
         if (rewarded)
         {
             var s = Settings;
-            _worker.Post(() => OnAdRewarded?.Invoke(s.RewardType, s.RewardAmount));
+            Pacer.Post(() => OnAdRewarded?.Invoke(s.RewardType, s.RewardAmount));
         }
-        _worker.Post(() => OnAdClosed?.Invoke());
+        Pacer.Post(() => OnAdClosed?.Invoke());
     }
 }

@@ -60,13 +60,12 @@ public static class SavePointScenarios
         },
         save => Int(save, "myMatatabi", 1) < 5000);
 
-    // Each payout writes the matatabi, the reward time and the reward: all three or none, one payout at a time. The
-    // video service loads on a thread of its own in real time, so each round first gives it a while of game time.
+    // Each payout writes the matatabi, the reward time and the reward: all three or none, one payout at a time.
     private static SavePointScenario Television => new(
-        Returning + "store set myMatatabi 100\nload Start\nwait 1.4\ntap startButton\nwait 3\nstore\n" + Repeat(10, """
-            wait 40
+        Returning + "store set myMatatabi 100\nload Start\nwait 1.4\ntap startButton\nwait 3\nstore\n" + Repeat(30, """
+            wait 1
             tap television
-            wait 60
+            wait 6.5
             tap box
             wait 8
             store
