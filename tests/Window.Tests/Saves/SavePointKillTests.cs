@@ -7,11 +7,11 @@ namespace EightCats.Window.Tests.Saves;
 /// <summary>
 /// The game killed (SIGKILL) at random moments while it passes through its save points: every save point on disk is
 /// all old or all new, the file is sound, nothing is moved aside. Each case runs the real game headless through a
-/// script and kills it at a random time after a marker line; EIGHTCATS_KILLS sets the kills a case (default 15).
+/// script and kills it at a random time after a marker line; EIGHTCATS_KILLS sets the kills a case (default 20).
 /// </summary>
 public sealed class SavePointKillTests
 {
-    private static readonly int Kills = int.TryParse(Environment.GetEnvironmentVariable("EIGHTCATS_KILLS"), out var n) ? n : 15;
+    private static readonly int Kills = int.TryParse(Environment.GetEnvironmentVariable("EIGHTCATS_KILLS"), out var n) ? n : 20;
 
     public static TheoryData<string> SavePoints => ["garden", "television", "first run"];
 
