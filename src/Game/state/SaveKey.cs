@@ -54,10 +54,6 @@ public sealed class SaveKey
     /// <summary>The integer key's value in a fresh <see cref="GameState"/>, which a store without the key leaves.</summary>
     public int Default { get; }
 
-    /// <summary>The key's current value in <paramref name="state"/>: a boxed int, or the text it is kept as.</summary>
-    public object ValueIn(GameState state) =>
-        _int is not null ? _int(state) : _ticks!(state).ToString(CultureInfo.InvariantCulture);
-
     internal void AddTo(SaveBatch batch, GameState state)
     {
         if (_int is not null) batch.Int(Name, _int(state));
