@@ -1,5 +1,3 @@
-using EightCats.Game.State;
-
 namespace EightCats.Bench;
 
 /// <summary>Managed bytes allocated per frame: none in a steady scene, and what payouts cost.</summary>
@@ -15,35 +13,35 @@ internal static class Allocations
         }, frames, steady: true);
         Add("GAN round waiting for a guess", g =>
         {
-            GameController.startingFirst = 1;
-            GameController.keyLock = 1;
+            g.State.startingFirst = 1;
+            g.State.keyLock = 1;
             g.World.LoadSceneNow("Game");
             g.Host.Wait(2.5);
         }, frames, steady: true);
         Add("idle title", g =>
         {
-            GameController.startingFirst = 1;
-            GameController.startingTitle = 1;
-            GameController.starting = 1;
-            GameController.keyLock = 1;
+            g.State.startingFirst = 1;
+            g.State.startingTitle = 1;
+            g.State.starting = 1;
+            g.State.keyLock = 1;
             g.World.LoadSceneNow("Title");
             g.Host.Wait(6);
         }, frames, steady: true);
         Add("HAL question", g =>
         {
-            GameController.startingHAL = 1;
-            GameController.selectCat = 0;
-            GameController.keyLock = 1;
+            g.State.startingHAL = 1;
+            g.State.selectCat = 0;
+            g.State.keyLock = 1;
             g.World.LoadSceneNow("HALGame");
             g.Host.Wait(5);
         }, frames, steady: true);
         Add("garden holding a board", g =>
         {
-            GameController.starting = 1;
-            GameController.startingFirst = 1;
-            GameController.startingGarden = 1;
-            GameController.catLock[1] = 0;
-            GameController.keyLock = 1;
+            g.State.starting = 1;
+            g.State.startingFirst = 1;
+            g.State.startingGarden = 1;
+            g.State.catLock[1] = 0;
+            g.State.keyLock = 1;
             g.World.LoadSceneNow("Garden");
             g.Host.Wait(3);
             foreach (var spot in new[] { "gojL", "gojC", "gojR" })
@@ -54,8 +52,8 @@ internal static class Allocations
         }, frames, steady: true);
         Add("GAN result payout", g =>
         {
-            GameController.logRange = 1;
-            GameController.keyLock = 1;
+            g.State.logRange = 1;
+            g.State.keyLock = 1;
             g.World.LoadSceneNow("Result");
             g.Host.Wait(2.2);
             g.Host.Tap("cover");

@@ -2,7 +2,6 @@ using System.Numerics;
 using EightCats.Engine.Automation;
 using EightCats.Game.Garden;
 using EightCats.Game.Hal;
-using EightCats.Game.State;
 
 namespace EightCats.Bench;
 
@@ -18,24 +17,24 @@ internal static class Extra
 
     private static void UntilFree(HeadlessGame g)
     {
-        for (var i = 0; i < 600 && GameController.keyLock != 0; i++) g.Host.Frame();
+        for (var i = 0; i < 600 && g.State.keyLock != 0; i++) g.Host.Frame();
     }
 
     /// <summary>A cat that wants more than the player can give, and the present button held until the stream runs flat out.</summary>
     private static void GardenStream(HeadlessGame g)
     {
-        GameController.starting = 1;
-        GameController.startingFirst = 1;
-        GameController.startingGarden = 1;
-        GameController.myMatatabi = 9999;
-        GameController.catsLove[1] = 9000;
-        GameController.catsLoveMax[1] = 9000;
-        GameController.keyLock = 1;
+        g.State.starting = 1;
+        g.State.startingFirst = 1;
+        g.State.startingGarden = 1;
+        g.State.myMatatabi = 9999;
+        g.State.catsLove[1] = 9000;
+        g.State.catsLoveMax[1] = 9000;
+        g.State.keyLock = 1;
         g.World.LoadSceneNow("Garden");
         UntilFree(g);
         foreach (var spot in new[] { "gojL", "gojC", "gojR" })
         {
-            if (GameController.keyLock != 0) UntilFree(g);
+            if (g.State.keyLock != 0) UntilFree(g);
             g.Host.Tap(spot);
             g.Host.Wait(1);
             UntilFree(g);
@@ -63,9 +62,9 @@ internal static class Extra
 
     private static void StartHal(HeadlessGame g)
     {
-        GameController.startingHAL = 1;
-        GameController.selectCat = 0;
-        GameController.keyLock = 1;
+        g.State.startingHAL = 1;
+        g.State.selectCat = 0;
+        g.State.keyLock = 1;
         g.World.LoadSceneNow("HALGame");
         UntilFree(g);
     }

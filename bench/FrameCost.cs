@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using EightCats.Game.State;
 
 namespace EightCats.Bench;
 
@@ -18,9 +17,9 @@ internal static class FrameCost
 
         var payout = Measure("GAN result paying 300", g =>
         {
-            GameController.logRange = 1;
-            GameController.catType = 0;
-            GameController.keyLock = 1;
+            g.State.logRange = 1;
+            g.State.catType = 0;
+            g.State.keyLock = 1;
             g.World.LoadSceneNow("Result");
             g.Host.Wait(2.2);
             g.Host.Tap("cover");
@@ -29,8 +28,8 @@ internal static class FrameCost
 
         var shower = Measure("24-heart win shower", g =>
         {
-            GameController.startingFirst = 1;
-            GameController.keyLock = 1;
+            g.State.startingFirst = 1;
+            g.State.keyLock = 1;
             g.World.LoadSceneNow("Game");
             g.Host.Wait(2);
             g.World.FindAny("HitAndBlow")!.Require<EightCats.Game.Gan.HitAndBlow>().SetSecretForTest(0, 1, 2);

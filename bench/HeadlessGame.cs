@@ -15,7 +15,6 @@ internal sealed class HeadlessGame
 {
     public HeadlessGame(int seed = 7)
     {
-        GameController.ResetToInitial();
         World = new World(new WorldServices
         {
             Clock = new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0).Ticks),
@@ -30,7 +29,7 @@ internal sealed class HeadlessGame
             var name = Path.GetFileNameWithoutExtension(file);
             World.Audio.AddClips([new AudioClip(name, 1000, 1, new short[1000 * (name is "home" ? 130 : name is "game" ? 75 : 1)])]);
         }
-        EightCatsGame.Install(World);
+        State = EightCatsGame.Install(World);
         foreach (var name in new[] { "Title 1", "Title", "CatSelect", "HALGame", "Garden", "Setting", "Result 1" })
             if (!World.HasScene(name)) World.Register(new Empty(name));
         World.Register(new Empty("bench:empty"));
@@ -38,6 +37,7 @@ internal sealed class HeadlessGame
     }
 
     public World World { get; }
+    public GameState State { get; }
     public HeadlessHost Host { get; }
 
     public sealed class Empty(string name) : Scene

@@ -9,8 +9,6 @@ using EightCats.Engine.RaylibBackend.Hosting;
 using EightCats.Engine.Services;
 using EightCats.Engine.Storage;
 using EightCats.Game;
-using EightCats.Game.Boot;
-using EightCats.Game.State;
 
 namespace EightCats.App;
 
@@ -25,11 +23,10 @@ internal sealed class Bootstrap : IDisposable
         typeof(Bootstrap).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
         ?? "0.0.0";
 
-    public static StaticFieldState State { get; } = new(typeof(GameController));
-
-    private Bootstrap(World world, AdjustableClock clock, ISaveStore store, FileDebugLog log, IAudioDevice audio, string assets)
+    private Bootstrap(World world, FieldState state, AdjustableClock clock, ISaveStore store, FileDebugLog log, IAudioDevice audio, string assets)
     {
         World = world;
+        State = state;
         Clock = clock;
         _store = store;
         _log = log;
@@ -52,6 +49,9 @@ internal sealed class Bootstrap : IDisposable
 
     public World World { get; }
     public AdjustableClock Clock { get; }
+
+    /// <summary>The world's shared state, as scripts read and set it.</summary>
+    public FieldState State { get; }
     public string Assets { get; }
 
     public static Bootstrap Create(CommandLine options, Func<TextWriter, IDebugLog, IAudioDevice>? audio)
@@ -80,9 +80,8 @@ internal sealed class Bootstrap : IDisposable
         // Headless runs far faster than real time: the video service keeps the game's time there, so a script sees
         // its loads and notices on the same frames every run.
         if (options.Headless) video.Pacer = new GameTimePacer(world);
-        BuildVersion.Text = "v" + Version;
-        EightCatsGame.Install(world);
-        return new Bootstrap(world, clock, store, log, device, assets) { _sounds = sounds };
+        var state = EightCatsGame.Install(world, buildVersion: "v" + Version);
+        return new Bootstrap(world, new FieldState(state), clock, store, log, device, assets) { _sounds = sounds };
     }
 
     public WindowOptions WindowOptions() => new()

@@ -107,7 +107,7 @@ catch (WindowUnavailableException ex)
 
 int RunScript(IGameHost host, string[]? lines)
 {
-    var runner = new ScriptRunner(host, Bootstrap.State, game.Clock, Console.Out);
+    var runner = new ScriptRunner(host, game.State, game.Clock, Console.Out);
     try
     {
         if (lines is not null)

@@ -20,7 +20,7 @@ public sealed class ScriptFailedException(int line, string message) : Exception(
 /// Runs the automation language, one command a line, against a host. Queries print one JSON line each and
 /// flush at once, so another program can drive the game turn by turn.
 /// </summary>
-public sealed class ScriptRunner(IGameHost host, StaticFieldState state, AdjustableClock? clock, TextWriter output)
+public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClock? clock, TextWriter output)
 {
     public const string Usage = """
         commands, one per line (# starts a comment):
@@ -131,11 +131,11 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
             case "drag": Need(args.Length == 2, "drag NAME NAME"); break;
             case "find": Need(rest.Length > 0, "find NAME"); break;
             case "load": Need(rest.Length > 0, "load SCENE"); break;
-            case "set": Need(args.Length >= 2 && StaticFieldState.IsPath(args[0]), "set FIELD VALUE | set FIELD[INDEX] VALUE"); break;
+            case "set": Need(args.Length >= 2 && FieldState.IsPath(args[0]), "set FIELD VALUE | set FIELD[INDEX] VALUE"); break;
             case "expect":
                 Need((args.Length >= 2 && args[0] == "scene")
                      || (args.Length >= 3 && args[0] == "text")
-                     || (args.Length >= 3 && args[0] == "state" && StaticFieldState.IsPath(args[1])),
+                     || (args.Length >= 3 && args[0] == "state" && FieldState.IsPath(args[1])),
                     "expect scene NAME | expect state FIELD VALUE | expect text NAME TEXT");
                 break;
             case "clock":
@@ -192,7 +192,7 @@ public sealed class ScriptRunner(IGameHost host, StaticFieldState state, Adjusta
                 else
                 {
                     var want = string.Join(' ', c.Args[2..]);
-                    var got = StaticFieldState.Format(state.Get(c.Args[1]));
+                    var got = FieldState.Format(state.Get(c.Args[1]));
                     if (got != want)
                         throw new ScriptFailedException(number, $"expected {c.Args[1]} = {want}, but it is {got}");
                 }

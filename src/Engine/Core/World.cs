@@ -22,6 +22,7 @@ public sealed class World
     private readonly Dictionary<string, Scene> _scenes = new();
     private long _nextSerial;
     private string? _requestedScene;
+    private readonly Dictionary<Type, object> _installed = new();
 
     public World(WorldServices services)
     {
@@ -74,6 +75,30 @@ public sealed class World
     public event Action<string>? SceneLoaded;
 
     public IReadOnlyList<Entity> Entities => _entities;
+
+    /// <summary>
+    /// Gives the world an object a game keeps for the world's whole life (its shared state, say), found again by
+    /// its type with <see cref="Get{T}"/>. One object a type: installing a second of the same type throws.
+    /// </summary>
+    public void Install<T>(T value) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (!_installed.TryAdd(typeof(T), value))
+            throw new InvalidOperationException($"this world already has a {typeof(T).Name} installed");
+    }
+
+    /// <summary>The object installed under <typeparamref name="T"/>; throws, naming the type, when there is none.</summary>
+    public T Get<T>() where T : class =>
+        TryGet<T>(out var value)
+            ? value
+            : throw new InvalidOperationException($"this world has no {typeof(T).Name} installed (World.Install<{typeof(T).Name}>)");
+
+    /// <summary>The object installed under <typeparamref name="T"/>, if there is one.</summary>
+    public bool TryGet<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? value) where T : class
+    {
+        value = _installed.TryGetValue(typeof(T), out var found) ? (T)found : null;
+        return value is not null;
+    }
 
     /// <summary>Makes the scene known under its name.</summary>
     public void Register(Scene scene) => _scenes[scene.Name] = scene;

@@ -3,6 +3,7 @@ using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Timing;
 using EightCats.Game.Home;
+using EightCats.Game.Scenes;
 using EightCats.Game.State;
 
 namespace EightCats.Game.Boot;
@@ -11,7 +12,7 @@ namespace EightCats.Game.Boot;
 /// The boot scene: loads the save once per process, applies the sound setting, starts or switches the music,
 /// fades in, and then waits for the start tap (first pass) or goes straight on to the title (every way home).
 /// </summary>
-public sealed class StartButton : Behaviour
+public sealed class StartButton : GameBehaviour
 {
     public Entity fade = null!;
     public Entity startButton = null!;
@@ -24,15 +25,15 @@ public sealed class StartButton : Behaviour
     protected override void OnCreate()
     {
         ts = SaveData.DefaultRewardAge;
-        if (GameController.starting != 0) return;
+        if (State.starting != 0) return;
         World.TargetFrameRate = 60;
-        SaveData.Load(World.Store, World.Clock.NowTicks, ts, World.Log);
+        SaveData.Load(State, World.Store, World.Clock.NowTicks, ts, World.Log);
     }
 
     protected override void OnFirstFrame()
     {
-        if (GameController.soundOn == 1) mixer.SetFloat(AudioMixer.Master, AudioMixer.SilentDb);
-        if (GameController.starting == 1)
+        if (State.soundOn == 1) mixer.SetFloat(AudioMixer.Master, AudioMixer.SilentDb);
+        if (State.starting == 1)
         {
             startButton.SetActive(false);
             bgmCls = World.Find("BGM")?.Get<BGM>();
@@ -47,9 +48,9 @@ public sealed class StartButton : Behaviour
 
     public void ClickStart()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
-        GameController.starting = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
+        State.starting = 1;
         StartSequence(ButtonFade());
     }
 
@@ -67,8 +68,8 @@ public sealed class StartButton : Behaviour
             if (steps > 9) break;
             yield return Wait.Seconds(0.08);
         }
-        if (GameController.starting == 1) World.LoadScene(TitleScene);
-        else GameController.keyLock = 0;
+        if (State.starting == 1) World.LoadScene(TitleScene);
+        else State.keyLock = 0;
     }
 
     private IEnumerator<Wait> ButtonFade()
@@ -87,5 +88,5 @@ public sealed class StartButton : Behaviour
         World.LoadScene(TitleScene);
     }
 
-    private static string TitleScene => GameController.startingTitle != 0 ? "Title" : "Title 1";
+    private string TitleScene => State.startingTitle != 0 ? SceneNames.Title : SceneNames.Title1;
 }

@@ -9,7 +9,7 @@ namespace EightCats.Game.Boot;
 /// Makes the start button breathe gently once it can be tapped, and dip while the finger is on it, so the
 /// screen invites the tap without a word.
 /// </summary>
-public sealed class StartButtonPulse : Behaviour
+public sealed class StartButtonPulse : GameBehaviour
 {
     public float amplitude = 0.035f;
     public float period = 1.6f;
@@ -24,18 +24,18 @@ public sealed class StartButtonPulse : Behaviour
     protected override void OnCreate()
     {
         var target = Entity.Require<PointerTarget>();
-        target.Press += _ => _pressed = GameController.keyLock == 0;
+        target.Press += _ => _pressed = State.keyLock == 0;
         target.Release += _ => _pressed = false;
         target.Exit += _ => _pressed = false;
     }
 
     protected override void OnUpdate()
     {
-        var ready = GameController.keyLock == 0 && GameController.starting == 0;
+        var ready = State.keyLock == 0 && State.starting == 0;
         if (!ready)
         {
             _since = -1;
-            if (GameController.starting == 0) Entity.LocalScale = Vector2.One;
+            if (State.starting == 0) Entity.LocalScale = Vector2.One;
             return;
         }
         if (_since < 0) _since = World.Time;

@@ -9,7 +9,7 @@ namespace EightCats.Game.Effects;
 /// A jump piece knocked out of a HAL hand: drawn at the order the pile's count gives it, launched as a box
 /// piece, and gone on touching anything tagged "jumpDestroyer".
 /// </summary>
-public sealed class JumpPoi : Behaviour
+public sealed class JumpPoi : GameBehaviour
 {
     public const string DestroyerTag = "jumpDestroyer";
 
@@ -19,7 +19,7 @@ public sealed class JumpPoi : Behaviour
 
     protected override void OnFirstFrame()
     {
-        Entity.Require<Sprite>().Order = GameController.jumpPoiNumber;
+        Entity.Require<Sprite>().Order = State.jumpPoiNumber;
         boxPoi.Launch(this, ref rig2d, ref randomX, ref randomQ, End);
     }
 

@@ -4,7 +4,7 @@ using EightCats.Game.State;
 namespace EightCats.Game.Gan;
 
 /// <summary>Owns the round's secret code and judges each guess into hits and blows.</summary>
-public sealed class HitAndBlow : Behaviour
+public sealed class HitAndBlow : GameBehaviour
 {
     /// <summary>The first-play round's code, which the tutorial's scripted guesses are checked against.</summary>
     public static readonly IReadOnlyList<int> TutorialCode = [0, 3, 1];
@@ -16,7 +16,7 @@ public sealed class HitAndBlow : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (GameController.startingFirst != 0) HitAndBlowRandom();
+        if (State.startingFirst != 0) HitAndBlowRandom();
         else secret = [.. TutorialCode];
     }
 
@@ -26,19 +26,19 @@ public sealed class HitAndBlow : Behaviour
         var keyed = new (Guid Key, int Symbol)[8];
         for (var s = 0; s < keyed.Length; s++) keyed[s] = (World.Random.NewGuid(), s);
         Array.Sort(keyed, static (a, b) => a.Key.CompareTo(b.Key));
-        secret = new int[GameController.digitNumber];
+        secret = new int[State.digitNumber];
         for (var i = 0; i < secret.Length; i++) secret[i] = keyed[i].Symbol;
     }
 
-    /// <summary>Judges <see cref="GameController.answer"/> into <see cref="GameController.HandB"/>.</summary>
+    /// <summary>Judges <see cref="State.answer"/> into <see cref="State.HandB"/>.</summary>
     public void HitAndBlowResult()
     {
-        var answer = GameController.answer;
-        var handB = GameController.HandB;
+        var answer = State.answer;
+        var handB = State.HandB;
         handB[0] = 0;
         handB[1] = 0;
         if (answer is null) return;
-        var n = Math.Min(GameController.digitNumber, Math.Min(secret.Length, answer.Length));
+        var n = Math.Min(State.digitNumber, Math.Min(secret.Length, answer.Length));
         for (var i = 0; i < n; i++)
         {
             if (secret[i] == answer[i]) handB[0]++;

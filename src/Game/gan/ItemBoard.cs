@@ -5,16 +5,16 @@ using EightCats.Game.State;
 namespace EightCats.Game.Gan;
 
 /// <summary>A board icon: a press starts dragging a copy of its symbol.</summary>
-public sealed class ItemBoard : Behaviour
+public sealed class ItemBoard : GameBehaviour
 {
     public byte myNumber;
     public Template itemIcon = null!;
 
     public void Touch()
     {
-        if (GameController.keyLock != 0 || World.Input.TouchCount != 1) return;
+        if (State.keyLock != 0 || World.Input.TouchCount != 1) return;
         itemIcon.Copy(World, Entity.Position);
         Get<AudioSource>()?.Play();
-        GameController.fakeNumber = myNumber;
+        State.fakeNumber = myNumber;
     }
 }

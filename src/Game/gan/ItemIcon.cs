@@ -5,7 +5,7 @@ using EightCats.Game.State;
 namespace EightCats.Game.Gan;
 
 /// <summary>The dragged copy of a symbol: follows the finger and vanishes when it is lifted.</summary>
-public sealed class ItemIcon : Behaviour
+public sealed class ItemIcon : GameBehaviour
 {
     public Vector3 mousePos;
 
@@ -20,7 +20,7 @@ public sealed class ItemIcon : Behaviour
         }
         else
         {
-            GameController.fakeNumber = -1;
+            State.fakeNumber = -1;
             Entity.Destroy();
         }
         mousePos.Z = 0;

@@ -5,7 +5,7 @@ using EightCats.Game.State;
 namespace EightCats.Game.Gan;
 
 /// <summary>A slot of the guess: picks its symbol up again and takes a symbol dropped on it.</summary>
-public sealed class ItemSlot : Behaviour
+public sealed class ItemSlot : GameBehaviour
 {
     public byte slot;
     public Template item0 = null!, item1 = null!, item2 = null!, item3 = null!, item4 = null!, item5 = null!, item6 = null!, item7 = null!;
@@ -20,24 +20,24 @@ public sealed class ItemSlot : Behaviour
 
     public void Touch()
     {
-        var answer = GameController.answer;
+        var answer = State.answer;
         if (answer is null) return;
         var s = answer[slot];
         if (s is >= 0 and <= 7) Item(s).Copy(World, Entity.Position);
         PlaySound(get);
-        GameController.fakeNumber = answer[slot];
+        State.fakeNumber = answer[slot];
     }
 
-    public void PointEnter() => stackNumber = GameController.fakeNumber;
+    public void PointEnter() => stackNumber = State.fakeNumber;
 
     public void PointExit() => stackNumber = -1;
 
     public void DropNumber()
     {
-        var answer = GameController.answer;
+        var answer = State.answer;
         if (stackNumber == -1 || answer is null) return;
         // Whatever slot held the dropped symbol takes this slot's old content, so no symbol is in the guess twice.
-        for (var i = 0; i < GameController.digitNumber; i++)
+        for (var i = 0; i < State.digitNumber; i++)
             if (answer[i] == stackNumber) answer[i] = answer[slot];
         PlaySound(drop);
         answer[slot] = stackNumber;

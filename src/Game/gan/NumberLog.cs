@@ -9,7 +9,7 @@ namespace EightCats.Game.Gan;
 /// The guess log: one line per judged guess (its symbols, then hits and blows with a label), scrolled so the
 /// newest line stays in view, and draggable up and down within limits.
 /// </summary>
-public sealed class NumberLog : Behaviour
+public sealed class NumberLog : GameBehaviour
 {
     public const float X = -3.4f;
     public const float Bottom = -3.6f;
@@ -31,13 +31,13 @@ public sealed class NumberLog : Behaviour
 
     public void LogWrite()
     {
-        var n = GameController.logRange;
+        var n = State.logRange;
         yPosi = 12.8f;
         for (var i = 0; i < n; i++) yPosi -= 1.6f;
 
         logTextPos = new Vector3(-0.8f, yPosi, 0);
-        var answer = GameController.answer;
-        for (var j = 0; j < GameController.digitNumber; j++)
+        var answer = State.answer;
+        for (var j = 0; j < State.digitNumber; j++)
         {
             Place(preLogIcon);
             var s = answer is not null && j < answer.Length ? answer[j] : -1;
@@ -49,7 +49,7 @@ public sealed class NumberLog : Behaviour
         for (var k = 0; k < 2; k++)
         {
             Place(preLogNumber);
-            var v = GameController.HandB[k];
+            var v = State.HandB[k];
             if (v is >= 0 and <= 4) goj!.Require<Sprite>().Picture = numbers[v];
             logTextPos.X += 1.3f;
         }
@@ -67,13 +67,13 @@ public sealed class NumberLog : Behaviour
 
     public void PositionSet()
     {
-        if (GameController.logRange < 7)
+        if (State.logRange < 7)
         {
             Entity.Position = new Vector2(X, Bottom);
             return;
         }
         setYPosi = Bottom;
-        for (var i = 0; i < GameController.logRange - 6; i++) setYPosi += 1.6f;
+        for (var i = 0; i < State.logRange - 6; i++) setYPosi += 1.6f;
         Entity.Position = new Vector2(X, setYPosi);
     }
 
@@ -85,7 +85,7 @@ public sealed class NumberLog : Behaviour
 
     public void Drag()
     {
-        if (GameController.keyLock != 0) return;
+        if (State.keyLock != 0) return;
         mMousePos = new Vector3(World.Input.WorldPosition, 0);
         mvDiff = sMousePos - mMousePos;
         var y = logPos.Y - mvDiff.Y;

@@ -5,7 +5,7 @@ using EightCats.Game.State;
 namespace EightCats.Game.Gan;
 
 /// <summary>Shows whether every slot of the guess is filled.</summary>
-public sealed class OkButton : Behaviour
+public sealed class OkButton : GameBehaviour
 {
     public string ok = "ok";
     public string no = "no";
@@ -17,9 +17,9 @@ public sealed class OkButton : Behaviour
 
     protected override void OnUpdate()
     {
-        var answer = GameController.answer;
+        var answer = State.answer;
         if (answer is null) return;
-        for (var i = 0; i < GameController.digitNumber && i < answer.Length; i++)
+        for (var i = 0; i < State.digitNumber && i < answer.Length; i++)
         {
             allStockNumber = answer[i] != -1;
             if (allStockNumber) spR.Picture = ok;

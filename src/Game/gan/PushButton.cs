@@ -6,11 +6,11 @@ using EightCats.Game.State;
 namespace EightCats.Game.Gan;
 
 /// <summary>Press feedback for buttons: a quick squeeze or a dip, with the button's sound.</summary>
-public sealed class PushButton : Behaviour
+public sealed class PushButton : GameBehaviour
 {
     public void ClickButton()
     {
-        if (GameController.keyLock != 0) return;
+        if (State.keyLock != 0) return;
         Get<AudioSource>()?.Play();
         Squeeze(0.975f, 1f);
     }
@@ -18,13 +18,13 @@ public sealed class PushButton : Behaviour
     /// <summary>For buttons drawn at 0.9 of their size.</summary>
     public void ClickButtonGameScene()
     {
-        if (GameController.keyLock != 0) return;
+        if (State.keyLock != 0) return;
         Squeeze(0.875f, 0.9f);
     }
 
     public void DownButton()
     {
-        if (GameController.keyLock != 0) return;
+        if (State.keyLock != 0) return;
         Get<AudioSource>()?.Play();
         Entity.LocalPosition = new Vector2(0, -0.1f);
     }

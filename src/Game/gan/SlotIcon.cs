@@ -5,7 +5,7 @@ using EightCats.Game.State;
 namespace EightCats.Game.Gan;
 
 /// <summary>Shows the symbol in one slot of the guess, or the empty slot.</summary>
-public sealed class SlotIcon : Behaviour
+public sealed class SlotIcon : GameBehaviour
 {
     public byte slotNumber;
     public string iconEmpty = "slotEmpty";
@@ -19,7 +19,7 @@ public sealed class SlotIcon : Behaviour
 
     protected override void OnUpdate()
     {
-        var answer = GameController.answer;
+        var answer = State.answer;
         if (answer is null || slotNumber >= answer.Length) return;
         var v = answer[slotNumber];
         if (v == -1) spR.Picture = iconEmpty;

@@ -11,7 +11,7 @@ namespace EightCats.Game.Gan;
 /// The GAN round: picks the cat and dresses the board, and on OK runs the judging sequence — flash, judgement,
 /// log line, the cat's reaction, hearts — then the win, the loss at the fifteenth guess, or the next guess.
 /// </summary>
-public sealed class SwitchController : Behaviour
+public sealed class SwitchController : GameBehaviour
 {
     public const int GuessLimit = 15;
 
@@ -65,27 +65,27 @@ public sealed class SwitchController : Behaviour
         spRbaseIn = baseIn.Require<Sprite>();
         spRbaseOn = baseOn.Require<Sprite>();
 
-        GameController.catType = GameController.selectCat == -1 ? DrawUnlockedCat() : GameController.selectCat;
-        var c = GameController.catType;
+        State.catType = State.selectCat == -1 ? DrawUnlockedCat() : State.selectCat;
+        var c = State.catType;
         if (c is < 0 or >= CatRoster.Count) return;
         catSpR.Picture = CatPicture(c, "Normal");
         spRbase.Picture = c == 4 ? baseMomo : c == 7 ? baseLupinus : baseNormal;
-        spRbaseOn.Picture = BoardMotif(c, GameController.baseType);
+        spRbaseOn.Picture = BoardMotif(c, State.baseType);
     }
 
-    private int DrawUnlockedCat() => catTypeRandom = JoinedCatDraw.Draw(World.Random);
+    private int DrawUnlockedCat() => catTypeRandom = JoinedCatDraw.Draw(State, World.Random);
 
     public void ClickStart()
     {
-        var answer = GameController.answer;
+        var answer = State.answer;
         if (answer is null) return;
-        for (var i = 0; i < GameController.digitNumber; i++)
+        for (var i = 0; i < State.digitNumber; i++)
         {
             allStockNumber = answer[i] != -1;
             if (!allStockNumber) break;
         }
-        if (GameController.keyLock != 0 || !allStockNumber) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0 || !allStockNumber) return;
+        State.keyLock = 1;
         if (Get<AudioSource>() is { Clip: { } okSound } source) source.PlayOneShot(okSound);
         StartSequence(SwitchStart());
     }
@@ -105,15 +105,15 @@ public sealed class SwitchController : Behaviour
         }
 
         HAndBCls.HitAndBlowResult();
-        GameController.logRange++;
+        State.logRange++;
         numberLogCls.LogWrite();
         numberLogCls.PositionSet();
 
-        var hits = GameController.HandB[0];
-        love = GameController.HandB[1] + 2 * hits;
+        var hits = State.HandB[0];
+        love = State.HandB[1] + 2 * hits;
         ShowReaction();
         if (hits != 3)
-            for (var i = 0; i < GameController.digitNumber; i++) GameController.answer![i] = -1;
+            for (var i = 0; i < State.digitNumber; i++) State.answer![i] = -1;
 
         yield return Wait.Seconds(wait);
         StartSequence(Heart());
@@ -127,27 +127,27 @@ public sealed class SwitchController : Behaviour
             perfectButton.SetActive(true);
             yield return Wait.Seconds(0.2);
         }
-        else if (GameController.logRange == GuessLimit)
+        else if (State.logRange == GuessLimit)
         {
             catSpR.Picture = noCat;
             gameOver.SetActive(true);
-            if (GameController.myMatatabi <= 9998)
+            if (State.myMatatabi <= 9998)
             {
-                GameController.myMatatabi++;
-                SaveData.Save(World.Store, "myMatatabi");
+                State.myMatatabi++;
+                World.Store.Commit(SaveData.Batch(State, SaveKeys.myMatatabi));
             }
         }
 
-        if (GameController.startingFirst == 1)
+        if (State.startingFirst == 1)
         {
             yield return Wait.Seconds(1.5);
-            GameController.keyLock = 0;
+            State.keyLock = 0;
         }
     }
 
     private void ShowReaction()
     {
-        var c = GameController.catType;
+        var c = State.catType;
         var (pose, indicator) = love switch
         {
             6 => ("Love6", in3),
@@ -161,7 +161,7 @@ public sealed class SwitchController : Behaviour
 
     public IEnumerator<Wait> Heart()
     {
-        var won = GameController.HandB[0] == 3;
+        var won = State.HandB[0] == 3;
         (won ? heartC2 : heartC).Copy(World, heartCPlace);
         heartFade.SetActive(true);
         yield return Wait.Seconds(0.4);

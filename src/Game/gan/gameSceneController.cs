@@ -2,6 +2,7 @@ using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Timing;
 using EightCats.Game.Home;
+using EightCats.Game.Scenes;
 using EightCats.Game.State;
 
 namespace EightCats.Game.Gan;
@@ -10,7 +11,7 @@ namespace EightCats.Game.Gan;
 /// Frames the GAN scene: resets the round, shows the first-play tutorial when due, switches to the game music,
 /// fades in, and owns the ways out (home behind a confirmation, the result screen, the tutorial's skip).
 /// </summary>
-public sealed class gameSceneController : Behaviour
+public sealed class gameSceneController : GameBehaviour
 {
     public Sprite spR = null!;
     public float alfa = 1f;
@@ -20,9 +21,9 @@ public sealed class gameSceneController : Behaviour
 
     protected override void OnCreate()
     {
-        GameController.logRange = 0;
-        GameController.digitNumber = 3;
-        if (GameController.startingFirst == 0) tutorial.SetActive(true);
+        State.logRange = 0;
+        State.digitNumber = 3;
+        if (State.startingFirst == 0) tutorial.SetActive(true);
         bgmCls = World.Find("BGM")?.Get<BGM>();
         bgmCls?.ChangeGame();
     }
@@ -31,7 +32,7 @@ public sealed class gameSceneController : Behaviour
     {
         spR = Entity.Require<Sprite>();
         StartSequence(StartFade());
-        GameController.gardenSwich = 1;
+        State.gardenSwich = 1;
     }
 
     private IEnumerator<Wait> StartFade()
@@ -48,40 +49,40 @@ public sealed class gameSceneController : Behaviour
             if (steps > 9) break;
             yield return Wait.Seconds(0.08);
         }
-        if (GameController.startingFirst == 1) GameController.keyLock = 0;
+        if (State.startingFirst == 1) State.keyLock = 0;
     }
 
     public void HomeCheck()
     {
-        if (GameController.keyLock == 0) homeCheck.SetActive(true);
+        if (State.keyLock == 0) homeCheck.SetActive(true);
     }
 
     public void NoHomeClick()
     {
-        if (GameController.keyLock == 0) homeCheck.SetActive(false);
+        if (State.keyLock == 0) homeCheck.SetActive(false);
     }
 
     public void GoHomeClick()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
-        StartSequence(FadeOutTo("Start"));
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
+        StartSequence(FadeOutTo(SceneNames.Start));
     }
 
     public void ResultClick()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
-        StartSequence(FadeOutTo("Result"));
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
+        StartSequence(FadeOutTo(SceneNames.Result));
     }
 
     public void SkipClick()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
-        GameController.startingFirst = 1;
-        SaveData.Save(World.Store, "startingFirst");
-        StartSequence(FadeOutTo("Start"));
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
+        State.startingFirst = 1;
+        World.Store.Commit(SaveData.Batch(State, SaveKeys.startingFirst));
+        StartSequence(FadeOutTo(SceneNames.Start));
     }
 
     /// <summary>GoHome and GoResult: ten steps up to a full cover, a breath, then the next scene.</summary>

@@ -9,7 +9,7 @@ namespace EightCats.Game.Garden;
 /// A board with one button per cat: pressing a cat's button cross-fades the board to that cat's message. A press
 /// that ends a drag along the button row does not count.
 /// </summary>
-public sealed class GDmessageBoard : Behaviour
+public sealed class GDmessageBoard : GameBehaviour
 {
     /// <summary>Drag events beyond this many turn the press that ends them into the end of a drag.</summary>
     public const int DragLimit = 10;
@@ -52,7 +52,7 @@ public sealed class GDmessageBoard : Behaviour
 
     private void ClickCat(int k)
     {
-        if (GameController.keyLock != 0) return;
+        if (State.keyLock != 0) return;
         if (longButtonCount <= DragLimit)
         {
             if (catSelect != k) StartSequence(MessageChange());
@@ -63,7 +63,7 @@ public sealed class GDmessageBoard : Behaviour
 
     public IEnumerator<Wait> MessageChange()
     {
-        GameController.keyLock = 1;
+        State.keyLock = 1;
         alfa = 1f;
         for (var i = 0; i < 10; i++)
         {
@@ -81,7 +81,7 @@ public sealed class GDmessageBoard : Behaviour
             alfa += 0.1f;
             Tint();
         }
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     private void Tint()

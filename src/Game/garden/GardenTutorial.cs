@@ -10,7 +10,7 @@ namespace EightCats.Game.Garden;
 /// Both pages arrive while the lock is held and give it back: the first when the player taps it away, the
 /// second as soon as it has faded in, so that its own button can take the lock to end the tutorial.
 /// </summary>
-public sealed class GardenTutorial : Behaviour
+public sealed class GardenTutorial : GameBehaviour
 {
     public const double StepSeconds = 0.05;
 
@@ -51,7 +51,7 @@ public sealed class GardenTutorial : Behaviour
             Apply();
         }
         shown = true;
-        if (!closeOnTap) GameController.keyLock = 0;
+        if (!closeOnTap) State.keyLock = 0;
     }
 
     public IEnumerator<Wait> FadeOut()
@@ -62,7 +62,7 @@ public sealed class GardenTutorial : Behaviour
             alfa -= 0.1f;
             Apply();
         }
-        GameController.keyLock = 0;
+        State.keyLock = 0;
         Entity.SetActive(false);
     }
 

@@ -8,7 +8,7 @@ namespace EightCats.Game.Garden;
 /// One hold of the present button: while the finger stays down it gives the cat matatabi, faster and faster,
 /// jolting the love-bar frames and throwing a piece for each; when the finger comes up it tidies and goes.
 /// </summary>
-public sealed class PresentPre : Behaviour
+public sealed class PresentPre : GameBehaviour
 {
     /// <summary>Where the love-bar frames sit when no present is jolting them.</summary>
     public static readonly Vector2 FrameRest = new(-3.7f, -7.3f);
@@ -39,8 +39,8 @@ public sealed class PresentPre : Behaviour
             Entity.Destroy();
             return;
         }
-        if (GameController.keyLock != 0 || GameController.myMatatabi < 1 || catType < 1 || catType >= CatRoster.Count
-            || GameController.catsLove[catType] < 1)
+        if (State.keyLock != 0 || State.myMatatabi < 1 || catType < 1 || catType >= CatRoster.Count
+            || State.catsLove[catType] < 1)
             return;
 
         wait++;
@@ -52,8 +52,8 @@ public sealed class PresentPre : Behaviour
         PlaceFrames(new Vector2(randomX, randomY));
         if (World.CountWithTag(PieceTag) < PieceCap)
             mataPoi.Copy(World, new Vector2(randomY > -7.28f ? -7f : 7f, random));
-        GameController.myMatatabi--;
-        GameController.catsLove[catType]--;
+        State.myMatatabi--;
+        State.catsLove[catType]--;
         if (presentSpeed > 1f) presentSpeed -= 0.2f;
         wait = 0;
     }

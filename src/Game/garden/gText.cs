@@ -10,7 +10,7 @@ namespace EightCats.Game.Garden;
 /// The garden's message: fades in with a chime when a cat joins (or to say every cat has), stays readable, and is
 /// tapped away; during the first visit tapping it opens the second tutorial page.
 /// </summary>
-public sealed class gText : Behaviour
+public sealed class gText : GameBehaviour
 {
     public Sprite spR = null!;
     public float alfa;
@@ -26,11 +26,11 @@ public sealed class gText : Behaviour
 
     public void Click()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         gController.gMessageClick();
         StartSequence(fadeEnd());
-        if (GameController.startingGarden == 0) tutorial2.SetActive(true);
+        if (State.startingGarden == 0) tutorial2.SetActive(true);
     }
 
     public IEnumerator<Wait> fadeStart()
@@ -43,7 +43,7 @@ public sealed class gText : Behaviour
             spR.Color = new Color4(1, 1, 1, alfa);
         }
         yield return Wait.Seconds(2.5);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     public IEnumerator<Wait> fadeEnd()
@@ -55,14 +55,14 @@ public sealed class gText : Behaviour
             alfa -= 0.1f;
             spR.Color = new Color4(1, 1, 1, alfa);
         }
-        if (GameController.startingGarden != 1)
+        if (State.startingGarden != 1)
         {
             // The second tutorial page now holds the lock and gives it to its own button.
             Entity.SetActive(false);
             yield break;
         }
         yield return Wait.Seconds(0.2);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
         Entity.SetActive(false);
     }
 }

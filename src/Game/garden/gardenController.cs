@@ -2,6 +2,7 @@ using System.Numerics;
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Timing;
+using EightCats.Game.Scenes;
 using EightCats.Game.State;
 
 namespace EightCats.Game.Garden;
@@ -10,17 +11,15 @@ namespace EightCats.Game.Garden;
 /// The garden screen: three spots of cats still to win, the chosen cat's board with its love bar, presents,
 /// joining, the first-visit tutorial and the way home. It sits on the board, whose own sprite is the board picture.
 /// </summary>
-public sealed class gardenController : Behaviour
+public sealed class gardenController : GameBehaviour
 {
-    /// <summary>What each spot shows, kept for the whole run: a cat index, -3 the mystery figure, -2 or -1 nothing.</summary>
-    public static int positionL, positionC, positionR;
+    /// <summary>What each spot shows, kept for the whole run (see <see cref="GardenSpots"/>).</summary>
+    private GardenSpots Spots => State.Garden;
 
     public const int Mystery = -3;
 
     /// <summary>The price of each first-visit cat while the tutorial runs.</summary>
     public const int TutorialPrice = 1;
-
-    public const string HomeScene = "Start";
 
     public int catLockAll;
     public int type;
@@ -51,44 +50,44 @@ public sealed class gardenController : Behaviour
     protected override void OnCreate()
     {
         spR = Entity.Require<Sprite>();
-        if (GameController.startingGarden != 0) return;
-        var c = GameController.catLock;
+        if (State.startingGarden != 0) return;
+        var c = State.catLock;
         if (c[1] == 0 && c[2] == 0 && c[3] == 0)
         {
             for (var i = 1; i <= 3; i++)
             {
-                GameController.catsLove[i] = TutorialPrice;
-                GameController.catsLoveMax[i] = TutorialPrice;
+                State.catsLove[i] = TutorialPrice;
+                State.catsLoveMax[i] = TutorialPrice;
             }
             tutorial.SetActive(true);
         }
         else
         {
-            GameController.startingGarden = 1;
+            State.startingGarden = 1;
         }
     }
 
     protected override void OnFirstFrame()
     {
-        catLockAll = GameController.catLock.Sum();
-        if (GameController.startingGarden == 0)
+        catLockAll = State.catLock.Sum();
+        if (State.startingGarden == 0)
         {
-            (positionL, positionC, positionR) = (1, 2, 3);
+            (Spots.positionL, Spots.positionC, Spots.positionR) = (1, 2, 3);
         }
         else if (catLockAll == CatRoster.Count)
         {
-            (positionL, positionC, positionR) = (-1, -1, -1);
+            (Spots.positionL, Spots.positionC, Spots.positionR) = (-1, -1, -1);
             gText.Require<Sprite>().Picture = gTextAll;
             gText.SetActive(true);
         }
-        else if (GameController.gardenSwich == 1)
+        else if (State.gardenSwich == 1)
         {
-            GameController.gardenSwich = 0;
+            State.gardenSwich = 0;
             DrawSpots();
         }
-        Dress(gojL, positionL);
-        Dress(gojC, positionC);
-        Dress(gojR, positionR);
+        Dress(gojL, Spots.positionL);
+        Dress(gojC, Spots.positionC);
+        Dress(gojR, Spots.positionR);
         StartSequence(StartFade());
     }
 
@@ -100,14 +99,14 @@ public sealed class gardenController : Behaviour
     private void DrawSpots()
     {
         var (lo, hi) = catLockAll == CatRoster.Count - 1 ? (-2, 8) : (-3, 7);
-        positionL = Draw(lo, hi);
-        positionC = Draw(lo, hi, positionL);
-        positionR = Draw(lo, hi, positionL, positionC);
+        Spots.positionL = Draw(lo, hi);
+        Spots.positionC = Draw(lo, hi, Spots.positionL);
+        Spots.positionR = Draw(lo, hi, Spots.positionL, Spots.positionC);
     }
 
     private int Draw(int lo, int hiExclusive, params int[] taken)
     {
-        bool Fits(int v) => (v < 0 || GameController.catLock[v] == 0) && Array.IndexOf(taken, v) < 0;
+        bool Fits(int v) => (v < 0 || State.catLock[v] == 0) && Array.IndexOf(taken, v) < 0;
         var any = false;
         for (var v = lo; v < hiExclusive && !any; v++) any = Fits(v);
         if (!any) return 0;
@@ -129,30 +128,30 @@ public sealed class gardenController : Behaviour
 
     protected override void OnUpdate()
     {
-        matatabi.SetNumber(GameController.myMatatabi);
+        matatabi.SetNumber(State.myMatatabi);
         if (type > 0 && type < CatRoster.Count)
         {
-            var left = GameController.catsLove[type];
+            var left = State.catsLove[type];
             catlove.SetNumber(left);
             catlove1.SetNumber(left);
-            float max = GameController.catsLoveMax[type];
+            float max = State.catsLoveMax[type];
             var fill = max > 0 ? (max - left) / max : 1f;
             loveBar.LocalScale = new Vector2(fill, 1);
         }
 
         for (var i = 0; i < CatRoster.Count; i++)
         {
-            if (GameController.catLock[i] != 0 || GameController.catsLove[i] != 0) continue;
+            if (State.catLock[i] != 0 || State.catsLove[i] != 0) continue;
             if (i == 0)
             {
                 // Mikan has no join message, and a message is what gives the lock back: she simply joins.
-                GameController.catLock[0] = 1;
+                State.catLock[0] = 1;
                 continue;
             }
-            GameController.keyLock = 1;
+            State.keyLock = 1;
             string?[] messages = [null, gTextNatsume, gTextNavel, gTextAnzu, gTextMomo, gTextUme, gTextPione, gTextLupinus];
             gText.Require<Sprite>().Picture = messages[i];
-            GameController.catLock[i] = 1;
+            State.catLock[i] = 1;
             StartSequence(NumberFadeOut());
             gardenHeart?.StartSequence(gardenHeart.FadeInC());
             // A message still up from an earlier join starts over, so its fade gives the lock back again.
@@ -161,20 +160,20 @@ public sealed class gardenController : Behaviour
         }
     }
 
-    public void LposiClick() => SelectSpot(1, positionL);
-    public void CposiClick() => SelectSpot(2, positionC);
-    public void RposiClick() => SelectSpot(3, positionR);
+    public void LposiClick() => SelectSpot(1, Spots.positionL);
+    public void CposiClick() => SelectSpot(2, Spots.positionC);
+    public void RposiClick() => SelectSpot(3, Spots.positionR);
 
     private void SelectSpot(byte spot, int value)
     {
-        if (GameController.keyLock != 0 || before == spot || value < 0 || World.Input.TouchCount > 1) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0 || before == spot || value < 0 || World.Input.TouchCount > 1) return;
+        State.keyLock = 1;
         StartSequence(BoardChange(spot - 1));
     }
 
     public void PresentClick()
     {
-        if (GameController.keyLock != 0 || World.Input.TouchCount > 1) return;
+        if (State.keyLock != 0 || World.Input.TouchCount > 1) return;
         pre = presentPre.Copy(World, Vector2.Zero);
         presentPreCls = pre.Require<PresentPre>();
         presentPreCls.catType = type;
@@ -182,24 +181,24 @@ public sealed class gardenController : Behaviour
 
     public void GoHomeClick()
     {
-        if (GameController.keyLock != 0 || World.Input.TouchCount > 1) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0 || World.Input.TouchCount > 1) return;
+        State.keyLock = 1;
         StartSequence(GoHome());
         StartSequence(NumberFadeOut());
     }
 
     public void TutoEnd()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         for (var i = 1; i <= 3; i++)
         {
-            if (GameController.catLock[i] != 0) continue;
-            GameController.catsLove[i] = GameController.InitialCatsLove[i];
-            GameController.catsLoveMax[i] = GameController.InitialCatsLove[i];
+            if (State.catLock[i] != 0) continue;
+            State.catsLove[i] = GameState.InitialCatsLove[i];
+            State.catsLoveMax[i] = GameState.InitialCatsLove[i];
         }
-        GameController.startingGarden = 1;
-        World.Store.Commit(SaveData.Batch("startingGarden", "myMatatabi").Cats(1, 3));
+        State.startingGarden = 1;
+        World.Store.Commit(SaveData.Batch(State, [SaveKeys.startingGarden, SaveKeys.myMatatabi, .. SaveKeys.Cats(1, 3)]));
         StartSequence(GoHome());
         StartSequence(NumberFadeOut());
     }
@@ -221,7 +220,7 @@ public sealed class gardenController : Behaviour
             alfa -= 0.1f;
             cover.Color = new Color4(255, 255, 255, alfa);
         }
-        if (GameController.startingGarden != 0) GameController.keyLock = 0;
+        if (State.startingGarden != 0) State.keyLock = 0;
     }
 
     public IEnumerator<Wait> GoHome()
@@ -234,12 +233,12 @@ public sealed class gardenController : Behaviour
             alfa += 0.1f;
             cover.Color = new Color4(255, 255, 255, alfa);
         }
-        if (GameController.startingGarden != 0)
+        if (State.startingGarden != 0)
         {
-            World.Store.Commit(SaveData.Batch("myMatatabi").Cats(1, CatRoster.Count - 1));
+            World.Store.Commit(SaveData.Batch(State, [SaveKeys.myMatatabi, .. SaveKeys.Cats(1, CatRoster.Count - 1)]));
         }
         yield return Wait.Seconds(0.2);
-        World.LoadScene(HomeScene);
+        World.LoadScene(SceneNames.Start);
     }
 
     public IEnumerator<Wait> NumberFadeOut()
@@ -281,7 +280,7 @@ public sealed class gardenController : Behaviour
         before = (byte)(posi + 1);
         var heart = posi switch { 0 => gHeartL, 1 => gHeartC, _ => gHeartR };
         gardenHeart = heart.Require<GardenHeart>();
-        type = posi switch { 0 => positionL, 1 => positionC, _ => positionR };
+        type = posi switch { 0 => Spots.positionL, 1 => Spots.positionC, _ => Spots.positionR };
         string?[] boards = [null, natsume, navel, anzu, momo, ume, pione, lupinus];
         if (type is >= 1 and < CatRoster.Count) spR.Picture = boards[type];
         yield return Wait.Seconds(0.2);
@@ -294,7 +293,7 @@ public sealed class gardenController : Behaviour
             ApplyBoard();
         }
         yield return Wait.Seconds(0.2);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     private void ApplyBoard()

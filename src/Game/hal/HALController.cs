@@ -4,6 +4,7 @@ using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Timing;
 using EightCats.Game.Home;
+using EightCats.Game.Scenes;
 using EightCats.Game.State;
 
 namespace EightCats.Game.Hal;
@@ -12,7 +13,7 @@ namespace EightCats.Game.Hal;
 /// Runs a HAL round from the cover: deals each question (two hands, one shown, a hidden poke allowance),
 /// takes pokes and answers, climbs the prize ladder and leaves for the result after a miss or the top rung.
 /// </summary>
-public sealed class HALController : Behaviour
+public sealed class HALController : GameBehaviour
 {
     /// <summary>The matatabi the round is worth after each number of right answers.</summary>
     public static readonly IReadOnlyList<int> PrizeLadder = [1, 2, 5, 10, 15, 30, 45, 60, 75, 90, 120, 140, 160, 180, 200, 300];
@@ -82,22 +83,22 @@ public sealed class HALController : Behaviour
         spr = Entity.Require<Sprite>();
         sprM = maruBatsu.Require<Sprite>();
 
-        GameController.gardenSwich = 1;
-        GameController.HALRange = 0;
+        State.gardenSwich = 1;
+        State.HALRange = 0;
 
-        if (GameController.selectCat == -1)
+        if (State.selectCat == -1)
         {
-            catTypeRandom = JoinedCatDraw.Draw(World.Random);
-            GameController.catType = catTypeRandom;
+            catTypeRandom = JoinedCatDraw.Draw(State, World.Random);
+            State.catType = catTypeRandom;
         }
         else
         {
-            GameController.catType = GameController.selectCat;
+            State.catType = State.selectCat;
         }
 
         Entity[] rights = [mikanR, natsumeR, navelR, anzuR, momoR, umeR, pioneR, lupinusR];
         Entity[] lefts = [mikanL, natsumeL, navelL, anzuL, momoL, umeL, pioneL, lupinusL];
-        var cat = GameController.catType;
+        var cat = State.catType;
         if (cat is >= 0 and < CatRoster.Count)
         {
             rights[cat].SetActive(true);
@@ -126,11 +127,11 @@ public sealed class HALController : Behaviour
 
     public IEnumerator<Wait> ShowStart()
     {
-        GameController.showHandRL = World.Random.Range(0, 2);
-        var shown = GameController.showHandRL;
+        State.showHandRL = World.Random.Range(0, 2);
+        var shown = State.showHandRL;
         handMataRL[1 - shown] = World.Random.Range(0, 101);
-        handMataRL[shown] = GameController.HALRange >= FixedShownFrom ? FixedShown : World.Random.Range(0, 101);
-        GameController.jumpPoiNumber = handMataRL[shown];
+        handMataRL[shown] = State.HALRange >= FixedShownFrom ? FixedShown : World.Random.Range(0, 101);
+        State.jumpPoiNumber = handMataRL[shown];
         punchCount = World.Random.Range(1, 16);
 
         posY = 15;
@@ -162,13 +163,13 @@ public sealed class HALController : Behaviour
         else PoiL();
 
         yield return Wait.Seconds(0.1);
-        if (GameController.startingHAL != 0) GameController.keyLock = 0;
+        if (State.startingHAL != 0) State.keyLock = 0;
         else tutorial.SetActive(true);
     }
 
     public void NowNextText()
     {
-        var rung = GameController.HALRange;
+        var rung = State.HALRange;
         if (rung is < 0 or >= TopRung) return;
         textNow.SetNumber(PrizeLadder[rung]);
         textNext.SetNumber(PrizeLadder[rung + 1]);
@@ -176,7 +177,7 @@ public sealed class HALController : Behaviour
 
     public void CountNumber()
     {
-        var rung = GameController.HALRange;
+        var rung = State.HALRange;
         if (rung is < 0 or > TopRung) return;
         string?[] numerals = [c0, c1, c2, c3, c4, c5, c6, c7, c8, c9, c10, c11, c12, c13, c14, c15];
         count.Require<Sprite>().Picture = numerals[rung];
@@ -208,7 +209,7 @@ public sealed class HALController : Behaviour
 
     private void Poke(int side, HALcat arm, Label label)
     {
-        if (GameController.keyLock != 0) return;
+        if (State.keyLock != 0) return;
         arm.PunchStart();
         if (punchCount <= 0 || handMataRL[side] <= 0) return;
         StartSequence(side == 0 ? PushScaleR() : PushScaleL());
@@ -216,9 +217,9 @@ public sealed class HALController : Behaviour
         else PunchPoiL();
         handMataRL[side]--;
         punchCount--;
-        if (GameController.showHandRL == side)
+        if (State.showHandRL == side)
         {
-            GameController.jumpPoiNumber--;
+            State.jumpPoiNumber--;
             label.SetNumber(handMataRL[side]);
         }
     }
@@ -252,8 +253,8 @@ public sealed class HALController : Behaviour
 
     private void Choose(byte side, HALcat arm)
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         arm.StartSequence(arm.AnswerCat());
         answerMata = side;
         StartSequence(Answer());
@@ -263,7 +264,7 @@ public sealed class HALController : Behaviour
     {
         yield return Wait.Seconds(1);
 
-        if (GameController.showHandRL == 0)
+        if (State.showHandRL == 0)
         {
             sprL.Picture = handLPa;
             textL.SetNumber(handMataRL[1]);
@@ -280,7 +281,7 @@ public sealed class HALController : Behaviour
         var chosen = answerMata;
         var right = handMataRL[chosen] >= handMataRL[1 - chosen];
         Label[] labels = [textR, textL];
-        if (right) GameController.HALRange++;
+        if (right) State.HALRange++;
         labels[right ? chosen : 1 - chosen].Entity.LocalScale = new Vector2(1.5f);
 
         sprM.Picture = right ? maru : batsu;
@@ -291,7 +292,7 @@ public sealed class HALController : Behaviour
 
         if (right)
         {
-            if (GameController.HALRange == TopRung) StartSequence(EndFade());
+            if (State.HALRange == TopRung) StartSequence(EndFade());
             StartSequence(ShowBack());
         }
         else
@@ -332,27 +333,27 @@ public sealed class HALController : Behaviour
             spr.Color = new Color4(1, 1, 1, alfa);
         }
         yield return Wait.Seconds(1);
-        World.LoadScene("Result 1");
+        World.LoadScene(SceneNames.Result1);
     }
 
     public void HomeCheck()
     {
-        if (GameController.keyLock != 0) return;
+        if (State.keyLock != 0) return;
         TintLabels(Hidden);
         homeCheck.SetActive(true);
     }
 
     public void NoHomeClick()
     {
-        if (GameController.keyLock != 0) return;
+        if (State.keyLock != 0) return;
         homeCheck.SetActive(false);
         TintLabels(Shown);
     }
 
     public void GoHomeClick()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         StartSequence(GoHome());
     }
 
@@ -366,7 +367,7 @@ public sealed class HALController : Behaviour
             spr.Color = new Color4(1, 1, 1, alfa);
         }
         yield return Wait.Seconds(0.2);
-        World.LoadScene("Start");
+        World.LoadScene(SceneNames.Start);
     }
 
     private void PlaceHands(float y)

@@ -9,7 +9,7 @@ namespace EightCats.Game.Hal;
 /// A matatabi in a hand's pile. Its sorting order is its place in the pile, so when the shown hand's count
 /// drops below that place the piece goes; the table's clearing area sweeps every piece.
 /// </summary>
-public sealed class HALPoi : Behaviour
+public sealed class HALPoi : GameBehaviour
 {
     public byte r0L1;
 
@@ -19,7 +19,7 @@ public sealed class HALPoi : Behaviour
 
     protected override void OnUpdate()
     {
-        if (r0L1 == GameController.showHandRL && GameController.jumpPoiNumber < sprite.Order) Entity.Destroy();
+        if (r0L1 == State.showHandRL && State.jumpPoiNumber < sprite.Order) Entity.Destroy();
     }
 
     protected override void OnOverlap(Collider other) => Entity.Destroy();

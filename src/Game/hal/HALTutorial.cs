@@ -9,7 +9,7 @@ namespace EightCats.Game.Hal;
 /// The three pages that explain the HAL game on a player's first round. Each tap fades one page out and the
 /// next in; the tap on the last page closes it for good and hands the dealt question to the player.
 /// </summary>
-public sealed class HALTutorial : Behaviour
+public sealed class HALTutorial : GameBehaviour
 {
     public string? t1;
     public string? t2;
@@ -26,8 +26,8 @@ public sealed class HALTutorial : Behaviour
 
     public void ClickStep()
     {
-        if (GameController.keyLock != 0 || step == 3) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0 || step == 3) return;
+        State.keyLock = 1;
         StartSequence(FadeOut());
     }
 
@@ -42,7 +42,7 @@ public sealed class HALTutorial : Behaviour
             page.Color = new Color4(1, 1, 1, alfa);
             yield return Wait.Seconds(i < 9 ? 0.02 : 0.3);
         }
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     public IEnumerator<Wait> FadeOut()
@@ -70,10 +70,10 @@ public sealed class HALTutorial : Behaviour
                 break;
             case 2:
                 step = 3;
-                GameController.startingHAL = 1;
-                SaveData.Save(World.Store, "startingHAL");
+                State.startingHAL = 1;
+                World.Store.Commit(SaveData.Batch(State, SaveKeys.startingHAL));
                 yield return Wait.Seconds(0.2);
-                GameController.keyLock = 0;
+                State.keyLock = 0;
                 Entity.SetActive(false);
                 break;
         }

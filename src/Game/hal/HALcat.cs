@@ -10,7 +10,7 @@ namespace EightCats.Game.Hal;
 /// One of the played cat's two arms: it punches the hand above it when that hand is poked, and rises and
 /// sinks when the player answers for its side.
 /// </summary>
-public sealed class HALcat : Behaviour
+public sealed class HALcat : GameBehaviour
 {
     /// <summary>Where an arm waits between punches and answers.</summary>
     public static readonly Vector2 Rest = new(0, -6);
@@ -33,8 +33,8 @@ public sealed class HALcat : Behaviour
 
     public void PunchStart()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         StartSequence(Punch());
     }
 
@@ -45,12 +45,12 @@ public sealed class HALcat : Behaviour
         randomX = World.Random.Range(-1f, 1f);
         if (right0Left1 != 0)
         {
-            if (GameController.showHandRL == 0) spr.Layer = PunchLayer;
+            if (State.showHandRL == 0) spr.Layer = PunchLayer;
             randomQ = World.Random.Range(-15f, 5f);
         }
         else
         {
-            if (GameController.showHandRL == 1) spr.Layer = PunchLayer;
+            if (State.showHandRL == 1) spr.Layer = PunchLayer;
             randomQ = World.Random.Range(-5f, 15f);
         }
         spr.Picture = punch;
@@ -62,7 +62,7 @@ public sealed class HALcat : Behaviour
         Entity.Position = Rest;
         spr.Layer = RestLayer;
         yield return Wait.Seconds(0.01);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     public IEnumerator<Wait> AnswerCat()

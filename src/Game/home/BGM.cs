@@ -9,7 +9,7 @@ namespace EightCats.Game.Home;
 /// The music that follows the player across scenes: made once, kept across scene loads, and cross-faded
 /// between the home and the game track when a scene asks.
 /// </summary>
-public sealed class BGM : Behaviour
+public sealed class BGM : GameBehaviour
 {
     /// <summary>Where the home track always starts: it opens better there than at its first bar.</summary>
     public const double HomeStart = 68.6;
@@ -32,12 +32,12 @@ public sealed class BGM : Behaviour
 
     public void ChangeHome()
     {
-        if (GameController.soundOn == 0) StartSequence(HomeBGM());
+        if (State.soundOn == 0) StartSequence(HomeBGM());
     }
 
     public void ChangeGame()
     {
-        if (GameController.soundOn == 0) StartSequence(GameBGM());
+        if (State.soundOn == 0) StartSequence(GameBGM());
     }
 
     private IEnumerator<Wait> HomeBGM()

@@ -9,7 +9,7 @@ namespace EightCats.Game.Home;
 /// The cat select's message board and puzzle buttons: a tap on a cat button chooses that cat (a second tap goes
 /// back to random), a drag over the buttons does not, and the puzzle buttons open the chosen puzzle's cover.
 /// </summary>
-public sealed class CSmessageBoard : Behaviour
+public sealed class CSmessageBoard : GameBehaviour
 {
     public string? randomCat;
     public string? mikan, natsume, navel, anzu, momo, ume, pione, lupinus;
@@ -42,11 +42,11 @@ public sealed class CSmessageBoard : Behaviour
 
     private void Select(int cat)
     {
-        if (GameController.keyLock != 0) return;
+        if (State.keyLock != 0) return;
         // Two or more drag events mean the finger scrolled the strip rather than tapped a cat.
         if (longButtonCount <= 1)
         {
-            GameController.selectCat = GameController.selectCat == cat ? -1 : cat;
+            State.selectCat = State.selectCat == cat ? -1 : cat;
             StartSequence(MessageChange());
         }
         longButtonCount = 0;
@@ -61,16 +61,16 @@ public sealed class CSmessageBoard : Behaviour
 
     public void sceneMoveHAL() => StartPuzzle(halFade);
 
-    private static void StartPuzzle(Entity cover)
+    private void StartPuzzle(Entity cover)
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         cover.SetActive(true);
     }
 
     public IEnumerator<Wait> MessageChange()
     {
-        GameController.keyLock = 1;
+        State.keyLock = 1;
         alfa = 1f;
         yield return Wait.Seconds(0.01);
         for (var i = 0; i < 10; i++)
@@ -79,7 +79,7 @@ public sealed class CSmessageBoard : Behaviour
             Tint();
             yield return Wait.Seconds(i < 9 ? 0.01 : 0.2);
         }
-        spR.Picture = GameController.selectCat switch
+        spR.Picture = State.selectCat switch
         {
             -1 => randomCat,
             0 => mikan, 1 => natsume, 2 => navel, 3 => anzu, 4 => momo, 5 => ume, 6 => pione, 7 => lupinus,
@@ -93,7 +93,7 @@ public sealed class CSmessageBoard : Behaviour
             Tint();
             if (i < 9) yield return Wait.Seconds(0.01);
         }
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     private void Tint()

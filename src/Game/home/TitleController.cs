@@ -2,6 +2,7 @@ using System.Numerics;
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Timing;
+using EightCats.Game.Scenes;
 using EightCats.Game.State;
 
 namespace EightCats.Game.Home;
@@ -10,7 +11,7 @@ namespace EightCats.Game.Home;
 /// The title screen: shows the home cat with its plate, plays the intro that brings in the board, the entries
 /// and the cat, and leaves for the cat select, the garden or the settings behind a white cover.
 /// </summary>
-public sealed partial class TitleController : Behaviour
+public sealed partial class TitleController : GameBehaviour
 {
     /// <summary>The matatabi label's brown (181, 97, 42).</summary>
     public static readonly Color4 NumberBrown = new(181 / 255f, 97 / 255f, 42 / 255f);
@@ -38,16 +39,16 @@ public sealed partial class TitleController : Behaviour
 
     protected override void OnCreate()
     {
-        if (GameController.startingTitle == 0) tutorial.SetActive(true);
+        if (State.startingTitle == 0) tutorial.SetActive(true);
     }
 
     protected override void OnFirstFrame()
     {
         TelevisionStart();
-        matatabi.SetNumber(GameController.myMatatabi);
+        matatabi.SetNumber(State.myMatatabi);
         spRCat = catTitle0.Require<Sprite>();
 
-        home = GameController.homeCat == -1 ? JoinedCatDraw.Draw(World.Random) : GameController.homeCat;
+        home = State.homeCat == -1 ? JoinedCatDraw.Draw(State, World.Random) : State.homeCat;
 
         if (Plate(home) is { } plate)
         {
@@ -57,21 +58,21 @@ public sealed partial class TitleController : Behaviour
         StartSequence(title1Fade());
     }
 
-    public void ClickGameScene() => Leave("CatSelect");
+    public void ClickGameScene() => Leave(SceneNames.CatSelect);
 
-    public void ClickGarden() => Leave("Garden");
+    public void ClickGarden() => Leave(SceneNames.Garden);
 
-    public void ClickSettingt() => Leave("Setting");
+    public void ClickSettingt() => Leave(SceneNames.Setting);
 
     private void Leave(string scene)
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         StartSequence(NumberFadeOut());
         StartSequence(scene switch
         {
-            "CatSelect" => GoGameScene(),
-            "Garden" => GoGardenScene(),
+            SceneNames.CatSelect => GoGameScene(),
+            SceneNames.Garden => GoGardenScene(),
             _ => GoSettingScene(),
         });
     }
@@ -126,7 +127,7 @@ public sealed partial class TitleController : Behaviour
             if (i < 4) yield return Wait.Seconds(0.02);
         }
         // The first-run title stays locked: its tutorial lets the player in.
-        if (GameController.startingTitle == 1) GameController.keyLock = 0;
+        if (State.startingTitle == 1) State.keyLock = 0;
     }
 
     public IEnumerator<Wait> NumberFadeOut()
@@ -140,11 +141,11 @@ public sealed partial class TitleController : Behaviour
         }
     }
 
-    public IEnumerator<Wait> GoGameScene() => Cover("CatSelect");
+    public IEnumerator<Wait> GoGameScene() => Cover(SceneNames.CatSelect);
 
-    public IEnumerator<Wait> GoGardenScene() => Cover("Garden");
+    public IEnumerator<Wait> GoGardenScene() => Cover(SceneNames.Garden);
 
-    public IEnumerator<Wait> GoSettingScene() => Cover("Setting");
+    public IEnumerator<Wait> GoSettingScene() => Cover(SceneNames.Setting);
 
     private IEnumerator<Wait> Cover(string scene)
     {

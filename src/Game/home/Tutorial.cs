@@ -1,6 +1,7 @@
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Timing;
+using EightCats.Game.Scenes;
 using EightCats.Game.State;
 
 namespace EightCats.Game.Home;
@@ -9,7 +10,7 @@ namespace EightCats.Game.Home;
 /// One scene's part of the first-play tutorial: a numbered panel that steps on by taps (or, in the GAN round,
 /// by the scripted guess), changing its picture and cues, and at step 28 saves the progress and goes home.
 /// </summary>
-public sealed class Tutorial : Behaviour
+public sealed class Tutorial : GameBehaviour
 {
     /// <summary>The scripted guesses of the first GAN round, by the step that asks for them.</summary>
     public static readonly IReadOnlyDictionary<int, int[]> Guesses = new Dictionary<int, int[]>
@@ -44,19 +45,19 @@ public sealed class Tutorial : Behaviour
     protected override void OnFirstFrame()
     {
         spR = Entity.Require<Sprite>();
-        GameController.tutorialStep = startStep;
+        State.tutorialStep = startStep;
         StartSequence(StartFade());
         if (startStep == 4)
         {
-            GameController.startingTitle = 1;
-            SaveData.Save(World.Store, "startingTitle");
+            State.startingTitle = 1;
+            World.Store.Commit(SaveData.Batch(State, SaveKeys.startingTitle));
         }
     }
 
     protected override void OnUpdate()
     {
-        if (bLock is null || !Guesses.TryGetValue(GameController.tutorialStep, out var guess)) return;
-        var answer = GameController.answer;
+        if (bLock is null || !Guesses.TryGetValue(State.tutorialStep, out var guess)) return;
+        var answer = State.answer;
         var entered = answer is not null && answer[0] == guess[0] && answer[1] == guess[1] && answer[2] == guess[2];
         bLock.SetActive(entered);
     }
@@ -64,31 +65,31 @@ public sealed class Tutorial : Behaviour
     /// <summary>The panel's tap: on, closed or held, as this scene's part of the series wants it at this step.</summary>
     public void ClickPanel()
     {
-        if (Array.IndexOf(holdSteps, GameController.tutorialStep) >= 0) return;
-        if (GameController.tutorialStep == closeStep) ClickFadeOut();
+        if (Array.IndexOf(holdSteps, State.tutorialStep) >= 0) return;
+        if (State.tutorialStep == closeStep) ClickFadeOut();
         else ClickStep();
     }
 
     public void ClickStep()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
-        GameController.tutorialStep++;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
+        State.tutorialStep++;
         StartSequence(stepUp());
     }
 
     /// <summary>The scripted guess went in: step on. The guess's own judging holds the lock meanwhile.</summary>
     public void ClickStepGameScene()
     {
-        GameController.tutorialStep++;
+        State.tutorialStep++;
         StartSequence(stepUp());
         bLock?.SetActive(false);
     }
 
     public void ClickFadeOut()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         StartSequence(FadeOut());
     }
 
@@ -103,7 +104,7 @@ public sealed class Tutorial : Behaviour
             if (i < 9) yield return Wait.Seconds(0.02);
         }
         // The result screen's payout holds the lock and gives it back itself.
-        if (startStep != 21) GameController.keyLock = 0;
+        if (startStep != 21) State.keyLock = 0;
     }
 
     public IEnumerator<Wait> stepUp()
@@ -117,7 +118,7 @@ public sealed class Tutorial : Behaviour
             if (i < 9) yield return Wait.Seconds(0.02);
         }
 
-        var step = GameController.tutorialStep;
+        var step = State.tutorialStep;
         var extra = Apply(step);
         if (step == LastStep)
         {
@@ -134,7 +135,7 @@ public sealed class Tutorial : Behaviour
             Tint();
             yield return Wait.Seconds(i < 9 ? 0.02 : 0.1);
         }
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     public IEnumerator<Wait> FadeOut()
@@ -147,7 +148,7 @@ public sealed class Tutorial : Behaviour
             if (i < 9) yield return Wait.Seconds(0.02);
         }
         yield return Wait.Seconds(0.1);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
         c2?.SetActive(false);
     }
 
@@ -213,7 +214,7 @@ public sealed class Tutorial : Behaviour
 
     private void Closing()
     {
-        World.Store.Commit(SaveData.Batch("myMatatabi").Cats(1, CatRoster.Count - 1));
+        World.Store.Commit(SaveData.Batch(State, [SaveKeys.myMatatabi, .. SaveKeys.Cats(1, CatRoster.Count - 1)]));
         StartSequence(CoverAndLeave());
     }
 
@@ -228,6 +229,6 @@ public sealed class Tutorial : Behaviour
             if (cover is not null) cover.Color = new Color4(1, 1, 1, alfa);
             yield return Wait.Seconds(i < 9 ? 0.02 : 0.1);
         }
-        World.LoadScene("Start");
+        World.LoadScene(SceneNames.Start);
     }
 }

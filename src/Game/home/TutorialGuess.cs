@@ -8,15 +8,15 @@ namespace EightCats.Game.Home;
 /// The OK button of the first GAN round while the scripted guess is in: it judges the guess and steps the
 /// tutorial on together, and only when the judging can really start, so the two never drift apart.
 /// </summary>
-public sealed class TutorialGuess : Behaviour
+public sealed class TutorialGuess : GameBehaviour
 {
     public SwitchController round = null!;
     public Tutorial tutorial = null!;
 
     public void Press()
     {
-        if (GameController.keyLock != 0) return;
+        if (State.keyLock != 0) return;
         round.ClickStart();
-        if (GameController.keyLock == 1) tutorial.ClickStepGameScene();
+        if (State.keyLock == 1) tutorial.ClickStepGameScene();
     }
 }

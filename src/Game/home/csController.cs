@@ -1,6 +1,7 @@
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Timing;
+using EightCats.Game.Scenes;
 using EightCats.Game.State;
 
 namespace EightCats.Game.Home;
@@ -9,7 +10,7 @@ namespace EightCats.Game.Home;
 /// The cat select's cover: opens the scene with random chosen and only the joined cats' buttons out, shows the
 /// tutorial on the first run, and covers the scene again on the way home.
 /// </summary>
-public sealed class csController : Behaviour
+public sealed class csController : GameBehaviour
 {
     public Entity mikan = null!, natsume = null!, navel = null!, anzu = null!, momo = null!, ume = null!, pione = null!, lupinus = null!;
     public Entity tutorial = null!;
@@ -19,18 +20,18 @@ public sealed class csController : Behaviour
 
     protected override void OnFirstFrame()
     {
-        GameController.selectCat = -1;
+        State.selectCat = -1;
         spR = Entity.Require<Sprite>();
         Entity[] buttons = [mikan, natsume, navel, anzu, momo, ume, pione, lupinus];
         for (var c = 0; c < buttons.Length; c++)
-            if (GameController.catLock[c] == 1) buttons[c].SetActive(true);
+            if (State.catLock[c] == 1) buttons[c].SetActive(true);
         StartSequence(StartSetting());
     }
 
     public void GoHomeClick()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         StartSequence(GoHome());
     }
 
@@ -45,7 +46,7 @@ public sealed class csController : Behaviour
             spR.Color = new Color4(255, 255, 255, alfa);
             yield return Wait.Seconds(i < 9 ? 0.02 : 0.2);
         }
-        if (GameController.startingTitle == 1) GameController.keyLock = 0;
+        if (State.startingTitle == 1) State.keyLock = 0;
         else tutorial.SetActive(true);
     }
 
@@ -59,6 +60,6 @@ public sealed class csController : Behaviour
             spR.Color = new Color4(255, 255, 255, alfa);
         }
         yield return Wait.Seconds(0.2);
-        World.LoadScene("Start");
+        World.LoadScene(SceneNames.Start);
     }
 }

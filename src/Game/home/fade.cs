@@ -1,6 +1,7 @@
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Timing;
+using EightCats.Game.Scenes;
 
 namespace EightCats.Game.Home;
 
@@ -19,9 +20,9 @@ public sealed class fade : Behaviour
         StartSequence(gan0hal1 == 0 ? GANStart() : HALStart());
     }
 
-    public IEnumerator<Wait> GANStart() => CoverAndLoad("Game");
+    public IEnumerator<Wait> GANStart() => CoverAndLoad(SceneNames.Game);
 
-    public IEnumerator<Wait> HALStart() => CoverAndLoad("HALGame");
+    public IEnumerator<Wait> HALStart() => CoverAndLoad(SceneNames.HALGame);
 
     private IEnumerator<Wait> CoverAndLoad(string scene)
     {

@@ -5,7 +5,7 @@ using EightCats.Game.State;
 namespace EightCats.Game.Results;
 
 /// <summary>The played cat on the HAL result: calm after a short round, pleased after a middling one, overjoyed near the top.</summary>
-public sealed class HALCatResult : Behaviour
+public sealed class HALCatResult : GameBehaviour
 {
     public string? result0;
     public string? result1;
@@ -15,7 +15,7 @@ public sealed class HALCatResult : Behaviour
     protected override void OnCreate()
     {
         spR = Entity.Require<Sprite>();
-        var rung = GameController.HALRange;
+        var rung = State.HALRange;
         if (rung >= 11) spR.Picture = result2;
         else if (rung < 6) spR.Picture = result0;
         else spR.Picture = result1;

@@ -1,3 +1,4 @@
+using EightCats.Game.Scenes;
 using EightCats.Game.State;
 
 namespace EightCats.Game.Results;
@@ -14,11 +15,11 @@ public sealed class HALResult : ResultScreen
 
     public string? r0, r1, r2, r3, r4, r5, r6, r7, r8, r9, r10, r11, r12, r13, r14, r15;
 
-    protected override string ContinueScene => "HALGame";
+    protected override string ContinueScene => SceneNames.HALGame;
 
     protected override void ShowRound()
     {
-        var rung = GameController.HALRange;
+        var rung = State.HALRange;
         if (rung is < 0 or > 15) return;
         string?[] numerals = [r0, r1, r2, r3, r4, r5, r6, r7, r8, r9, r10, r11, r12, r13, r14, r15];
         spRnumber.Picture = numerals[rung];

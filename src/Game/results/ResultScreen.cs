@@ -3,6 +3,7 @@ using EightCats.Engine.Audio;
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Timing;
+using EightCats.Game.Scenes;
 using EightCats.Game.State;
 
 namespace EightCats.Game.Results;
@@ -12,7 +13,7 @@ namespace EightCats.Game.Results;
 /// hides the buttons, the payout of flung matatabi on the first showing, and the way on or home. A screen supplies
 /// how its round is shown and which scene Continue plays again.
 /// </summary>
-public abstract class ResultScreen : Behaviour
+public abstract class ResultScreen : GameBehaviour
 {
     /// <summary>The brown of the player's total (181, 97, 42).</summary>
     public static readonly Color4 TotalBrown = new(0.70980394f, 0.38039216f, 0.16470589f);
@@ -70,13 +71,13 @@ public abstract class ResultScreen : Behaviour
         spRbaseOn = baseOn.Require<Sprite>();
         spRreMaMe = resultMatatabiMessage.Require<Sprite>();
 
-        var cat = GameController.catType;
+        var cat = State.catType;
         if (cat is >= 0 and < CatRoster.Count)
         {
             Entity[] figures = [mikan, natsume, navel, anzu, momo, ume, pione, lupinus];
             figures[cat].SetActive(true);
             spRbase.Picture = cat switch { 4 => baseMomo, 7 => baseLupinus, _ => baseNormal };
-            string?[] motifs = GameController.baseType == 0
+            string?[] motifs = State.baseType == 0
                 ? [dotMikan, dotNatsume, dotNavel, dotAnzu, dotMomo, dotUme, dotPione, dotLupinus]
                 : [blockMikan, blockNatsume, blockNavel, blockAnzu, blockMomo, blockUme, blockPione, blockLupinus];
             spRbaseOn.Picture = motifs[cat];
@@ -88,12 +89,12 @@ public abstract class ResultScreen : Behaviour
         StartSequence(StartResult());
     }
 
-    protected override void OnUpdate() => myMatatabi.SetNumber(GameController.myMatatabi);
+    protected override void OnUpdate() => myMatatabi.SetNumber(State.myMatatabi);
 
     public void Click()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         if (buttonActiv)
         {
             StartSequence(FadeOutButton());
@@ -105,15 +106,15 @@ public abstract class ResultScreen : Behaviour
 
     public void ContinueClick()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         StartSequence(ReturnGameScene());
     }
 
     public void GoHomeClick()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         StartSequence(ReturnGoHome());
     }
 
@@ -127,7 +128,7 @@ public abstract class ResultScreen : Behaviour
             spR.Color = new Color4(255, 255, 255, alfa);
         }
         yield return Wait.Seconds(1);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     public IEnumerator<Wait> Sound()
@@ -159,7 +160,7 @@ public abstract class ResultScreen : Behaviour
         buttonActiv = true;
         yield return Wait.Seconds(0.02);
         // While the payout runs it holds the lock and gives it back itself.
-        if (!first) GameController.keyLock = 0;
+        if (!first) State.keyLock = 0;
     }
 
     public IEnumerator<Wait> FadeOutButton()
@@ -177,7 +178,7 @@ public abstract class ResultScreen : Behaviour
         goHome.SetActive(false);
         buttonActiv = false;
         yield return Wait.Seconds(0.02);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     public IEnumerator<Wait> matatabiPoi()
@@ -187,18 +188,18 @@ public abstract class ResultScreen : Behaviour
             randomX = World.Random.Range(-5f, 5.1f);
             randomQ = World.Random.Range(0f, 361f);
             quat = randomQ;
-            GameController.GainMatatabi();
+            State.GainMatatabi();
             yield return Wait.Seconds(0.05);
             mataPre.Copy(World, new Vector2(randomX, 11), quat);
         }
-        SaveData.Save(World.Store, "myMatatabi");
+        World.Store.Commit(SaveData.Batch(State, SaveKeys.myMatatabi));
         first = false;
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     public IEnumerator<Wait> ReturnGameScene() => Leave(ContinueScene);
 
-    public IEnumerator<Wait> ReturnGoHome() => Leave("Start");
+    public IEnumerator<Wait> ReturnGoHome() => Leave(SceneNames.Start);
 
     private IEnumerator<Wait> Leave(string scene)
     {

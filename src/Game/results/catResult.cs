@@ -5,7 +5,7 @@ using EightCats.Game.State;
 namespace EightCats.Game.Results;
 
 /// <summary>The played cat on the result screen: cheering after a quick round, calm after a middling one, sleepy after a slow one.</summary>
-public sealed class catResult : Behaviour
+public sealed class catResult : GameBehaviour
 {
     public string? result0;
     public string? result1;
@@ -15,7 +15,7 @@ public sealed class catResult : Behaviour
     protected override void OnCreate()
     {
         spR = Entity.Require<Sprite>();
-        var guesses = GameController.logRange;
+        var guesses = State.logRange;
         // A round that ran out of guesses keeps the cat's everyday picture.
         if (guesses == 15) return;
         if (guesses >= 11) spR.Picture = result2;

@@ -1,4 +1,5 @@
 using EightCats.Engine.Core;
+using EightCats.Game.Scenes;
 using EightCats.Game.State;
 
 namespace EightCats.Game.Results;
@@ -16,11 +17,11 @@ public sealed class resultController : ResultScreen
     public string? r1, r2, r3, r4, r5, r6, r7, r8, r9, r10, r11, r12, r13, r14, r15;
     public Entity tutorial = null!;
 
-    protected override string ContinueScene => "Game";
+    protected override string ContinueScene => SceneNames.Game;
 
     protected override void ShowRound()
     {
-        var guesses = GameController.logRange;
+        var guesses = State.logRange;
         if (guesses is < 1 or > 15) return;
         string?[] numerals = [r1, r2, r3, r4, r5, r6, r7, r8, r9, r10, r11, r12, r13, r14, r15];
         spRnumber.Picture = numerals[guesses - 1];
@@ -32,9 +33,9 @@ public sealed class resultController : ResultScreen
     /// <summary>The first result reached before the first-play round was marked done shows the hint, once per save.</summary>
     protected override void OnShowButtons()
     {
-        if (GameController.startingFirst != 0) return;
+        if (State.startingFirst != 0) return;
         tutorial.SetActive(true);
-        GameController.startingFirst = 1;
-        SaveData.Save(World.Store, "startingFirst");
+        State.startingFirst = 1;
+        World.Store.Commit(SaveData.Batch(State, SaveKeys.startingFirst));
     }
 }

@@ -15,7 +15,7 @@ namespace EightCats.Game.Scenes;
 /// </summary>
 public sealed class CatSelectScene : Scene
 {
-    public override string Name => "CatSelect";
+    public override string Name => SceneNames.CatSelect;
 
     public const float StripStart = selectTabule.Limit;
     public const float ButtonSpacing = 2.68f;
@@ -28,6 +28,7 @@ public sealed class CatSelectScene : Scene
 
     public override void Build(World world)
     {
+        var state = world.Get<GameState>();
         var se = world.Audio.Mixer.Group("se");
         Picture(world, "background", "catSelectBackground", Vector2.Zero, "background", size: ViewSize);
 
@@ -81,7 +82,7 @@ public sealed class CatSelectScene : Scene
         var click = world.Create("buttonSound").Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
         void Sound()
         {
-            if (GameController.keyLock == 0) click.Play();
+            if (state.keyLock == 0) click.Play();
         }
         for (var c = 0; c < CatRoster.Count; c++)
         {

@@ -16,7 +16,7 @@ namespace EightCats.Game.Scenes;
 /// </summary>
 public sealed class GameScene : Scene
 {
-    public override string Name => "Game";
+    public override string Name => SceneNames.Game;
 
     private static readonly Vector2[] SlotPlaces = [new(0.3f, 0.4f), new(2.1f, 0.4f), new(3.9f, 0.4f)];
     private static readonly Vector2 SlotSize = new(1.6f);

@@ -17,7 +17,7 @@ namespace EightCats.Game.Scenes;
 /// </summary>
 public sealed class GardenScene : Scene
 {
-    public override string Name => "Garden";
+    public override string Name => SceneNames.Garden;
 
     private static readonly Vector2 SpotL = new(-3.625f, -0.75f);
     private static readonly Vector2 SpotC = new(0f, 0.95f);

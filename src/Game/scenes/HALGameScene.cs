@@ -20,7 +20,7 @@ namespace EightCats.Game.Scenes;
 /// </summary>
 public sealed class HALGameScene : Scene
 {
-    public override string Name => "HALGame";
+    public override string Name => SceneNames.HALGame;
 
     /// <summary>Where each hand's picture and label sit inside the hand, which the round moves as a whole.</summary>
     private static readonly Vector2 HandPicture = new(2.25f, 3.4f);
@@ -39,6 +39,7 @@ public sealed class HALGameScene : Scene
 
     public override void Build(World world)
     {
+        var state = world.Get<GameState>();
         var se = world.Audio.Mixer.Group("se");
         Picture(world, "background", FirstPicture(world, "halTable", "gameBackground"), Vector2.Zero, "background", size: ViewSize);
 
@@ -122,7 +123,7 @@ public sealed class HALGameScene : Scene
         var poke = world.Create("pokeSound").Add(new AudioSource { Clip = world.Audio.Clip("poke"), Output = se });
         void Poke(Action handler)
         {
-            if (GameController.keyLock == 0) poke.PlayOneShot(poke.Clip!);
+            if (state.keyLock == 0) poke.PlayOneShot(poke.Clip!);
             handler();
         }
         handR.Require<PointerTarget>().Click += _ => Poke(round.ClickR);

@@ -16,7 +16,7 @@ namespace EightCats.Game.Scenes;
 /// </summary>
 public sealed class HALResultScene : Scene
 {
-    public override string Name => "Result 1";
+    public override string Name => SceneNames.Result1;
 
     public const float JingleStartVolume = 0.2f;
 

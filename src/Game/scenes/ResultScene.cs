@@ -16,7 +16,7 @@ namespace EightCats.Game.Scenes;
 /// </summary>
 public sealed class ResultScene : Scene
 {
-    public override string Name => "Result";
+    public override string Name => SceneNames.Result;
 
     /// <summary>What the plate shows until the controller knows the round and the cat.</summary>
     public const string DefaultNumeral = "num0";

@@ -25,11 +25,12 @@ internal static class ResultScreenWiring
     /// <summary>A tap on the screen, Continue and home; the two buttons click when their tap is taken.</summary>
     public static void Bind(World world, ResultScreen c, PointerTarget screen, PointerTarget continueTarget, PointerTarget goHomeTarget)
     {
+        var state = world.Get<GameState>();
         var se = world.Create("buttonSound").Add(new AudioSource { Output = world.Audio.Mixer.Group("se") });
         var tapSound = world.Audio.TryClip("click", out var clip) ? clip : null;
         void Feedback()
         {
-            if (GameController.keyLock == 0 && tapSound is not null) se.PlayOneShot(tapSound);
+            if (state.keyLock == 0 && tapSound is not null) se.PlayOneShot(tapSound);
         }
         screen.Click += _ => c.Click();
         continueTarget.Click += _ => { Feedback(); c.ContinueClick(); };

@@ -15,7 +15,7 @@ namespace EightCats.Game.Scenes;
 /// </summary>
 public sealed class SettingScene : Scene
 {
-    public override string Name => "Setting";
+    public override string Name => SceneNames.Setting;
 
     // The controller stands the board and sound markers on the same points, so each marker's picture is drawn
     // at an offset from its entity that puts it beside its own card's rows. The home marker needs none.

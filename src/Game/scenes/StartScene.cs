@@ -12,10 +12,11 @@ namespace EightCats.Game.Scenes;
 /// <summary>"Start": the boot screen with the logo, mikan and the start button, and the music object.</summary>
 public sealed class StartScene : Scene
 {
-    public override string Name => "Start";
+    public override string Name => SceneNames.Start;
 
     public override void Build(World world)
     {
+        var state = world.Get<GameState>();
         var mixer = world.Audio.Mixer;
 
         Picture(world, "background", "startBackground", Vector2.Zero, "background", size: ViewSize);
@@ -24,7 +25,7 @@ public sealed class StartScene : Scene
         var (startButton, startTarget) = Button(world, "startButton", "startButton", new Vector2(0, -5.6f), "ui");
         startButton.Add(new StartButtonPulse());
         var click = startButton.Add(new AudioSource { Output = mixer.Group("se") });
-        Text(world, "version", BuildVersion.Text, new Vector2(5.35f, -9.55f), 0.3f, Brown, Fonts.Rounded, align: TextAlign.Right);
+        Text(world, "version", state.BuildVersion, new Vector2(5.35f, -9.55f), 0.3f, Brown, Fonts.Rounded, align: TextAlign.Right);
         var fade = Cover(world, "fade", Color4.White);
 
         var bgm = world.Create("BGM", active: false);
@@ -52,7 +53,7 @@ public sealed class StartScene : Scene
         var chime = world.Audio.Clip("start");
         startTarget.Click += _ =>
         {
-            if (GameController.keyLock == 0) click.PlayOneShot(chime);
+            if (state.keyLock == 0) click.PlayOneShot(chime);
             controller.ClickStart();
         };
     }

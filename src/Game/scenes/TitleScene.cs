@@ -16,16 +16,14 @@ namespace EightCats.Game.Scenes;
 /// </summary>
 public sealed class TitleScene(bool firstRun) : Scene
 {
-    public const string FirstRunName = "Title 1";
-    public const string RegularName = "Title";
-
-    public override string Name => firstRun ? FirstRunName : RegularName;
+    public override string Name => firstRun ? SceneNames.Title1 : SceneNames.Title;
 
     public static readonly Vector2 PanelPlace = new(0, 3.0f);
     public const float PanelScale = 0.84f;
 
     public override void Build(World world)
     {
+        var state = world.Get<GameState>();
         var se = world.Audio.Mixer.Group("se");
         Picture(world, "background", "titleBackground", Vector2.Zero, "background", size: ViewSize);
 
@@ -75,7 +73,7 @@ public sealed class TitleScene(bool firstRun) : Scene
         var click = controller.Entity.Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
         void Sound()
         {
-            if (GameController.keyLock == 0) click.Play();
+            if (state.keyLock == 0) click.Play();
         }
         TelevisionOverlay.ForTitle(world, controller, adsMessageGo, adsTextTomoGo, adsTextTimeGo, televisionTarget);
         puzzleTarget.Click += _ => { Sound(); controller.ClickGameScene(); };

@@ -3,6 +3,7 @@ using EightCats.Engine.Audio;
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Timing;
+using EightCats.Game.Scenes;
 using EightCats.Game.State;
 
 namespace EightCats.Game.Settings;
@@ -11,7 +12,7 @@ namespace EightCats.Game.Settings;
 /// The settings screen: board style, sound and home cat, each marked where it stands; the two-page manual;
 /// and the way home, which is the only way that saves the choices. It sits on the screen's cover.
 /// </summary>
-public sealed class SettingController : Behaviour
+public sealed class SettingController : GameBehaviour
 {
     /// <summary>Where <see cref="selectBack"/> stands for each board style.</summary>
     public static readonly IReadOnlyDictionary<int, Vector2> BackMarks = new Dictionary<int, Vector2>
@@ -63,7 +64,7 @@ public sealed class SettingController : Behaviour
     {
         spR = Entity.Require<Sprite>();
         spRback = back.Require<Sprite>();
-        setOn.Require<Sprite>().Picture = GameController.catLock[Lupinus] == 1 ? setOn1 : setOn0;
+        setOn.Require<Sprite>().Picture = State.catLock[Lupinus] == 1 ? setOn1 : setOn0;
         MoveBack();
         MoveHome();
         MoveSound();
@@ -76,8 +77,8 @@ public sealed class SettingController : Behaviour
 
     public void ClickSoundOn()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.soundOn = 0;
+        if (State.keyLock != 0) return;
+        State.soundOn = 0;
         mixer.SetFloat(AudioMixer.Master, 0);
         ClickSE();
         MoveSound();
@@ -85,8 +86,8 @@ public sealed class SettingController : Behaviour
 
     public void ClickSoundOff()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.soundOn = 1;
+        if (State.keyLock != 0) return;
+        State.soundOn = 1;
         mixer.SetFloat(AudioMixer.Master, AudioMixer.SilentDb);
         ClickSE();
         MoveSound();
@@ -112,16 +113,16 @@ public sealed class SettingController : Behaviour
 
     public void ClickGoHome()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
-        World.Store.Commit(SaveData.Batch("homeCat", "baseType", "soundOn"));
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
+        World.Store.Commit(SaveData.Batch(State, SaveKeys.homeCat, SaveKeys.baseType, SaveKeys.soundOn));
         StartSequence(GoHome());
     }
 
     public void ClickManual()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         ClickSE();
         manual.SetActive(true);
         manualButton2.SetActive(true);
@@ -130,8 +131,8 @@ public sealed class SettingController : Behaviour
 
     public void ClickManualClose()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         ClickSE();
         StartSequence(ManualClose());
     }
@@ -140,42 +141,42 @@ public sealed class SettingController : Behaviour
 
     public void MoveBack()
     {
-        if (!BackMarks.TryGetValue(GameController.baseType, out var at)) return;
+        if (!BackMarks.TryGetValue(State.baseType, out var at)) return;
         selectBack.Position = at;
-        spRback.Picture = GameController.baseType == 0 ? dot : block;
+        spRback.Picture = State.baseType == 0 ? dot : block;
     }
 
     public void MoveSound()
     {
-        if (SoundMarks.TryGetValue(GameController.soundOn, out var at)) selectSound.Position = at;
+        if (SoundMarks.TryGetValue(State.soundOn, out var at)) selectSound.Position = at;
     }
 
     public void MoveHome()
     {
-        if (HomeMarks.TryGetValue(GameController.homeCat, out var at)) selectHome.Position = at;
+        if (HomeMarks.TryGetValue(State.homeCat, out var at)) selectHome.Position = at;
     }
 
     private void ChooseBack(int style)
     {
-        if (GameController.keyLock != 0) return;
-        GameController.baseType = style;
+        if (State.keyLock != 0) return;
+        State.baseType = style;
         ClickSE();
         MoveBack();
     }
 
     private void ChooseHome(int cat)
     {
-        if (GameController.keyLock != 0) return;
-        GameController.homeCat = cat;
+        if (State.keyLock != 0) return;
+        State.homeCat = cat;
         ClickSE();
         MoveHome();
     }
 
     private void ChooseJoinedHome(int cat)
     {
-        if (GameController.keyLock != 0) return;
-        if (GameController.catLock[cat] != 1) return;
-        GameController.homeCat = cat;
+        if (State.keyLock != 0) return;
+        if (State.catLock[cat] != 1) return;
+        State.homeCat = cat;
         ClickSE();
         MoveHome();
     }
@@ -190,7 +191,7 @@ public sealed class SettingController : Behaviour
             spR.Color = new Color4(1, 1, 1, alfa);
         }
         yield return Wait.Seconds(0.2);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     private IEnumerator<Wait> GoHome()
@@ -203,7 +204,7 @@ public sealed class SettingController : Behaviour
             spR.Color = new Color4(1, 1, 1, alfa);
         }
         yield return Wait.Seconds(0.2);
-        World.LoadScene("Start");
+        World.LoadScene(SceneNames.Start);
     }
 
     private IEnumerator<Wait> ManualChange()
@@ -245,7 +246,7 @@ public sealed class SettingController : Behaviour
             Tint(manualButton2, alfa);
         }
         yield return Wait.Seconds(0.2);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     private IEnumerator<Wait> ManualClose()
@@ -273,7 +274,7 @@ public sealed class SettingController : Behaviour
         }
         manualOne = -1;
         yield return Wait.Seconds(0.1);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     private static void Tint(Entity e, float alpha) => e.Require<Sprite>().Color = new Color4(1, 1, 1, alpha);

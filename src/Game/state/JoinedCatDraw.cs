@@ -9,9 +9,9 @@ public static class JoinedCatDraw
     /// Draws cats until one has joined. A save with no cat joined would make the draw spin for ever; cat 0 is the
     /// one every save starts with, so it stands in.
     /// </summary>
-    public static int Draw(IRandom random)
+    public static int Draw(GameState state, IRandom random)
     {
-        var locks = GameController.catLock;
+        var locks = state.catLock;
         var any = false;
         foreach (var l in locks) any |= l != 0;
         if (!any) return 0;

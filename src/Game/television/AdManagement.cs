@@ -11,7 +11,7 @@ namespace EightCats.Game.Television;
 /// asks, passes a reward to the title, frees the input lock when the video closes, and logs every notification.
 /// The service may notify from any thread; each notification is handed to the main thread before its handler runs.
 /// </summary>
-public sealed class AdManagement : Behaviour
+public sealed class AdManagement : GameBehaviour
 {
     public IRewardedVideo rewardBasedVideo = null!;
     public ITelevisionTitle titleController = null!;
@@ -23,10 +23,10 @@ public sealed class AdManagement : Behaviour
     {
         _main = World.MainThread;
         rewardBasedVideo = World.RewardedVideo;
-        if (!rewardBasedVideo.IsLoaded && !GameController.adLoad)
+        if (!rewardBasedVideo.IsLoaded && !State.adLoad)
         {
             RequestRewardBasedVideo();
-            GameController.adLoad = true;
+            State.adLoad = true;
         }
         _listening = true;
         rewardBasedVideo.OnAdLoaded += OnLoaded;
@@ -80,7 +80,7 @@ public sealed class AdManagement : Behaviour
     public void HandleRewardBasedVideoClosed()
     {
         if (!rewardBasedVideo.IsLoaded) RequestRewardBasedVideo();
-        GameController.keyLock = 0;
+        State.keyLock = 0;
         World.Log.Line("HandleRewardBasedVideoClosed event received");
     }
 

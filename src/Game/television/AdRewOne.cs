@@ -13,7 +13,7 @@ namespace EightCats.Game.Television;
 /// away, then that many matatabi burst out while the count rises; the payout starts the television's cool-down and
 /// saves. A last tap fades the overlay out. It sits on the overlay's root and is reused on every opening.
 /// </summary>
-public sealed class AdRewOne : Behaviour
+public sealed class AdRewOne : GameBehaviour
 {
     /// <summary>The number on the box: (255, 207, 117).</summary>
     public static readonly Color4 BoxNumber = new(1, 207 / 255f, 117 / 255f);
@@ -86,13 +86,13 @@ public sealed class AdRewOne : Behaviour
     protected override void OnUpdate()
     {
         matatabiBox.SetNumber(random);
-        matatabi.SetNumber(GameController.myMatatabi);
+        matatabi.SetNumber(State.myMatatabi);
     }
 
     public void ClickBox()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         endClider.SetActive(true);
         if (kiran is not null) audioS.PlayOneShot(kiran);
         rig2d.Velocity = LidLaunch;
@@ -118,22 +118,22 @@ public sealed class AdRewOne : Behaviour
         {
             randomQ = World.Random.Range(0f, 361f);
             quat = randomQ;
-            if (GameController.myMatatabi <= 9998) GameController.myMatatabi++;
+            if (State.myMatatabi <= 9998) State.myMatatabi++;
             yield return Wait.Seconds(0.05);
             mataPre.Copy(World, Vector2.Zero, quat);
             i++;
         }
-        GameController.nowTicks = World.Clock.NowTicks;
-        GameController.tvMatatabi = random;
-        World.Store.Commit(SaveData.Batch("myMatatabi", SaveData.NowTicksKey, "tvMatatabi"));
+        State.nowTicks = World.Clock.NowTicks;
+        State.tvMatatabi = random;
+        World.Store.Commit(SaveData.Batch(State, SaveKeys.myMatatabi, SaveKeys.nowTicks, SaveKeys.tvMatatabi));
         yield return Wait.Seconds(0.05);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     public void ClickEnd()
     {
-        if (GameController.keyLock != 0) return;
-        GameController.keyLock = 1;
+        if (State.keyLock != 0) return;
+        State.keyLock = 1;
         StartSequence(EndFade());
     }
 
@@ -150,7 +150,7 @@ public sealed class AdRewOne : Behaviour
             matatabiBox.Color = BoxNumber.WithAlpha(alfa);
             matatabiRew.Color = new Color4(1, 1, 1, alfa);
         }
-        GameController.keyLock = 0;
+        State.keyLock = 0;
         endClider.SetActive(false);
         Entity.SetActive(false);
     }

@@ -9,7 +9,7 @@ namespace EightCats.Game.Television;
 /// One of the television's three messages: the message picture (not ready, reward, come back later), the last
 /// reward's number, or the time still to wait. Each shows at full strength, then fades out, counted in frames.
 /// </summary>
-public sealed class AdsMessage : Behaviour
+public sealed class AdsMessage : GameBehaviour
 {
     /// <summary>Between hours and minutes: two ideographic spaces, where the picture draws its "h".</summary>
     public const string TimeSeparator = "\u3000\u3000";
@@ -43,7 +43,7 @@ public sealed class AdsMessage : Behaviour
 
     public void LoadNumber()
     {
-        tvMata?.SetNumber(GameController.tvMatatabi);
+        tvMata?.SetNumber(State.tvMatatabi);
         alfaN = 3;
     }
 
@@ -51,7 +51,7 @@ public sealed class AdsMessage : Behaviour
     {
         ts = new TimeSpan(3 * TicksPerHour);
         var now = World.Clock.NowTicks;
-        coolTicks = GameController.nowTicks + ts.Ticks - now;
+        coolTicks = State.nowTicks + ts.Ticks - now;
         hourText = coolTicks / TicksPerHour;
         minuteText = coolTicks / TicksPerMinute - 60 * hourText;
         if (tvMata is not null) tvMata.Text = TimeLeft(hourText, minuteText);

@@ -28,12 +28,12 @@ public sealed partial class TitleController : ITelevisionTitle
 
     public void ClickTelevision()
     {
-        if (GameController.keyLock != 0) return;
+        if (State.keyLock != 0) return;
         ts = new TimeSpan(3 * AdsMessage.TicksPerHour);
         var now = World.Clock.NowTicks;
-        if (now > GameController.nowTicks + ts.Ticks)
+        if (now > State.nowTicks + ts.Ticks)
         {
-            GameController.keyLock = 1;
+            State.keyLock = 1;
             adManagement.PlayAd();
             return;
         }
@@ -45,7 +45,7 @@ public sealed partial class TitleController : ITelevisionTitle
     public void LoadNow()
     {
         adsMessage.LoadMore();
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 
     public void AdsError() => LoadNow();
@@ -67,6 +67,6 @@ public sealed partial class TitleController : ITelevisionTitle
         if (adSwich != 1) return;
         adSwich = 0;
         adRewOne.SetActive(true);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 }

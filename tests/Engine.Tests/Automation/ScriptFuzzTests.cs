@@ -12,7 +12,6 @@ namespace EightCats.Engine.Tests.Automation;
 /// Lines made up at random and lines a typo away from good ones: whatever a script says, the runner answers with
 /// one of its two exceptions, and a line that passed validation never turns out to be a syntax error later.
 /// </summary>
-[Collection(ScriptState.Collection)]
 public class ScriptFuzzTests
 {
     private static readonly string[] Verbs =
@@ -109,18 +108,18 @@ public class ScriptFuzzTests
 
     private static ScriptRunner NewRunner()
     {
-        ScriptState.Reset();
+        var values = new ScriptState();
         var game = new TestGame();
         game.Register("shop", w => w.Create("counter"));
         game.Load("home", w =>
         {
             var start = w.Create("start");
             start.Add(new Sprite { Picture = "start", Size = new Vector2(2, 1), Layer = "ui" });
-            start.Add(new PointerTarget()).Click += _ => ScriptState.Taps++;
+            start.Add(new PointerTarget()).Click += _ => values.Taps++;
             w.Create("price").Add(new Label { Text = "2 left" });
             w.Create("count").Add(new Label { Text = "7", Layer = "ui" });
         });
         var clock = new AdjustableClock(new ManualClock(new DateTime(2026, 1, 1).Ticks));
-        return new ScriptRunner(game.Host, new StaticFieldState(typeof(ScriptState)), clock, TextWriter.Null);
+        return new ScriptRunner(game.Host, new FieldState(values), clock, TextWriter.Null);
     }
 }

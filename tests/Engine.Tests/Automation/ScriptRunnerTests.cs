@@ -8,30 +8,29 @@ using EightCats.Engine.Tests.Kit;
 
 namespace EightCats.Engine.Tests.Automation;
 
-[Collection(ScriptState.Collection)]
 public class ScriptRunnerTests
 {
     private readonly TestGame _game = new();
     private readonly StringWriter _output = new();
     private readonly AdjustableClock _clock = new(new ManualClock(new DateTime(2026, 1, 1).Ticks));
+    private readonly ScriptState _values = new();
     private readonly ScriptRunner _runner;
 
     public ScriptRunnerTests()
     {
-        ScriptState.Reset();
         _game.Register("shop", w => w.Create("counter"));
         _game.Load("home", w =>
         {
             var button = w.Create("start");
             button.LocalPosition = new Vector2(1, -2);
             button.Add(new Sprite { Picture = "start", Size = new Vector2(2, 1), Layer = "ui", Color = new Color4(1, 0.5f, 0, 1) });
-            button.Add(new PointerTarget()).Click += _ => ScriptState.Taps++;
+            button.Add(new PointerTarget()).Click += _ => _values.Taps++;
             w.Create("price").Add(new Label { Text = "2\u3000\u300005 left" });
             // Two of one name: the one drawn on top is the one the player reads.
             w.Create("count").Add(new Label { Text = "under", Layer = "ui", Order = 1 });
             w.Create("count").Add(new Label { Text = "7", Layer = "ui", Order = 2 });
         });
-        _runner = new ScriptRunner(_game.Host, new StaticFieldState(typeof(ScriptState)), _clock, _output);
+        _runner = new ScriptRunner(_game.Host, new FieldState(_values), _clock, _output);
     }
 
     private void Run(string script) => _runner.Run(new StringReader(script));

@@ -6,7 +6,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Boot;
 
-[Collection(GameStateCollection.Name)]
 public sealed class StartSceneTests
 {
     // The first frame starts the fade-in: half a second, then ten steps of 0.08 s, the last at 1 + 30 + 5 + 9 * 5.
@@ -19,16 +18,16 @@ public sealed class StartSceneTests
         Assert.Equal(60, game.World.TargetFrameRate);
 
         game.Frames(FadeInFrames - 1);
-        Assert.Equal(-1, GameController.keyLock);
+        Assert.Equal(-1, game.State.keyLock);
         game.Frames(1);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, game.State.keyLock);
         Assert.Equal(0f, game.SpriteOf("fade").Color.Clamped.A, 3);
 
         game.Tap("startButton");
-        Assert.Equal(1, GameController.keyLock);
-        Assert.Equal(1, GameController.starting);
+        Assert.Equal(1, game.State.keyLock);
+        Assert.Equal(1, game.State.starting);
         game.RunUntilScene("Title 1", maxSeconds: 0.2);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, game.State.keyLock);
     }
 
     [Fact]
@@ -56,8 +55,8 @@ public sealed class StartSceneTests
         var game = new GameHost().Boot();
         game.Frames(40);
         game.Tap("startButton");
-        Assert.Equal(0, GameController.starting);
-        Assert.Equal(-1, GameController.keyLock);
+        Assert.Equal(0, game.State.starting);
+        Assert.Equal(-1, game.State.keyLock);
 
         game.Frames(FadeInFrames);
         game.Tap("startButton");
@@ -107,8 +106,8 @@ public sealed class StartSceneTests
         game.Tap("startButton");
         game.RunUntilScene("Title 1", 0.3);
 
-        GameController.startingTitle = startingTitle;
-        GameController.myMatatabi = 77;
+        game.State.startingTitle = startingTitle;
+        game.State.myMatatabi = 77;
         store.SetInt("myMatatabi", 5);
         game.World.LoadScene("Start");
         game.Frames(1);
@@ -120,8 +119,8 @@ public sealed class StartSceneTests
         Assert.Equal("Start", game.World.SceneName);
         game.Frames(1);
         Assert.Equal(title, game.World.SceneName);
-        Assert.Equal(77, GameController.myMatatabi);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(77, game.State.myMatatabi);
+        Assert.Equal(1, game.State.keyLock);
         Assert.Single(store.Dump());
     }
 
@@ -139,9 +138,9 @@ public sealed class StartSceneTests
         game.Frames(FadeInFrames);
         game.Tap("startButton");
         game.RunUntilScene("Title 1", 0.3);
-        Assert.Equal(0, GameController.myMatatabi);
-        Assert.Equal(7, GameController.homeCat);
-        Assert.Equal(1, GameController.catLock[3]);
+        Assert.Equal(0, game.State.myMatatabi);
+        Assert.Equal(7, game.State.homeCat);
+        Assert.Equal(1, game.State.catLock[3]);
     }
 
     [Fact]

@@ -10,7 +10,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Effects;
 
-[Collection(GameStateCollection.Name)]
 public sealed class PieceAndHeartTests
 {
     private readonly GameHost _game = new();
@@ -90,9 +89,9 @@ public sealed class PieceAndHeartTests
     [InlineData(7, 6)]
     public void A_jump_piece_is_drawn_at_the_pile_count_the_creating_handler_leaves(int atCopy, int afterCopy)
     {
-        GameController.jumpPoiNumber = atCopy;
+        _game.State.jumpPoiNumber = atCopy;
         var piece = Piece<JumpPoi>(Vector2.Zero, collider: true);
-        GameController.jumpPoiNumber = afterCopy;
+        _game.State.jumpPoiNumber = afterCopy;
         _game.Frames(1);
         Assert.Equal(afterCopy, piece.Require<Sprite>().Order);
     }

@@ -4,13 +4,12 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Gan;
 
-[Collection(GameStateCollection.Name)]
 public sealed class BoardTests
 {
     private static GanRound WithGuess(params int[] guess)
     {
         var round = new GanRound([5, 6, 7]);
-        GameController.answer = [.. guess, -1];
+        round.State.answer = [.. guess, -1];
         round.Game.Frames(1);
         return round;
     }
@@ -33,8 +32,8 @@ public sealed class BoardTests
         round.Game.Host.Drag(from, to);
         round.Game.Frames(1);
 
-        Assert.Equal(after, GameController.answer![..3]);
-        Assert.Equal(-1, GameController.fakeNumber);
+        Assert.Equal(after, round.State.answer![..3]);
+        Assert.Equal(-1, round.State.fakeNumber);
         Assert.Equal(0, round.World.Entities.Count(e => e.Name.StartsWith("dragged") && !e.Destroyed));
     }
 
@@ -45,7 +44,7 @@ public sealed class BoardTests
         Assert.Equal(["slotEmpty", "symbol4", "slotEmpty"], [round.PictureOf("slot0"), round.PictureOf("slot1"), round.PictureOf("slot2")]);
         Assert.Equal("no", round.PictureOf("okVisual"));
 
-        GameController.answer = [2, 4, 6, -1];
+        round.State.answer = [2, 4, 6, -1];
         round.Game.Frames(1);
         Assert.Equal("ok", round.PictureOf("okVisual"));
     }
@@ -56,16 +55,16 @@ public sealed class BoardTests
         var round = WithGuess(2, -1, -1);
         round.World.Input.OverrideTouchCount(2);
         round.Game.Host.Press(round.World.FindAny("board3")!.Position);
-        Assert.Equal(-1, GameController.fakeNumber);
+        Assert.Equal(-1, round.State.fakeNumber);
         round.Game.Host.Release();
         round.World.Input.OverrideTouchCount(null);
 
-        GameController.keyLock = 1;
+        round.State.keyLock = 1;
         round.Game.Host.Drag("board3", "slot1");
-        Assert.Equal([2, -1, -1], GameController.answer![..3]);
+        Assert.Equal([2, -1, -1], round.State.answer![..3]);
 
         round.Game.Host.Drag("slot0", "slot2");
-        Assert.Equal([-1, -1, 2], GameController.answer![..3]);
+        Assert.Equal([-1, -1, 2], round.State.answer![..3]);
     }
 
     [Fact]
@@ -74,7 +73,7 @@ public sealed class BoardTests
         var round = WithGuess(-1, -1, -1);
         var slot = round.World.FindAny("slot0")!;
         round.Game.Host.Press(slot.Position);
-        Assert.Equal(-1, GameController.fakeNumber);
+        Assert.Equal(-1, round.State.fakeNumber);
         Assert.Equal("pick", slot.Require<Engine.Audio.AudioSource>().Clip!.Name);
         Assert.Equal(0, round.World.Entities.Count(e => e.Name.StartsWith("dragged")));
         round.Game.Host.Release();
@@ -89,7 +88,7 @@ public sealed class BoardTests
         round.Game.Frames(1);
         var copy = round.World.Entities.Single(e => e.Name == "dragged6");
         Assert.Equal(new Vector2(1.5f, 2.5f), copy.Position);
-        Assert.Equal(6, GameController.fakeNumber);
+        Assert.Equal(6, round.State.fakeNumber);
         round.Game.Host.Release();
         round.Game.Frames(1);
         Assert.True(copy.Destroyed);

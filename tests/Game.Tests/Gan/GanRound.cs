@@ -13,18 +13,19 @@ public sealed class GanRound
     /// <summary>1 s, then ten steps of 0.08 s (five frames each), from the first frame.</summary>
     public const int FadeInFrames = 1 + 60 + 50;
 
-    public GanRound(int[]? code = null, int startingFirst = 1, ISaveStore? store = null, Action? setUp = null, int seed = 1234)
+    public GanRound(int[]? code = null, int startingFirst = 1, ISaveStore? store = null, Action<GameState>? setUp = null, int seed = 1234)
     {
         Game = new GameHost(store, seed: seed);
-        GameController.startingFirst = startingFirst;
-        GameController.keyLock = 1;
-        setUp?.Invoke();
+        State.startingFirst = startingFirst;
+        State.keyLock = 1;
+        setUp?.Invoke(Game.State);
         Game.World.LoadSceneNow("Game");
         Game.Frames(FadeInFrames);
         if (code is not null) Judge.SetSecretForTest(code);
     }
 
     public GameHost Game { get; }
+    public GameState State => Game.State;
     public World World => Game.World;
     public HitAndBlow Judge => World.FindAny("HitAndBlow")!.Require<HitAndBlow>();
     public SwitchController Round => World.FindAny("flash")!.Require<SwitchController>();
@@ -52,14 +53,14 @@ public sealed class GanRound
                 if (e.Name == watch) seen.Add(e);
         }
         Game.Tap("okButton");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, State.keyLock);
         var frames = (int)(maxSeconds * 60);
-        for (var i = 0; i < frames && GameController.keyLock != 0; i++)
+        for (var i = 0; i < frames && State.keyLock != 0; i++)
         {
             Game.Frames(1);
             Look();
         }
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, State.keyLock);
         return seen.Count;
     }
 

@@ -3,7 +3,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Gan;
 
-[Collection(GameStateCollection.Name)]
 public sealed class JudgeTests
 {
     [Theory]
@@ -19,9 +18,9 @@ public sealed class JudgeTests
     public void A_guess_is_judged_into_hits_and_blows(int[] code, int[] guess, int hits, int blows)
     {
         var round = new GanRound(code);
-        GameController.answer = [.. guess, -1];
+        round.State.answer = [.. guess, -1];
         round.Judge.HitAndBlowResult();
-        Assert.Equal([hits, blows], GameController.HandB);
+        Assert.Equal([hits, blows], round.State.HandB);
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Gan;
 
-[Collection(GameStateCollection.Name)]
 public sealed class LogTests
 {
     [Theory]
@@ -60,7 +59,7 @@ public sealed class LogTests
     public void The_log_does_not_move_while_a_guess_is_judged()
     {
         var round = new GanRound([5, 6, 7]);
-        GameController.keyLock = 1;
+        round.State.keyLock = 1;
         round.Game.Host.DragPoints(new Vector2(-3.4f, 0), new Vector2(-3.4f, 5));
         Assert.Equal(-3.6f, round.Log.Position.Y, 3);
     }

@@ -5,7 +5,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Gan;
 
-[Collection(GameStateCollection.Name)]
 public sealed class RoundTests
 {
     [Fact]
@@ -13,17 +12,17 @@ public sealed class RoundTests
     {
         var round = new GanRound([5, 2, 7]);
         round.Guess(0, 1, 3);
-        Assert.Equal([-1, -1, -1], GameController.answer![..3]);
+        Assert.Equal([-1, -1, -1], round.State.answer![..3]);
         round.Guess(2, 5, 7);
         Assert.False(round.IsActive("perfect"));
         round.Guess(5, 2, 7);
 
-        Assert.Equal(3, GameController.logRange);
+        Assert.Equal(3, round.State.logRange);
         Assert.True(round.IsActive("perfect"));
         Assert.True(round.IsActive("perfectButton"));
         Assert.False(round.IsActive("home"));
         Assert.False(round.IsActive("gameOver"));
-        Assert.Equal([5, 2, 7], GameController.answer![..3]);
+        Assert.Equal([5, 2, 7], round.State.answer![..3]);
         Assert.Equal("mikanLove6", round.PictureOf("cat"));
         Assert.Equal("in3", round.PictureOf("baseIn"));
 
@@ -43,7 +42,7 @@ public sealed class RoundTests
         round.Guess(5, 6, 0);
         Assert.True(round.IsActive("gameOver"));
         Assert.Equal("noCat", round.PictureOf("cat"));
-        Assert.Equal(2, GameController.myMatatabi);
+        Assert.Equal(2, round.State.myMatatabi);
         Assert.Equal(2, store.GetInt("myMatatabi"));
         Assert.True(round.IsActive("home"));
     }
@@ -56,7 +55,7 @@ public sealed class RoundTests
         round.Guess(5, 6, 7);
         Assert.True(round.IsActive("perfect"));
         Assert.False(round.IsActive("gameOver"));
-        Assert.Equal(1, GameController.myMatatabi);
+        Assert.Equal(1, round.State.myMatatabi);
     }
 
     [Fact]
@@ -70,7 +69,7 @@ public sealed class RoundTests
         round.Place(2, 2);
         round.Game.Tap("okButton");
         var frames = 1;
-        while (GameController.keyLock != 0 && frames < 600)
+        while (round.State.keyLock != 0 && frames < 600)
         {
             round.Game.Frames(1);
             frames++;
@@ -103,9 +102,9 @@ public sealed class RoundTests
         // The banner covers the board: no further guess can be entered.
         round.Game.Tap("okButton");
         round.Game.Host.Drag("board4", "slot0");
-        Assert.Equal(0, GameController.keyLock);
-        Assert.Equal([0, 3, 1], GameController.answer![..3]);
-        Assert.Equal(1, GameController.logRange);
+        Assert.Equal(0, round.State.keyLock);
+        Assert.Equal([0, 3, 1], round.State.answer![..3]);
+        Assert.Equal(1, round.State.logRange);
     }
 
     [Fact]
@@ -115,14 +114,14 @@ public sealed class RoundTests
         round.Place(0, 0);
         round.Place(1, 1);
         round.Game.Tap("okButton");
-        Assert.Equal(0, GameController.keyLock);
-        Assert.Equal(0, GameController.logRange);
+        Assert.Equal(0, round.State.keyLock);
+        Assert.Equal(0, round.State.logRange);
 
         round.Place(2, 2);
         round.Game.Tap("okButton");
         round.Game.Tap("okButton");
         round.Game.Wait(3);
-        Assert.Equal(1, GameController.logRange);
+        Assert.Equal(1, round.State.logRange);
     }
 
     [Theory]
@@ -132,10 +131,10 @@ public sealed class RoundTests
     [InlineData(-1, 0, "mikanNormal", "baseNormal", "dotMikan")]
     public void The_chosen_cat_dresses_the_board(int selectCat, int baseType, string cat, string board, string motif)
     {
-        var round = new GanRound(setUp: () =>
+        var round = new GanRound(setUp: s =>
         {
-            GameController.selectCat = selectCat;
-            GameController.baseType = baseType;
+            s.selectCat = selectCat;
+            s.baseType = baseType;
         });
         Assert.Equal(cat, round.PictureOf("cat"));
         Assert.Equal(board, round.PictureOf("baseBack"));
@@ -148,20 +147,20 @@ public sealed class RoundTests
         var drawn = new HashSet<int>();
         for (var n = 0; n < 30; n++)
         {
-            _ = new GanRound(setUp: () => GameController.catLock = [0, 0, 1, 0, 0, 1, 0, 0], seed: n);
-            drawn.Add(GameController.catType);
+            var round = new GanRound(setUp: s => s.catLock = [0, 0, 1, 0, 0, 1, 0, 0], seed: n);
+            drawn.Add(round.State.catType);
         }
         Assert.Equal([2, 5], drawn.Order());
 
-        _ = new GanRound(setUp: () => GameController.catLock = [0, 0, 0, 0, 0, 0, 0, 0]);
-        Assert.Equal(0, GameController.catType);
+        var none = new GanRound(setUp: s => s.catLock = [0, 0, 0, 0, 0, 0, 0, 0]);
+        Assert.Equal(0, none.State.catType);
     }
 
     [Fact]
     public void In_the_first_play_round_the_lock_stays_taken_after_the_fade_and_after_judging()
     {
         var round = new GanRound(startingFirst: 0);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, round.State.keyLock);
         Assert.True(round.IsActive("tutorial"));
         // The tutorial's panel frees the round; its first guess is pressed on the OK the tutorial puts up.
         round.Game.Wait(1);
@@ -173,7 +172,7 @@ public sealed class RoundTests
         round.Game.Frames(1);
         round.Game.Tap("bLock");
         round.Game.Wait(1.6);
-        Assert.Equal(1, GameController.keyLock);
-        Assert.Equal([1, 1], GameController.HandB);
+        Assert.Equal(1, round.State.keyLock);
+        Assert.Equal([1, 1], round.State.HandB);
     }
 }

@@ -4,28 +4,27 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Gan;
 
-[Collection(GameStateCollection.Name)]
 public sealed class SceneFlowTests
 {
     [Fact]
     public void Entering_resets_the_round_counters_and_releases_the_lock_only_after_the_fade()
     {
         var game = new GameHost();
-        GameController.startingFirst = 1;
-        GameController.keyLock = 1;
-        GameController.logRange = 15;
-        GameController.digitNumber = 0;
-        GameController.gardenSwich = 0;
+        game.State.startingFirst = 1;
+        game.State.keyLock = 1;
+        game.State.logRange = 15;
+        game.State.digitNumber = 0;
+        game.State.gardenSwich = 0;
         game.World.LoadSceneNow("Game");
-        Assert.Equal(0, GameController.logRange);
-        Assert.Equal(3, GameController.digitNumber);
-        Assert.Equal([-1, -1, -1, -1], GameController.answer!);
+        Assert.Equal(0, game.State.logRange);
+        Assert.Equal(3, game.State.digitNumber);
+        Assert.Equal([-1, -1, -1, -1], game.State.answer!);
 
         game.Frames(GanRound.FadeInFrames - 1);
-        Assert.Equal(1, GameController.keyLock);
-        Assert.Equal(1, GameController.gardenSwich);
+        Assert.Equal(1, game.State.keyLock);
+        Assert.Equal(1, game.State.gardenSwich);
         game.Frames(1);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, game.State.keyLock);
         Assert.False(game.World.FindAny("tutorial")!.ActiveSelf);
     }
 
@@ -38,18 +37,18 @@ public sealed class SceneFlowTests
         round.Game.Tap("homeNo");
         Assert.False(round.IsActive("homeCheck"));
 
-        GameController.keyLock = 1;
+        round.State.keyLock = 1;
         round.Game.Tap("home");
         Assert.False(round.IsActive("homeCheck"));
-        GameController.keyLock = 0;
+        round.State.keyLock = 0;
         round.Game.Tap("home");
-        GameController.keyLock = 1;
+        round.State.keyLock = 1;
         round.Game.Tap("homeNo");
         Assert.True(round.IsActive("homeCheck"));
 
-        GameController.keyLock = 0;
+        round.State.keyLock = 0;
         round.Game.Tap("homeYes");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, round.State.keyLock);
         round.Game.RunUntilScene("Start", maxSeconds: 1.2);
     }
 
@@ -73,9 +72,9 @@ public sealed class SceneFlowTests
     {
         var store = new MemorySaveStore();
         var round = new GanRound(startingFirst: 0, store: store);
-        GameController.keyLock = 0;
+        round.State.keyLock = 0;
         round.Game.Tap("skip");
-        Assert.Equal(1, GameController.startingFirst);
+        Assert.Equal(1, round.State.startingFirst);
         Assert.Equal(1, store.GetInt("startingFirst"));
         round.Game.RunUntilScene("Start", maxSeconds: 1.2);
     }

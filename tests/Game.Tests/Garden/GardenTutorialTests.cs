@@ -5,15 +5,14 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Garden;
 
-[Collection(GameStateCollection.Name)]
 public sealed class GardenTutorialTests
 {
     /// <summary>The garden entered in the process that has just played the first run: its garden tutorial is still to come.</summary>
     private static GardenVisit FirstVisit()
     {
         var garden = new GardenVisit();
-        GameController.startingGarden = 0;
-        GameController.myMatatabi = 301;
+        garden.State.startingGarden = 0;
+        garden.State.myMatatabi = 301;
         garden.Load();
         return garden;
     }
@@ -24,13 +23,13 @@ public sealed class GardenTutorialTests
         var garden = FirstVisit();
         garden.Game.Frames(1);
         Assert.True(garden.Active("tutorial"));
-        Assert.Equal([1, 2, 3], GardenVisit.Spots);
-        Assert.Equal([1, 1, 1], GameController.catsLove.Skip(1).Take(3));
-        Assert.Equal([1, 1, 1], GameController.catsLoveMax.Skip(1).Take(3));
+        Assert.Equal([1, 2, 3], garden.Spots);
+        Assert.Equal([1, 1, 1], garden.State.catsLove.Skip(1).Take(3));
+        Assert.Equal([1, 1, 1], garden.State.catsLoveMax.Skip(1).Take(3));
         Assert.Equal(["natsumeIcon", "navelIcon", "anzuIcon"], new[] { "gojL", "gojC", "gojR" }.Select(s => garden.Sprite(s).Picture));
 
         garden.Game.Wait(3);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, garden.State.keyLock);
         garden.Tap("gojL");
         Assert.Equal(0, garden.Controller.type);
 
@@ -51,22 +50,22 @@ public sealed class GardenTutorialTests
         garden.PressPresent();
         garden.Game.Frames(3);
         garden.Lift();
-        Assert.Equal(1, GameController.catLock[2]);
+        Assert.Equal(1, garden.State.catLock[2]);
         Assert.Equal("gTextNavel", garden.Sprite("gText").Picture);
-        Assert.Equal(300, GameController.myMatatabi);
+        Assert.Equal(300, garden.State.myMatatabi);
 
         garden.UntilFree();
         garden.Tap("gText");
         Assert.True(garden.Active("tutorial2"));
         garden.Game.Wait(0.3);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, garden.State.keyLock);
         garden.UntilFree();
         Assert.Empty(garden.Store.Writes);
 
         garden.Tap("tutoEnd");
-        Assert.Equal(1, GameController.startingGarden);
-        Assert.Equal([0, 100, 0, 100], GameController.catsLove.Take(4));
-        Assert.Equal([0, 100, 1, 100], GameController.catsLoveMax.Take(4));
+        Assert.Equal(1, garden.State.startingGarden);
+        Assert.Equal([0, 100, 0, 100], garden.State.catsLove.Take(4));
+        Assert.Equal([0, 100, 1, 100], garden.State.catsLoveMax.Take(4));
         (string, int)[] tutorialEnd =
         [
             ("startingGarden", 1), ("myMatatabi", 300),
@@ -78,7 +77,7 @@ public sealed class GardenTutorialTests
         var leaving = new List<(string, int)> { ("myMatatabi", 300) };
         for (var i = 1; i <= 7; i++)
         {
-            leaving.Add(($"catsLove[{i}]", i == 2 ? 0 : GameController.InitialCatsLove[i]));
+            leaving.Add(($"catsLove[{i}]", i == 2 ? 0 : GameState.InitialCatsLove[i]));
             leaving.Add(($"catLock[{i}]", i == 2 ? 1 : 0));
         }
         Assert.Equal(tutorialEnd.Concat(leaving), garden.Store.Writes);
@@ -95,7 +94,7 @@ public sealed class GardenTutorialTests
         garden.Tap("goHome");
         garden.Game.RunUntilScene("Start", 2);
         Assert.Empty(garden.Store.Writes);
-        Assert.Equal(0, GameController.startingGarden);
+        Assert.Equal(0, garden.State.startingGarden);
 
         garden.Load();
         garden.Game.Frames(1);
@@ -108,12 +107,12 @@ public sealed class GardenTutorialTests
     public void A_first_visit_with_one_of_the_three_already_won_skips_the_tutorial_without_saving(int won)
     {
         var garden = new GardenVisit();
-        GameController.startingGarden = 0;
-        GameController.catLock[won] = 1;
+        garden.State.startingGarden = 0;
+        garden.State.catLock[won] = 1;
         garden.Enter();
         Assert.False(garden.Active("tutorial"));
-        Assert.Equal(1, GameController.startingGarden);
-        Assert.Equal(100, GameController.catsLoveMax[won == 1 ? 2 : 1]);
+        Assert.Equal(1, garden.State.startingGarden);
+        Assert.Equal(100, garden.State.catsLoveMax[won == 1 ? 2 : 1]);
         Assert.Empty(garden.Store.Writes);
     }
 
@@ -121,11 +120,11 @@ public sealed class GardenTutorialTests
     public void A_process_started_after_the_first_run_loads_the_tutorial_as_done()
     {
         var garden = new GardenVisit();
-        GameController.startingGarden = 0;
+        garden.State.startingGarden = 0;
         garden.Store.SetInt("startingFirst", 1);
-        SaveData.Load(garden.Store, GameHost.Noon, SaveData.DefaultRewardAge, new MemoryDebugLog());
+        SaveData.Load(garden.State, garden.Store, GameHost.Noon, SaveData.DefaultRewardAge, new MemoryDebugLog());
         garden.Enter();
         Assert.False(garden.Active("tutorial"));
-        Assert.Equal(100, GameController.catsLove[1]);
+        Assert.Equal(100, garden.State.catsLove[1]);
     }
 }

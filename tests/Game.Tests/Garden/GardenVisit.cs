@@ -21,16 +21,21 @@ internal sealed class GardenVisit
     public GardenVisit(int seed = 1234)
     {
         Game = new GameHost(Store, seed: seed);
-        GameController.startingGarden = 1;
-        GameController.startingFirst = 1;
-        GameController.startingTitle = 1;
+        State.startingGarden = 1;
+        State.startingFirst = 1;
+        State.startingTitle = 1;
         // The process booted before the title led here, so going home does not load the save again.
-        GameController.starting = 1;
+        State.starting = 1;
     }
 
     public World World => Game.World;
     public gardenController Controller => World.FindAny("board")!.Require<gardenController>();
-    public static int[] Spots => [gardenController.positionL, gardenController.positionC, gardenController.positionR];
+    public GameState State => Game.State;
+    public int[] Spots => [State.Garden.positionL, State.Garden.positionC, State.Garden.positionR];
+
+    /// <summary>Sets what the three spots show, as an earlier visit would have left them.</summary>
+    public void SetSpots(int left, int centre, int right) =>
+        (State.Garden.positionL, State.Garden.positionC, State.Garden.positionR) = (left, centre, right);
 
     /// <summary>Loads the garden with the title's lock held and runs its opening until the lock is free.</summary>
     public GardenVisit Enter()
@@ -42,7 +47,7 @@ internal sealed class GardenVisit
 
     public void Load()
     {
-        GameController.keyLock = 1;
+        State.keyLock = 1;
         World.LoadSceneNow("Garden");
     }
 
@@ -50,7 +55,7 @@ internal sealed class GardenVisit
     public int UntilFree(double maxSeconds = 10)
     {
         var frames = 0;
-        while (GameController.keyLock != 0)
+        while (State.keyLock != 0)
         {
             Assert.True(frames++ < maxSeconds * 60, "the lock was never given back");
             Game.Frames(1);
@@ -85,9 +90,9 @@ internal sealed class GardenVisit
     public static Vector2 FramePosition(World world, string name) => world.FindAny(name)!.Position;
 
     /// <summary>Joins every cat in <paramref name="cats"/> and leaves the rest waiting.</summary>
-    public static void Joined(params int[] cats)
+    public void Joined(params int[] cats)
     {
-        for (var i = 0; i < CatRoster.Count; i++) GameController.catLock[i] = cats.Contains(i) ? 1 : 0;
+        for (var i = 0; i < CatRoster.Count; i++) State.catLock[i] = cats.Contains(i) ? 1 : 0;
     }
 }
 

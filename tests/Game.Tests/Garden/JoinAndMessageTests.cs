@@ -4,16 +4,15 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Garden;
 
-[Collection(GameStateCollection.Name)]
 public sealed class JoinAndMessageTests
 {
     /// <summary>Three waiting cats on the spots, as a visit after some play would have them.</summary>
     private static GardenVisit Garden(int left, int centre, int right, int matatabi = 100)
     {
         var garden = new GardenVisit();
-        GameController.gardenSwich = 0;
-        (gardenController.positionL, gardenController.positionC, gardenController.positionR) = (left, centre, right);
-        GameController.myMatatabi = matatabi;
+        garden.State.gardenSwich = 0;
+        garden.SetSpots(left, centre, right);
+        garden.State.myMatatabi = matatabi;
         return garden.Enter();
     }
 
@@ -25,7 +24,7 @@ public sealed class JoinAndMessageTests
         string message)
     {
         var garden = Garden(spot == "gojL" ? cat : -1, spot == "gojC" ? cat : -2, spot == "gojR" ? cat : -3);
-        GameController.catsLove[cat] = 2;
+        garden.State.catsLove[cat] = 2;
         garden.Choose(spot);
 
         var lastPresent = -1;
@@ -33,18 +32,18 @@ public sealed class JoinAndMessageTests
         var lockTakenAt = -1;
         for (var f = 1; f <= 40; f++)
         {
-            var left = GameController.catsLove[cat];
+            var left = garden.State.catsLove[cat];
             if (f == 1) garden.PressPresent();
             else garden.Game.Frames(1);
-            if (GameController.catsLove[cat] != left) lastPresent = f;
-            if (joinedAt < 0 && GameController.catLock[cat] == 1) joinedAt = f;
-            if (lockTakenAt < 0 && GameController.keyLock == 1) lockTakenAt = f;
+            if (garden.State.catsLove[cat] != left) lastPresent = f;
+            if (joinedAt < 0 && garden.State.catLock[cat] == 1) joinedAt = f;
+            if (lockTakenAt < 0 && garden.State.keyLock == 1) lockTakenAt = f;
         }
         Assert.Equal(11, lastPresent);
         Assert.InRange(joinedAt, lastPresent, lastPresent + 1);
         Assert.Equal(joinedAt, lockTakenAt);
-        Assert.Equal(0, GameController.catsLove[cat]);
-        Assert.Equal(98, GameController.myMatatabi);
+        Assert.Equal(0, garden.State.catsLove[cat]);
+        Assert.Equal(98, garden.State.myMatatabi);
         Assert.True(garden.Active("gText"));
         Assert.Equal(message, garden.Sprite("gText").Picture);
         garden.Game.Wait(1);
@@ -58,22 +57,22 @@ public sealed class JoinAndMessageTests
     public void The_join_message_cannot_be_tapped_for_its_first_three_point_three_seconds_then_one_tap_closes_it()
     {
         var garden = Garden(-1, 3, -2);
-        GameController.catsLove[3] = 1;
+        garden.State.catsLove[3] = 1;
         garden.Choose("gojC");
         garden.PressPresent();
         garden.Game.Frames(1);
         garden.Lift();
-        while (GameController.keyLock == 0) garden.Game.Frames(1);
+        while (garden.State.keyLock == 0) garden.Game.Frames(1);
 
         // The lock is taken in the frame of the join; 3.3 s is 198 frames from then.
         garden.Game.Frames(195);
         garden.Tap("gText");
         Assert.True(garden.Active("gText"));
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, garden.State.keyLock);
         Assert.InRange(garden.UntilFree(), 1, 4);
 
         garden.Tap("gText");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, garden.State.keyLock);
         garden.UntilFree();
         Assert.False(garden.Active("gText"));
         Assert.Equal(1f, garden.Label("catlove").Color.A, 3);
@@ -85,8 +84,8 @@ public sealed class JoinAndMessageTests
     public void A_second_join_in_the_same_visit_shows_the_message_again_and_frees_the_lock_again()
     {
         var garden = Garden(1, 2, 3);
-        GameController.catsLove[1] = 1;
-        GameController.catsLove[3] = 1;
+        garden.State.catsLove[1] = 1;
+        garden.State.catsLove[3] = 1;
         foreach (var (spot, message) in new[] { ("gojL", "gTextNatsume"), ("gojR", "gTextAnzu") })
         {
             garden.Choose(spot);
@@ -99,14 +98,14 @@ public sealed class JoinAndMessageTests
             garden.UntilFree();
             Assert.False(garden.Active("gText"));
         }
-        Assert.Equal([1, 1, 0, 1], GameController.catLock.Take(4));
+        Assert.Equal([1, 1, 0, 1], garden.State.catLock.Take(4));
     }
 
     [Fact]
     public void Choosing_another_spot_fades_the_board_out_and_in_with_that_cat_and_a_half_given_bar()
     {
         var garden = Garden(5, -3, 6);
-        GameController.catsLove[6] = 250;
+        garden.State.catsLove[6] = 250;
         garden.Choose("gojL");
         Assert.Equal("umeBoard", garden.Sprite("board").Picture);
         Assert.Equal(1f, garden.Sprite("button").Color.A, 3);
@@ -139,7 +138,7 @@ public sealed class JoinAndMessageTests
         if (twoFingers) garden.World.Input.OverrideTouchCount(2);
         garden.Tap(spot);
         garden.World.Input.OverrideTouchCount(null);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, garden.State.keyLock);
         Assert.Equal(typeBefore, garden.Controller.type);
     }
 }

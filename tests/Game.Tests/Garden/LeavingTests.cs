@@ -4,17 +4,16 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Garden;
 
-[Collection(GameStateCollection.Name)]
 public sealed class LeavingTests
 {
     private static GardenVisit WithAGift()
     {
         var garden = new GardenVisit();
-        GameController.gardenSwich = 0;
-        (gardenController.positionL, gardenController.positionC, gardenController.positionR) = (4, -1, 7);
-        GameController.myMatatabi = 40;
-        GameController.catLock[3] = 1;
-        GameController.catsLove[3] = 0;
+        garden.State.gardenSwich = 0;
+        garden.SetSpots(4, -1, 7);
+        garden.State.myMatatabi = 40;
+        garden.State.catLock[3] = 1;
+        garden.State.catsLove[3] = 0;
         garden.Enter();
         garden.Choose("gojR");
         garden.PressPresent();
@@ -27,7 +26,7 @@ public sealed class LeavingTests
     public void Leaving_saves_the_matatabi_then_love_and_lock_of_cats_one_to_seven_and_goes_home()
     {
         var garden = WithAGift();
-        Assert.Equal(37, GameController.myMatatabi);
+        Assert.Equal(37, garden.State.myMatatabi);
         garden.Tap("goHome");
         Assert.Empty(garden.Store.Writes);
 
@@ -35,11 +34,11 @@ public sealed class LeavingTests
         var expected = new List<(string, int)> { ("myMatatabi", 37) };
         for (var i = 1; i <= 7; i++)
         {
-            expected.Add(($"catsLove[{i}]", i switch { 3 => 0, 7 => 1997, _ => GameController.InitialCatsLove[i] }));
+            expected.Add(($"catsLove[{i}]", i switch { 3 => 0, 7 => 1997, _ => GameState.InitialCatsLove[i] }));
             expected.Add(($"catLock[{i}]", i == 3 ? 1 : 0));
         }
         Assert.Equal(expected, garden.Store.Writes);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, garden.State.keyLock);
     }
 
     [Fact]
@@ -47,7 +46,7 @@ public sealed class LeavingTests
     {
         var garden = WithAGift();
         garden.Game.Wait(5);
-        Assert.Equal(1997, GameController.catsLove[7]);
+        Assert.Equal(1997, garden.State.catsLove[7]);
         Assert.Empty(garden.Store.Writes);
         Assert.False(garden.Store.HasKey("catsLove[7]"));
     }
@@ -59,7 +58,7 @@ public sealed class LeavingTests
         garden.World.Input.OverrideTouchCount(2);
         garden.Tap("goHome");
         garden.World.Input.OverrideTouchCount(null);
-        GameController.keyLock = 1;
+        garden.State.keyLock = 1;
         garden.Tap("goHome");
         garden.Game.Wait(2);
         Assert.Equal("Garden", garden.World.SceneName);

@@ -5,7 +5,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Garden;
 
-[Collection(GameStateCollection.Name)]
 public sealed class MessageBoardTests
 {
     private readonly GardenVisit _garden = new GardenVisit().Enter();
@@ -26,7 +25,7 @@ public sealed class MessageBoardTests
     public void A_cat_button_cross_fades_the_board_to_that_cats_message_and_frees_the_lock()
     {
         _garden.Tap("gdUme");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, _garden.State.keyLock);
         _garden.Game.Frames(12);
         Assert.Equal("mikanMessage", Shown);
         Assert.True(_garden.Sprite("messageBoard").Color.A < 0.05f);
@@ -40,7 +39,7 @@ public sealed class MessageBoardTests
     public void Mikans_button_at_the_start_changes_nothing()
     {
         _garden.Tap("gdMikan");
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, _garden.State.keyLock);
         Assert.Equal("mikanMessage", Shown);
     }
 

@@ -5,7 +5,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Garden;
 
-[Collection(GameStateCollection.Name)]
 public sealed class PresentStreamTests
 {
     private const int Navel = 2;
@@ -14,13 +13,13 @@ public sealed class PresentStreamTests
     private static GardenVisit WithNavel(int wants, int matatabi)
     {
         var garden = new GardenVisit();
-        GameController.gardenSwich = 0;
-        (gardenController.positionL, gardenController.positionC, gardenController.positionR) = (-1, Navel, -3);
-        GameController.catsLove[Navel] = wants;
-        GameController.catsLoveMax[Navel] = Math.Max(wants, 1);
-        GameController.myMatatabi = matatabi;
+        garden.State.gardenSwich = 0;
+        garden.SetSpots(-1, Navel, -3);
+        garden.State.catsLove[Navel] = wants;
+        garden.State.catsLoveMax[Navel] = Math.Max(wants, 1);
+        garden.State.myMatatabi = matatabi;
         // A cat that wants nothing more has joined already.
-        if (wants == 0) GameController.catLock[Navel] = 1;
+        if (wants == 0) garden.State.catLock[Navel] = 1;
         garden.Enter();
         garden.Choose("gojC");
         return garden;
@@ -33,14 +32,14 @@ public sealed class PresentStreamTests
     private static List<int> Hold(GardenVisit garden, int frames)
     {
         var given = new List<int>();
-        var start = GameController.myMatatabi;
+        var start = garden.State.myMatatabi;
         garden.PressPresent();
-        if (GameController.myMatatabi != start) given.Add(1);
+        if (garden.State.myMatatabi != start) given.Add(1);
         for (var f = 2; f <= frames; f++)
         {
-            var before = GameController.myMatatabi;
+            var before = garden.State.myMatatabi;
             garden.Game.Frames(1);
-            if (GameController.myMatatabi != before) given.Add(f);
+            if (garden.State.myMatatabi != before) given.Add(f);
         }
         return given;
     }
@@ -56,8 +55,8 @@ public sealed class PresentStreamTests
         // gaps[k - 2] is the wait before present k.
         for (var k = 2; k <= 46; k++) Assert.True(10 - (k - 2) / 5 == gaps[k - 2], $"present {k} came after {gaps[k - 2]} frames");
         Assert.All(gaps.Skip(45), g => Assert.Equal(1, g));
-        Assert.Equal(1000 - given.Count, GameController.myMatatabi);
-        Assert.Equal(1000 - given.Count, GameController.catsLove[Navel]);
+        Assert.Equal(1000 - given.Count, garden.State.myMatatabi);
+        Assert.Equal(1000 - given.Count, garden.State.catsLove[Navel]);
     }
 
     [Fact]
@@ -65,8 +64,8 @@ public sealed class PresentStreamTests
     {
         var garden = WithNavel(wants: 3, matatabi: 50);
         Assert.Equal([1, 11, 21], Hold(garden, 120));
-        Assert.Equal(0, GameController.catsLove[Navel]);
-        Assert.Equal(47, GameController.myMatatabi);
+        Assert.Equal(0, garden.State.catsLove[Navel]);
+        Assert.Equal(47, garden.State.myMatatabi);
     }
 
     [Theory]
@@ -77,8 +76,8 @@ public sealed class PresentStreamTests
     {
         var garden = WithNavel(wants, matatabi);
         Assert.Equal(presents, Hold(garden, 300).Count);
-        Assert.Equal(matatabiLeft, GameController.myMatatabi);
-        Assert.Equal(wantsLeft, GameController.catsLove[Navel]);
+        Assert.Equal(matatabiLeft, garden.State.myMatatabi);
+        Assert.Equal(wantsLeft, garden.State.catsLove[Navel]);
     }
 
     [Fact]
@@ -89,7 +88,7 @@ public sealed class PresentStreamTests
         Assert.Equal(PresentPre.FrameRest, GardenVisit.FramePosition(garden.World, "loveFrame0"));
         Assert.Equal(1, garden.StreamCount);
 
-        GameController.myMatatabi = 10;
+        garden.State.myMatatabi = 10;
         garden.Game.Frames(2);
         Assert.NotEqual(PresentPre.FrameRest, GardenVisit.FramePosition(garden.World, "loveFrame1"));
         garden.Lift();
@@ -121,10 +120,10 @@ public sealed class PresentStreamTests
             garden.World.BringUp(e);
         }
         var piecesBefore = garden.PieceCount;
-        var matatabiBefore = GameController.myMatatabi;
+        var matatabiBefore = garden.State.myMatatabi;
         var given = Hold(garden, 25).Count;
         Assert.Equal(3, given);
-        Assert.Equal(matatabiBefore - 3, GameController.myMatatabi);
+        Assert.Equal(matatabiBefore - 3, garden.State.myMatatabi);
         Assert.True(garden.PieceCount <= piecesBefore, "a piece was thrown with the cap reached");
     }
 
@@ -141,9 +140,9 @@ public sealed class PresentStreamTests
     public void Presents_with_no_cat_chosen_or_with_two_fingers_give_nothing()
     {
         var garden = new GardenVisit();
-        GameController.gardenSwich = 0;
-        (gardenController.positionL, gardenController.positionC, gardenController.positionR) = (1, 2, 3);
-        GameController.myMatatabi = 50;
+        garden.State.gardenSwich = 0;
+        garden.SetSpots(1, 2, 3);
+        garden.State.myMatatabi = 50;
         garden.Enter();
         Assert.Empty(Hold(garden, 40));
         garden.Lift();
@@ -153,7 +152,7 @@ public sealed class PresentStreamTests
         Assert.Empty(Hold(garden, 40));
         Assert.Equal(0, garden.StreamCount);
         garden.World.Input.OverrideTouchCount(null);
-        Assert.Equal(50, GameController.myMatatabi);
+        Assert.Equal(50, garden.State.myMatatabi);
     }
 
     [Fact]
@@ -161,13 +160,13 @@ public sealed class PresentStreamTests
     {
         var garden = WithNavel(wants: 100, matatabi: 100);
         Assert.Equal([1], Hold(garden, 5));
-        GameController.keyLock = 1;
+        garden.State.keyLock = 1;
         garden.Game.Frames(50);
-        Assert.Equal(99, GameController.myMatatabi);
-        GameController.keyLock = 0;
+        Assert.Equal(99, garden.State.myMatatabi);
+        garden.State.keyLock = 0;
         garden.Game.Frames(5);
-        Assert.Equal(99, GameController.myMatatabi);
+        Assert.Equal(99, garden.State.myMatatabi);
         garden.Game.Frames(1);
-        Assert.Equal(98, GameController.myMatatabi);
+        Assert.Equal(98, garden.State.myMatatabi);
     }
 }

@@ -4,7 +4,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Garden;
 
-[Collection(GameStateCollection.Name)]
 public sealed class SpotDrawTests
 {
     private const int Draws = 300;
@@ -15,10 +14,10 @@ public sealed class SpotDrawTests
         var draws = new List<int[]>();
         for (var i = 0; i < times; i++)
         {
-            GameController.gardenSwich = 1;
+            garden.State.gardenSwich = 1;
             garden.Load();
             garden.Game.Frames(1);
-            draws.Add(GardenVisit.Spots);
+            draws.Add(garden.Spots);
         }
         return draws;
     }
@@ -27,10 +26,10 @@ public sealed class SpotDrawTests
     public void With_every_cat_joined_the_spots_are_empty_and_the_message_says_so_without_bringing_numbers_back()
     {
         var garden = new GardenVisit();
-        GardenVisit.Joined(0, 1, 2, 3, 4, 5, 6, 7);
+        garden.Joined(0, 1, 2, 3, 4, 5, 6, 7);
         garden.Enter();
 
-        Assert.Equal([-1, -1, -1], GardenVisit.Spots);
+        Assert.Equal([-1, -1, -1], garden.Spots);
         foreach (var spot in new[] { "gojL", "gojC", "gojR" }) Assert.Equal("noIcon", garden.Sprite(spot).Picture);
         Assert.True(garden.Active("gText"));
         Assert.Equal("gTextAll", garden.Sprite("gText").Picture);
@@ -41,14 +40,14 @@ public sealed class SpotDrawTests
         Assert.False(garden.Active("gText"));
         Assert.Equal(0f, garden.Label("catlove").Color.A);
         Assert.Equal(0f, garden.Label("matatabi").Color.A);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, garden.State.keyLock);
     }
 
     [Fact]
     public void With_seven_joined_the_spots_are_lupinus_and_two_empty_ones_never_the_mystery_figure()
     {
         var garden = new GardenVisit();
-        GardenVisit.Joined(0, 1, 2, 3, 4, 5, 6);
+        garden.Joined(0, 1, 2, 3, 4, 5, 6);
         foreach (var spots in DrawMany(garden, Draws))
         {
             Assert.Equal([-2, -1, 7], spots.Order());
@@ -68,7 +67,7 @@ public sealed class SpotDrawTests
     public void With_six_or_fewer_joined_every_spot_is_a_waiting_cat_or_empty_or_the_mystery_and_never_lupinus(int[] joined)
     {
         var garden = new GardenVisit();
-        GardenVisit.Joined(joined);
+        garden.Joined(joined);
         var seen = new HashSet<int>();
         foreach (var spots in DrawMany(garden, Draws))
         {
@@ -89,23 +88,23 @@ public sealed class SpotDrawTests
     public void The_spots_are_dressed_as_drawn()
     {
         var garden = new GardenVisit();
-        GardenVisit.Joined(0, 1, 2, 3, 4, 5, 6);
+        garden.Joined(0, 1, 2, 3, 4, 5, 6);
         DrawMany(garden, 1);
         string[] names = ["gojL", "gojC", "gojR"];
         for (var s = 0; s < 3; s++)
         {
-            var expected = GardenVisit.Spots[s] == 7 ? "lupinusIcon" : "noIcon";
+            var expected = garden.Spots[s] == 7 ? "lupinusIcon" : "noIcon";
             Assert.Equal(expected, garden.Sprite(names[s]).Picture);
         }
 
-        GardenVisit.Joined(0);
+        garden.Joined(0);
         var seenMystery = false;
         for (var i = 0; i < 40 && !seenMystery; i++)
         {
             DrawMany(garden, 1);
             for (var s = 0; s < 3; s++)
             {
-                var v = GardenVisit.Spots[s];
+                var v = garden.Spots[s];
                 var expected = v switch { -3 => "seacret", < 0 => "noIcon", _ => CatRoster.Names[v] + "Icon" };
                 Assert.Equal(expected, garden.Sprite(names[s]).Picture);
                 seenMystery |= v == -3;
@@ -118,12 +117,12 @@ public sealed class SpotDrawTests
     public void A_return_without_a_puzzle_keeps_the_spots_and_a_cat_won_there_stays_with_a_full_bar()
     {
         var garden = new GardenVisit(seed: 7);
-        GameController.myMatatabi = 500;
+        garden.State.myMatatabi = 500;
         // Pick a visit whose left spot holds a cat, so it can be won.
-        do DrawMany(garden, 1); while (gardenController.positionL < 1);
-        var first = GardenVisit.Spots;
+        do DrawMany(garden, 1); while (garden.Spots[0] < 1);
+        var first = garden.Spots;
         var cat = first[0];
-        GameController.catsLove[cat] = 2;
+        garden.State.catsLove[cat] = 2;
 
         garden.UntilFree();
         garden.Choose("gojL");
@@ -133,10 +132,10 @@ public sealed class SpotDrawTests
         garden.Game.Wait(4);
         garden.Tap("gText");
         garden.UntilFree();
-        Assert.Equal(1, GameController.catLock[cat]);
+        Assert.Equal(1, garden.State.catLock[cat]);
 
         garden.Enter();
-        Assert.Equal(first, GardenVisit.Spots);
+        Assert.Equal(first, garden.Spots);
         garden.Choose("gojL");
         garden.Game.Frames(1);
         Assert.Equal(cat, garden.Controller.type);
@@ -150,20 +149,20 @@ public sealed class SpotDrawTests
         var garden = new GardenVisit();
         var draws = DrawMany(garden, 10);
         Assert.True(draws.Skip(1).Any(d => !d.SequenceEqual(draws[0])), "ten draws after puzzles all came out the same");
-        Assert.Equal(0, GameController.gardenSwich);
+        Assert.Equal(0, garden.State.gardenSwich);
     }
 
     [Fact]
     public void A_save_with_every_lock_at_zero_draws_spots_lets_mikan_join_quietly_and_frees_the_lock()
     {
         var garden = new GardenVisit();
-        GardenVisit.Joined();
+        garden.Joined();
         garden.Enter();
 
-        Assert.Equal(3, GardenVisit.Spots.Distinct().Count());
-        Assert.Equal(1, GameController.catLock[0]);
+        Assert.Equal(3, garden.Spots.Distinct().Count());
+        Assert.Equal(1, garden.State.catLock[0]);
         Assert.False(garden.Active("gText"));
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, garden.State.keyLock);
     }
 
     [Fact]
@@ -171,8 +170,8 @@ public sealed class SpotDrawTests
     {
         var garden = new GardenVisit();
         // Sums to seven, so only the two empty values and cats at lock 0 may be drawn, and there is no such cat.
-        GameController.catLock = [-1, 1, 1, 1, 1, 1, 1, 2];
+        garden.State.catLock = [-1, 1, 1, 1, 1, 1, 1, 2];
         DrawMany(garden, 1);
-        Assert.Equal([-2, -1, 0], GardenVisit.Spots.Order());
+        Assert.Equal([-2, -1, 0], garden.Spots.Order());
     }
 }

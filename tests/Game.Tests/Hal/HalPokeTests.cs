@@ -5,7 +5,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Hal;
 
-[Collection(GameStateCollection.Name)]
 public sealed class HalPokeTests
 {
     private static string Arm(string hand) => "mikan" + hand;
@@ -14,7 +13,7 @@ public sealed class HalPokeTests
     public void Poking_the_shown_hand_from_five_to_three_trims_the_top_of_its_pile_each_time()
     {
         var t = new HalTable(Deal.Find(d => d.Shown == 5 && d.Pokes >= 2)).UntilFree();
-        var side = GameController.showHandRL;
+        var side = t.State.showHandRL;
         Assert.Equal([1, 2, 3, 4, 5], t.Pile(side));
 
         t.Game.Tap("hand" + t.ShownHand);
@@ -24,7 +23,7 @@ public sealed class HalPokeTests
         t.Poke(t.ShownHand);
 
         Assert.Equal("3", t.Label("text" + t.ShownHand).Text);
-        Assert.Equal(3, GameController.jumpPoiNumber);
+        Assert.Equal(3, t.State.jumpPoiNumber);
         Assert.Equal([1, 2, 3], t.Pile(side));
         // Each knocked-out piece is drawn at the count the poke left.
         var jumps = t.World.Entities.Where(e => !e.Destroyed && e.Get<EightCats.Game.Effects.JumpPoi>() is not null)
@@ -43,15 +42,15 @@ public sealed class HalPokeTests
         t.Poke(t.HiddenHand);
         Assert.Equal(hidden - 2, t.Hidden);
         Assert.Equal("?", t.Label("text" + t.HiddenHand).Text);
-        Assert.Equal(shown, GameController.jumpPoiNumber);
+        Assert.Equal(shown, t.State.jumpPoiNumber);
         Assert.Equal(2, t.JumpPieces);
 
         t.Game.Tap("answer" + t.HiddenHand);
         t.Game.Wait(1.2);
         Assert.Equal((hidden - 2).ToString(), t.Label("text" + t.HiddenHand).Text);
         // Its pieces sit far above the shown count, yet they stay.
-        Assert.Equal(Enumerable.Range(1, hidden - 2), t.Pile(1 - GameController.showHandRL));
-        Assert.Equal(shown, t.Pile(GameController.showHandRL).Count);
+        Assert.Equal(Enumerable.Range(1, hidden - 2), t.Pile(1 - t.State.showHandRL));
+        Assert.Equal(shown, t.Pile(t.State.showHandRL).Count);
     }
 
     [Fact]
@@ -86,7 +85,7 @@ public sealed class HalPokeTests
 
         Assert.Equal(shown - 1, t.Shown);
         Assert.Equal((shown - 1).ToString(), t.Label("text" + t.ShownHand).Text);
-        Assert.Equal(shown - 1, t.Pile(GameController.showHandRL).Count);
+        Assert.Equal(shown - 1, t.Pile(t.State.showHandRL).Count);
         Assert.Equal(1, t.JumpPieces);
         Assert.Equal(0, t.Round.PokesLeft);
     }
@@ -125,7 +124,7 @@ public sealed class HalPokeTests
         var t = new HalTable(Deal.Find(d => d.Pokes >= 3 && d.Shown >= 3 && d.Hidden >= 3)).UntilFree();
         int[] before = [.. t.Round.HandNumbers];
 
-        GameController.keyLock = 1;
+        t.State.keyLock = 1;
         t.Game.Tap("handR");
         t.Game.Tap("handL");
         t.Game.Tap("answerR");
@@ -135,17 +134,17 @@ public sealed class HalPokeTests
         Assert.Equal("mikanArmRest", t.Sprite("mikanR").Picture);
         Assert.Equal(HALcat.Rest, t.World.FindAny("mikanR")!.Position);
         Assert.Equal(0, t.JumpPieces);
-        Assert.Equal(0, GameController.HALRange);
+        Assert.Equal(0, t.State.HALRange);
         Assert.Equal("?", t.Label("text" + t.HiddenHand).Text);
 
         // An answer holds the lock through the verdict: pokes then are refused too.
-        GameController.keyLock = 0;
+        t.State.keyLock = 0;
         t.Game.Tap("answer" + t.Bigger);
         t.Game.Tap("hand" + t.ShownHand);
         t.Game.Tap("answer" + t.Smaller);
         Assert.Equal(before, t.Round.HandNumbers);
         t.Game.Wait(1.9);
-        Assert.Equal(1, GameController.HALRange);
+        Assert.Equal(1, t.State.HALRange);
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Hal;
 
-[Collection(GameStateCollection.Name)]
 public sealed class HalResultTests
 {
     // Ten cover steps of 0.08 s, then the 1 s hold.
@@ -16,19 +15,20 @@ public sealed class HalResultTests
     {
         public readonly GameHost Game;
         public readonly MemorySaveStore Store = new();
+        public GameState State => Game.State;
         public int Pieces;
 
         public Screen(int rung, int catType = 2, int myMatatabi = 100, int startingFirst = 1)
         {
             Game = new GameHost(Store);
-            GameController.HALRange = rung;
-            GameController.catType = catType;
-            GameController.myMatatabi = myMatatabi;
-            GameController.startingFirst = startingFirst;
-            GameController.keyLock = 1;
+            Game.State.HALRange = rung;
+            Game.State.catType = catType;
+            Game.State.myMatatabi = myMatatabi;
+            Game.State.startingFirst = startingFirst;
+            Game.State.keyLock = 1;
             Game.World.LoadSceneNow("Result 1");
             Game.Frames(EntryFrames);
-            Assert.Equal(0, GameController.keyLock);
+            Assert.Equal(0, Game.State.keyLock);
         }
 
         public void Tap(string name)
@@ -39,7 +39,7 @@ public sealed class HalResultTests
 
         public void UntilFree()
         {
-            for (var i = 0; GameController.keyLock != 0; i++)
+            for (var i = 0; Game.State.keyLock != 0; i++)
             {
                 Assert.True(i < HeadlessHost.FramesFor(20), "the lock was never given back");
                 Game.Frames(1);
@@ -75,7 +75,7 @@ public sealed class HalResultTests
         s.Tap("cover");
         s.UntilFree();
         var reward = int.Parse(prize);
-        Assert.Equal(100 + reward, GameController.myMatatabi);
+        Assert.Equal(100 + reward, s.State.myMatatabi);
         Assert.Equal(100 + reward, s.Store.GetInt("myMatatabi"));
         Assert.Equal(reward, s.Pieces);
     }
@@ -92,7 +92,7 @@ public sealed class HalResultTests
         Assert.True(s.Game.World.FindAny("continueButton")!.ActiveInHierarchy);
         Assert.True(s.Game.World.FindAny("goHome")!.ActiveInHierarchy);
         Assert.DoesNotContain(s.Game.World.Entities, e => e.Name == "tutorial" && e.ActiveInHierarchy);
-        Assert.Equal(startingFirst, GameController.startingFirst);
+        Assert.Equal(startingFirst, s.State.startingFirst);
         Assert.False(s.Store.HasKey("startingFirst"));
     }
 
@@ -112,7 +112,7 @@ public sealed class HalResultTests
         Assert.Equal("Result 1", s.Game.World.SceneName);
         s.Game.Frames(1);
         Assert.Equal(scene, s.Game.World.SceneName);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, s.State.keyLock);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class HalResultTests
         s.Tap("continueButton");
         s.Game.RunUntilScene("HALGame", 3);
         s.Game.Frames(2);
-        Assert.Equal(0, GameController.HALRange);
+        Assert.Equal(0, s.State.HALRange);
     }
 
     [Theory]
@@ -137,7 +137,7 @@ public sealed class HalResultTests
         Assert.Equal("", s.Game.World.FindAny("matatabi")!.Require<EightCats.Engine.Drawing.Label>().Text);
         s.Tap("cover");
         s.UntilFree();
-        Assert.Equal(100, GameController.myMatatabi);
+        Assert.Equal(100, s.State.myMatatabi);
         Assert.Equal(0, s.Pieces);
     }
 }

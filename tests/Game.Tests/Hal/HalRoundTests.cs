@@ -6,7 +6,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Hal;
 
-[Collection(GameStateCollection.Name)]
 public sealed class HalRoundTests
 {
     // The click lands on the tap's second frame; then 1 s to the reveal and 0.8 s to the verdict.
@@ -22,7 +21,7 @@ public sealed class HalRoundTests
         t.Game.Tap("answer" + side);
         t.Game.Frames(ToVerdict);
 
-        Assert.Equal(1, GameController.HALRange);
+        Assert.Equal(1, t.State.HALRange);
         Assert.Equal("right", t.Sprite("maruBatsu").Picture);
         Assert.Equal(1.5f, t.World.FindAny("text" + side)!.LocalScale.X);
         Assert.Equal("37", t.Label("textR").Text);
@@ -41,7 +40,7 @@ public sealed class HalRoundTests
             var deal = Deal.Of(seed);
             var t = new HalTable(seed);
             t.Game.Frames(1);
-            GameController.HALRange = rung;
+            t.State.HALRange = rung;
             t.UntilFree();
 
             Assert.Equal(rung >= 12 ? 50 : deal.Shown, t.Shown);
@@ -56,19 +55,19 @@ public sealed class HalRoundTests
     {
         var store = new MemorySaveStore();
         var t = new HalTable(Deal.Find(d => d.Hidden != d.Shown), store: store).UntilFree();
-        var before = GameController.myMatatabi;
+        var before = t.State.myMatatabi;
 
         t.Game.Tap("answer" + t.Smaller);
         t.Game.Frames(ToVerdict);
         Assert.Equal("wrong", t.Sprite("maruBatsu").Picture);
-        Assert.Equal(0, GameController.HALRange);
+        Assert.Equal(0, t.State.HALRange);
         t.Game.RunUntilScene("Result 1", 5);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, t.State.keyLock);
 
         t.Game.Wait(2);
         t.Game.Tap("cover");
         t.UntilFree();
-        Assert.Equal(before + 1, GameController.myMatatabi);
+        Assert.Equal(before + 1, t.State.myMatatabi);
         Assert.Equal(before + 1, store.GetInt("myMatatabi"));
     }
 
@@ -80,23 +79,23 @@ public sealed class HalRoundTests
     public void Fifteen_right_answers_climb_the_ladder_and_load_the_result_with_fifteen()
     {
         var t = new HalTable(seed: 77, cat: 3);
-        GameController.catLock[3] = 1;
+        t.State.catLock[3] = 1;
         for (var rung = 0; rung < HALController.TopRung; rung++)
         {
             t.UntilFree();
-            Assert.Equal(rung, GameController.HALRange);
+            Assert.Equal(rung, t.State.HALRange);
             Assert.Equal(HALController.PrizeLadder[rung].ToString(), t.Label("textNow").Text);
             Assert.Equal(HALController.PrizeLadder[rung + 1].ToString(), t.Label("textNext").Text);
             Assert.Equal("num" + rung, t.Sprite("count").Picture);
             // The last round's piles went with the clearing; only the shown pile is on the table.
-            Assert.Equal(t.Shown, t.Pile(GameController.showHandRL).Count);
-            Assert.Empty(t.Pile(1 - GameController.showHandRL));
+            Assert.Equal(t.Shown, t.Pile(t.State.showHandRL).Count);
+            Assert.Empty(t.Pile(1 - t.State.showHandRL));
             if (rung >= HALController.FixedShownFrom) Assert.Equal(50, t.Shown);
 
             t.Poke(t.Smaller);
             t.Game.Tap("answer" + t.Bigger);
             t.Game.Frames(ToVerdict);
-            Assert.Equal(rung + 1, GameController.HALRange);
+            Assert.Equal(rung + 1, t.State.HALRange);
         }
 
         // Two seconds on the verdict, then the cover closes over 0.8 s and holds 1 s; the clearing and the
@@ -108,8 +107,8 @@ public sealed class HalRoundTests
         Assert.Equal(0.25f, t.World.FindAny("handR")!.Position.Y);
         Assert.True(t.Label("text" + t.HiddenHand).Text == "?");
         t.Game.RunUntilScene("Result 1", 2);
-        Assert.Equal(15, GameController.HALRange);
-        Assert.Equal(3, GameController.catType);
+        Assert.Equal(15, t.State.HALRange);
+        Assert.Equal(3, t.State.catType);
         Assert.Equal(1, t.Game.Loads.Count(l => l == "Result 1"));
     }
 
@@ -117,15 +116,15 @@ public sealed class HalRoundTests
     public void The_round_plays_a_random_unlocked_cat_when_none_was_chosen()
     {
         var t = new HalTable(cat: 5);
-        GameController.selectCat = -1;
-        GameController.catLock = [0, 0, 0, 0, 0, 1, 0, 0];
+        t.State.selectCat = -1;
+        t.State.catLock = [0, 0, 0, 0, 0, 1, 0, 0];
         t.UntilFree();
 
-        Assert.Equal(5, GameController.catType);
+        Assert.Equal(5, t.State.catType);
         Assert.True(t.World.FindAny("umeR")!.ActiveInHierarchy);
         Assert.True(t.World.FindAny("umeL")!.ActiveInHierarchy);
         Assert.False(t.World.FindAny("mikanR")!.ActiveInHierarchy);
-        Assert.Equal(1, GameController.gardenSwich);
+        Assert.Equal(1, t.State.gardenSwich);
     }
 
     [Fact]
@@ -137,7 +136,7 @@ public sealed class HalRoundTests
         t.Game.Tap("home");
         Assert.True(t.World.FindAny("homeCheck")!.ActiveInHierarchy);
         Assert.All(labels, l => Assert.Equal(0f, t.Label(l).Color.A));
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, t.State.keyLock);
 
         t.Game.Tap("homeNo");
         Assert.False(t.World.FindAny("homeCheck")!.ActiveInHierarchy);
@@ -145,23 +144,23 @@ public sealed class HalRoundTests
 
         t.Game.Tap("answer" + t.Bigger);
         t.Game.Frames(ToVerdict);
-        Assert.Equal(1, GameController.HALRange);
+        Assert.Equal(1, t.State.HALRange);
     }
 
     [Fact]
     public void Going_home_fades_the_cover_and_loads_the_start_without_paying()
     {
         var t = new HalTable().UntilFree();
-        var before = GameController.myMatatabi;
+        var before = t.State.myMatatabi;
         t.Game.Tap("home");
         t.Game.Tap("homeYes");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, t.State.keyLock);
         t.Game.Frames(10 * HeadlessHost.FramesFor(0.08) + HeadlessHost.FramesFor(0.2) - 1);
         Assert.Equal("HALGame", t.World.SceneName);
         Assert.Equal(1f, t.Sprite("cover").Color.A, 4);
         t.Game.Frames(1);
         Assert.Equal("Start", t.World.SceneName);
-        Assert.Equal(before, GameController.myMatatabi);
+        Assert.Equal(before, t.State.myMatatabi);
     }
 
     [Theory]
@@ -171,7 +170,7 @@ public sealed class HalRoundTests
     {
         var t = new HalTable();
         t.Game.Frames(1);
-        GameController.HALRange = rung;
+        t.State.HALRange = rung;
         t.UntilFree();
 
         Assert.Equal("", t.Label("textNow").Text);

@@ -45,14 +45,15 @@ public sealed class HalTable
             Game.Boot();
             Game.Frames(2);
         }
-        if (startingHAL is { } seen) GameController.startingHAL = seen;
-        GameController.selectCat = cat;
-        GameController.catLock[cat] = 1;
-        GameController.keyLock = 1;
+        if (startingHAL is { } seen) State.startingHAL = seen;
+        State.selectCat = cat;
+        State.catLock[cat] = 1;
+        State.keyLock = 1;
         Game.World.LoadSceneNow("HALGame");
     }
 
     public World World => Game.World;
+    public GameState State => Game.State;
     public HALController Round => Game.World.FindAny("cover")!.Require<HALController>();
 
     /// <summary>Runs until the player may act (or the tutorial may be tapped); fails if the lock is never given back.</summary>
@@ -63,15 +64,15 @@ public sealed class HalTable
         {
             Assert.True(frames++ < HeadlessHost.FramesFor(maxSeconds), "the lock was never given back");
             Game.Frames(1);
-        } while (GameController.keyLock != 0);
+        } while (State.keyLock != 0);
         return this;
     }
 
-    public int Shown => Round.HandNumbers[GameController.showHandRL];
-    public int Hidden => Round.HandNumbers[1 - GameController.showHandRL];
+    public int Shown => Round.HandNumbers[State.showHandRL];
+    public int Hidden => Round.HandNumbers[1 - State.showHandRL];
     public static string Hand(int side) => side == 0 ? "R" : "L";
-    public string ShownHand => Hand(GameController.showHandRL);
-    public string HiddenHand => Hand(1 - GameController.showHandRL);
+    public string ShownHand => Hand(State.showHandRL);
+    public string HiddenHand => Hand(1 - State.showHandRL);
 
     /// <summary>Pokes a hand ("R" or "L") and waits out the punch.</summary>
     public void Poke(string hand)

@@ -4,7 +4,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Hal;
 
-[Collection(GameStateCollection.Name)]
 public sealed class HalTutorialTests
 {
     /// <summary>A new process on the same save: the boot scene loads it, then the cat select sends the player here.</summary>
@@ -39,18 +38,18 @@ public sealed class HalTutorialTests
         t.Game.Tap("tutorial");
         t.UntilFree();
         Assert.False(t.World.FindAny("tutorial")!.ActiveInHierarchy);
-        Assert.Equal(1, GameController.startingHAL);
+        Assert.Equal(1, t.State.startingHAL);
         Assert.Equal(1, store.GetInt("startingHAL"));
 
         Assert.Equal(dealt, t.Round.HandNumbers);
         t.Game.Tap("answer" + t.Bigger);
         t.Game.Wait(2);
-        Assert.Equal(1, GameController.HALRange);
+        Assert.Equal(1, t.State.HALRange);
 
         var again = Restart(store).UntilFree();
-        Assert.Equal(1, GameController.startingHAL);
+        Assert.Equal(1, again.State.startingHAL);
         Assert.False(again.World.FindAny("tutorial")!.ActiveInHierarchy);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, again.State.keyLock);
     }
 
     [Fact]
@@ -69,11 +68,11 @@ public sealed class HalTutorialTests
         t.Game.RunUntilScene("Start", 3);
         Assert.False(store.HasKey("startingHAL"));
 
-        GameController.keyLock = 1;
+        t.State.keyLock = 1;
         t.World.LoadSceneNow("HALGame");
         t.UntilFree();
         Assert.True(t.World.FindAny("tutorial")!.ActiveInHierarchy);
         Assert.Equal("halTutorial0", t.Sprite("tutorial").Picture);
-        Assert.Equal(0, GameController.startingHAL);
+        Assert.Equal(0, t.State.startingHAL);
     }
 }

@@ -5,7 +5,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Home;
 
-[Collection(GameStateCollection.Name)]
 public sealed class BackKeyTests
 {
     [Fact]
@@ -20,7 +19,7 @@ public sealed class BackKeyTests
         round.Game.Frames(1);
         Assert.False(round.IsActive("homeCheck"));
 
-        GameController.keyLock = 1;
+        round.State.keyLock = 1;
         BackKey.Press(round.World);
         round.Game.Frames(1);
         Assert.False(round.IsActive("homeCheck"));
@@ -30,11 +29,11 @@ public sealed class BackKeyTests
     public void On_a_screen_with_a_plain_home_button_Esc_goes_home()
     {
         var game = new GameHost();
-        GameController.starting = 1;
-        GameController.keyLock = 1;
+        game.State.starting = 1;
+        game.State.keyLock = 1;
         game.World.LoadSceneNow("Setting");
         game.Wait(2);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, game.State.keyLock);
         BackKey.Press(game.World);
         game.RunUntilScene("Start", maxSeconds: 3);
     }

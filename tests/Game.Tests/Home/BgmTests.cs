@@ -5,7 +5,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Home;
 
-[Collection(GameStateCollection.Name)]
 public sealed class BgmTests
 {
     private static (GameHost Game, BGM Bgm, AudioSource Source) Started()
@@ -103,7 +102,7 @@ public sealed class BgmTests
     public void With_the_sound_off_no_scene_change_ever_changes_the_clip()
     {
         var (game, bgm, source) = Started();
-        GameController.soundOn = 1;
+        game.State.soundOn = 1;
         foreach (var _ in Enumerable.Range(0, 3))
         {
             bgm.ChangeGame();

@@ -5,7 +5,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Home;
 
-[Collection(GameStateCollection.Name)]
 public sealed class CatSelectTests
 {
     /// <summary>1 s, ten steps of 0.02 s and 0.2 s, with slack.</summary>
@@ -17,14 +16,14 @@ public sealed class CatSelectTests
     private static GameHost Open(params int[] unlocked)
     {
         var game = new GameHost();
-        GameController.startingTitle = 1;
-        GameController.startingFirst = 1;
-        GameController.keyLock = 1;
-        GameController.selectCat = 4;
-        foreach (var c in unlocked) GameController.catLock[c] = 1;
+        game.State.startingTitle = 1;
+        game.State.startingFirst = 1;
+        game.State.keyLock = 1;
+        game.State.selectCat = 4;
+        foreach (var c in unlocked) game.State.catLock[c] = 1;
         game.World.LoadSceneNow("CatSelect");
         game.Wait(OpeningSeconds);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, game.State.keyLock);
         return game;
     }
 
@@ -38,16 +37,16 @@ public sealed class CatSelectTests
     public void Tapping_a_cat_chooses_it_and_tapping_it_again_goes_back_to_random()
     {
         var game = Open(1, 5);
-        Assert.Equal(-1, GameController.selectCat);
+        Assert.Equal(-1, game.State.selectCat);
         Pick(game, "natsume");
-        Assert.Equal(1, GameController.selectCat);
+        Assert.Equal(1, game.State.selectCat);
         Assert.Equal("natsumeMessage", game.SpriteOf("messageBoard").Picture);
         Pick(game, "natsume");
-        Assert.Equal(-1, GameController.selectCat);
+        Assert.Equal(-1, game.State.selectCat);
         Assert.Equal("randomCat", game.SpriteOf("messageBoard").Picture);
         Pick(game, "natsume");
         Pick(game, "ume");
-        Assert.Equal(5, GameController.selectCat);
+        Assert.Equal(5, game.State.selectCat);
         Assert.Equal("csUme", game.SpriteOf("messageWords").Picture);
     }
 
@@ -69,12 +68,12 @@ public sealed class CatSelectTests
         game.Host.Move(mikan + new Vector2(-0.6f, 0));
         game.Host.Release();
         game.Wait(ChangeSeconds);
-        Assert.Equal(-1, GameController.selectCat);
+        Assert.Equal(-1, game.State.selectCat);
         Assert.Equal(selectTabule.Limit - 0.6f, game.Find("tabule").Position.X, 3);
         Assert.Equal(selectTabule.BackSpeed * (selectTabule.Limit - 0.6f), game.Find("tabuleBack").Position.X, 3);
 
         Pick(game, "mikan");
-        Assert.Equal(0, GameController.selectCat);
+        Assert.Equal(0, game.State.selectCat);
     }
 
     [Fact]
@@ -99,7 +98,7 @@ public sealed class CatSelectTests
         game.Tap("mikan");
         Assert.False(game.World.FindAny("ganFade")!.ActiveSelf);
         game.Wait(ChangeSeconds);
-        Assert.Equal(0, GameController.selectCat);
+        Assert.Equal(0, game.State.selectCat);
         game.Tap("buttonGAN");
         game.RunUntilScene("Game", 1);
     }
@@ -111,8 +110,8 @@ public sealed class CatSelectTests
         game.Tap("buttonGAN");
         game.RunUntilScene("Game", 1);
         game.Frames(2);
-        Assert.Equal(-1, GameController.selectCat);
-        Assert.Equal(0, GameController.catType);
+        Assert.Equal(-1, game.State.selectCat);
+        Assert.Equal(0, game.State.catType);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ namespace EightCats.Game.Tests.Home;
 public sealed class FirstRun(ISaveStore? store = null)
 {
     public GameHost Game { get; } = new(store);
+    public GameState State => Game.State;
 
     /// <summary>Boot, its fade-in, the start tap, the first-run title.</summary>
     public FirstRun ToTitle()
@@ -22,24 +23,24 @@ public sealed class FirstRun(ISaveStore? store = null)
     /// <summary>Taps the panel and lets its change run out.</summary>
     public void Next()
     {
-        var step = GameController.tutorialStep;
-        Assert.Equal(0, GameController.keyLock);
+        var step = State.tutorialStep;
+        Assert.Equal(0, State.keyLock);
         Game.Tap("tutorial");
         Game.Wait(1.2);
-        Assert.Equal(step + 1, GameController.tutorialStep);
+        Assert.Equal(step + 1, State.tutorialStep);
     }
 
     /// <summary>The title's three panels, the last one closed, then the puzzle entry.</summary>
     public FirstRun ThroughTitle()
     {
         Game.Wait(2.6);
-        Assert.Equal(1, GameController.tutorialStep);
+        Assert.Equal(1, State.tutorialStep);
         Next();
         Next();
         Game.Tap("tutorial");
         Game.Wait(0.8);
-        Assert.Equal(0, GameController.keyLock);
-        Assert.Equal(3, GameController.tutorialStep);
+        Assert.Equal(0, State.keyLock);
+        Assert.Equal(3, State.tutorialStep);
         Game.Tap("puzzleEntry");
         Game.RunUntilScene("CatSelect", 1);
         return this;
@@ -49,13 +50,13 @@ public sealed class FirstRun(ISaveStore? store = null)
     public FirstRun ThroughCatSelectPanels()
     {
         Game.Wait(1.3 + 2.6);
-        Assert.Equal(4, GameController.tutorialStep);
+        Assert.Equal(4, State.tutorialStep);
         Next();
         Next();
         Next();
         Game.Tap("tutorial");
         Game.Wait(0.8);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, State.keyLock);
         return this;
     }
 
@@ -64,7 +65,7 @@ public sealed class FirstRun(ISaveStore? store = null)
         Game.Tap("buttonGAN");
         Game.RunUntilScene("Game", 1);
         Game.Wait(3);
-        Assert.Equal(8, GameController.tutorialStep);
+        Assert.Equal(8, State.tutorialStep);
         Next();
         return this;
     }

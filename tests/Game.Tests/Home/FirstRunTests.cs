@@ -4,7 +4,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Home;
 
-[Collection(GameStateCollection.Name)]
 public sealed class FirstRunTests
 {
     [Fact]
@@ -19,32 +18,32 @@ public sealed class FirstRunTests
         var game = run.Game;
 
         run.Guess(0, 1, 2);
-        Assert.Equal(10, GameController.tutorialStep);
-        Assert.Equal([1, 1], GameController.HandB);
+        Assert.Equal(10, run.State.tutorialStep);
+        Assert.Equal([1, 1], run.State.HandB);
         run.Next();
         run.Next();
         run.Next();
         run.Guess(4, 5, 6);
-        Assert.Equal([0, 0], GameController.HandB);
+        Assert.Equal([0, 0], run.State.HandB);
         run.Next();
         run.Guess(4, 5, 3);
-        Assert.Equal([0, 1], GameController.HandB);
+        Assert.Equal([0, 1], run.State.HandB);
         run.Next();
         run.Guess(0, 1, 3);
-        Assert.Equal([1, 2], GameController.HandB);
+        Assert.Equal([1, 2], run.State.HandB);
         run.Next();
         run.Guess(0, 3, 1);
-        Assert.Equal([3, 0], GameController.HandB);
-        Assert.Equal(20, GameController.tutorialStep);
-        Assert.Equal(5, GameController.logRange);
+        Assert.Equal([3, 0], run.State.HandB);
+        Assert.Equal(20, run.State.tutorialStep);
+        Assert.Equal(5, run.State.logRange);
 
         game.Tap("perfectButton");
         game.RunUntilScene("Result", 2);
         game.Wait(2);
         game.Tap("cover");
         game.Wait(2);
-        Assert.Equal(21, GameController.tutorialStep);
-        Assert.Equal(31, GameController.myMatatabi);
+        Assert.Equal(21, run.State.tutorialStep);
+        Assert.Equal(31, run.State.myMatatabi);
         for (var step = 22; step <= 27; step++) run.Next();
         game.Tap("tutorial");
         game.RunUntilScene("Start", 1);
@@ -55,11 +54,11 @@ public sealed class FirstRunTests
         Assert.Equal(31, store.GetInt("myMatatabi"));
         for (var cat = 1; cat < CatRoster.Count; cat++)
         {
-            Assert.Equal(GameController.InitialCatsLove[cat], store.GetInt(SaveData.CatsLoveKey(cat)));
-            Assert.Equal(0, store.GetInt(SaveData.CatLockKey(cat)));
+            Assert.Equal(GameState.InitialCatsLove[cat], store.GetInt(SaveKeys.catsLove[cat].Name));
+            Assert.Equal(0, store.GetInt(SaveKeys.catLock[cat].Name));
         }
-        Assert.False(store.HasKey(SaveData.CatLockKey(0)));
-        Assert.False(store.HasKey(SaveData.CatsLoveKey(0)));
+        Assert.False(store.HasKey(SaveKeys.catLock[0].Name));
+        Assert.False(store.HasKey(SaveKeys.catsLove[0].Name));
     }
 
     [Fact]
@@ -76,6 +75,6 @@ public sealed class FirstRunTests
         next.RunUntilScene("Title", 1);
         next.Wait(3);
         Assert.False(next.World.FindAny("tutorial")!.ActiveSelf);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, next.State.keyLock);
     }
 }

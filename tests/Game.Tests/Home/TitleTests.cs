@@ -5,7 +5,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Home;
 
-[Collection(GameStateCollection.Name)]
 public sealed class TitleTests
 {
     /// <summary>The intro from the first frame: 0.84 s of waits, and a frame's slack per wait.</summary>
@@ -14,10 +13,10 @@ public sealed class TitleTests
     private static GameHost OpenTitle(int homeCat, int[]? unlocked = null, int seed = 1234, string scene = "Title")
     {
         var game = new GameHost(seed: seed);
-        GameController.startingTitle = scene == "Title" ? 1 : 0;
-        GameController.keyLock = 1;
-        GameController.homeCat = homeCat;
-        foreach (var c in unlocked ?? []) GameController.catLock[c] = 1;
+        game.State.startingTitle = scene == "Title" ? 1 : 0;
+        game.State.keyLock = 1;
+        game.State.homeCat = homeCat;
+        foreach (var c in unlocked ?? []) game.State.catLock[c] = 1;
         game.World.LoadSceneNow(scene);
         return game;
     }
@@ -40,7 +39,7 @@ public sealed class TitleTests
         Assert.Equal(1, game.SpriteOf(cat + "T").Color.A, 3);
         Assert.Equal(new System.Numerics.Vector2(-0.5f, -0.5f), game.Find("catTitle0").Position);
         Assert.Equal(2.8f, game.Find("titleBoard").Position.Y, 3);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, game.State.keyLock);
     }
 
     [Fact]
@@ -50,7 +49,7 @@ public sealed class TitleTests
         game.Wait(IntroSeconds);
         Assert.Empty(ActivePlates(game));
         Assert.Equal("mikanTitle", game.SpriteOf("catTitle0").Picture);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, game.State.keyLock);
     }
 
     [Theory]
@@ -74,15 +73,15 @@ public sealed class TitleTests
         var game = OpenTitle(0);
         game.Frames(10);
         game.Tap("puzzleEntry");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, game.State.keyLock);
         game.Wait(IntroSeconds);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, game.State.keyLock);
 
         game.Tap("puzzleEntry");
         game.Tap("gardenWindow");
         game.RunUntilScene("CatSelect", 1);
         Assert.DoesNotContain("Garden", game.Loads);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, game.State.keyLock);
     }
 
     [Fact]
@@ -90,12 +89,12 @@ public sealed class TitleTests
     {
         var game = OpenTitle(0, scene: "Title 1");
         game.Wait(IntroSeconds);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, game.State.keyLock);
         Assert.True(game.Find("tutorial").ActiveSelf);
         game.Tap("setting");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, game.State.keyLock);
         game.Wait(1.5);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, game.State.keyLock);
         Assert.Equal(1, game.SpriteOf("tutorial").Color.A, 3);
     }
 
@@ -103,8 +102,8 @@ public sealed class TitleTests
     public void The_matatabi_label_shows_the_count_met_on_arrival()
     {
         var game = new GameHost();
-        GameController.startingTitle = 1;
-        GameController.myMatatabi = 9999;
+        game.State.startingTitle = 1;
+        game.State.myMatatabi = 9999;
         game.World.LoadSceneNow("Title");
         game.Frames(1);
         Assert.Equal("9999", game.Find("matatabi").Require<Label>().Text);

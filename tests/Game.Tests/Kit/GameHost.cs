@@ -10,8 +10,8 @@ using EightCats.Game.State;
 namespace EightCats.Game.Tests.Kit;
 
 /// <summary>
-/// The game on the headless host, as a fresh process would start it: shared state reset, a store of the
-/// test's choosing, a fixed clock and seed, silent clips of the real tracks' lengths.
+/// The game on the headless host, as a fresh process would start it: a world of its own with its own shared
+/// state, a store of the test's choosing, a fixed clock and seed, silent clips of the real tracks' lengths.
 /// </summary>
 public sealed class GameHost
 {
@@ -20,7 +20,6 @@ public sealed class GameHost
 
     public GameHost(ISaveStore? store = null, IEnumerable<string>? stubScenes = null, int seed = 1234)
     {
-        GameController.ResetToInitial();
         Store = store ?? new MemorySaveStore();
         World = new World(new WorldServices
         {
@@ -32,7 +31,7 @@ public sealed class GameHost
             Pictures = new SvgPictureCatalog(Path.Combine(Repo.Root, "assets", "art")),
         });
         World.Audio.AddClips(SilentClips());
-        EightCatsGame.Install(World);
+        State = EightCatsGame.Install(World);
         foreach (var name in stubScenes ?? DefaultStubs)
             if (!World.HasScene(name)) World.Register(new StubScene(name));
         World.SceneLoaded += name => Loads.Add(name);
@@ -43,6 +42,9 @@ public sealed class GameHost
     public static readonly string[] DefaultStubs = ["Title 1", "Title", "CatSelect", "Game", "HALGame", "Garden", "Setting"];
 
     public World World { get; }
+
+    /// <summary>This world's shared state, fresh for each host.</summary>
+    public GameState State { get; }
     public HeadlessHost Host { get; }
     public ISaveStore Store { get; }
     public ManualClock Clock { get; } = new(Noon);
@@ -88,13 +90,6 @@ public sealed class GameHost
         public override string Name => name;
         public override void Build(World world) => world.Create("stub:" + name);
     }
-}
-
-/// <summary>The shared state is process-wide, so tests that touch it run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStateCollection
-{
-    public const string Name = "game state";
 }
 
 public static class Repo

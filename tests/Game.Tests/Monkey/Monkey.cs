@@ -56,6 +56,7 @@ internal sealed class Monkey
     }
 
     public GameHost Game { get; }
+    private GameState State => Game.State;
     public int Events => _events;
     public HashSet<string> Visited { get; } = new();
     public double SlowestFrameMs { get; private set; }
@@ -71,8 +72,8 @@ internal sealed class Monkey
         store.SetInt("myMatatabi", 9999);
         for (var i = 0; i < CatRoster.Count; i++)
         {
-            store.SetInt(SaveData.CatLockKey(i), 1);
-            store.SetInt(SaveData.CatsLoveKey(i), 0);
+            store.SetInt(SaveKeys.catLock[i].Name, 1);
+            store.SetInt(SaveKeys.catsLove[i].Name, 0);
         }
         return store;
     }
@@ -122,7 +123,7 @@ internal sealed class Monkey
         if (_held) Game.World.Input.QueueRelease(Game.World.Input.ScreenPosition);
         _held = false;
         Game.World.Input.OverrideTouchCount(null);
-        GameController.keyLock = 1;
+        State.keyLock = 1;
         Guard(() => Game.World.LoadSceneNow(scene));
         _lockedSince = -1;
         Frame(timed);
@@ -175,7 +176,7 @@ internal sealed class Monkey
         // The title's rewarded video tells the game it closed from a worker thread. The headless host runs
         // frames far faster than the clock on the wall, so a thread hop of a few milliseconds would count as
         // seconds of lock; while the title is locked, frames are paced nearer to real time instead.
-        if (GameController.keyLock != 0 && Game.World.SceneName == "Title") Thread.Sleep(1);
+        if (State.keyLock != 0 && Game.World.SceneName == "Title") Thread.Sleep(1);
         var start = ThreadCpuTime.NowMs();
         Guard(() => Game.Host.Frame());
         var ms = ThreadCpuTime.NowMs() - start;
@@ -191,14 +192,14 @@ internal sealed class Monkey
 
     private void Check(string scene)
     {
-        if (GameController.myMatatabi is < 0 or > 9999) Fail($"myMatatabi is {GameController.myMatatabi}");
-        for (var i = 0; i < GameController.catsLove.Length; i++)
+        if (State.myMatatabi is < 0 or > 9999) Fail($"myMatatabi is {State.myMatatabi}");
+        for (var i = 0; i < State.catsLove.Length; i++)
         {
-            var love = GameController.catsLove[i];
-            if (love < 0 || love > GameController.InitialCatsLove[i]) Fail($"catsLove[{i}] is {love}");
+            var love = State.catsLove[i];
+            if (love < 0 || love > GameState.InitialCatsLove[i]) Fail($"catsLove[{i}] is {love}");
         }
         var now = Game.World.Time;
-        if (GameController.keyLock == 0)
+        if (State.keyLock == 0)
         {
             _lockedSince = -1;
             return;
@@ -206,7 +207,7 @@ internal sealed class Monkey
         if (_lockedSince < 0) _lockedSince = now;
         LongestLock[scene] = Math.Max(LongestLock.GetValueOrDefault(scene), now - _lockedSince);
         var bound = LockBound.TryGetValue(scene, out var b) ? b : 10;
-        if (now - _lockedSince > bound) Fail($"keyLock {GameController.keyLock} held for {now - _lockedSince:0.0} s in {scene}");
+        if (now - _lockedSince > bound) Fail($"keyLock {State.keyLock} held for {now - _lockedSince:0.0} s in {scene}");
     }
 
     private void Guard(Action step)

@@ -1,5 +1,5 @@
-using Xunit.Abstractions;
 using EightCats.Game.Tests.Kit;
+using Xunit.Abstractions;
 
 namespace EightCats.Game.Tests.Monkey;
 
@@ -7,7 +7,6 @@ namespace EightCats.Game.Tests.Monkey;
 /// Random play over every scene. The suite's run is fixed; EIGHTCATS_MONKEY_SEED and EIGHTCATS_MONKEY_EVENTS
 /// ask for a longer or different one.
 /// </summary>
-[Collection(GameStateCollection.Name)]
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
     public const int SuiteEvents = 100_000;

@@ -12,7 +12,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Results;
 
-[Collection(GameStateCollection.Name)]
 public sealed class ResultScreenTests
 {
     // Ten cover steps of 0.08 s (5 frames each at 60 fps), then the 1 s hold.
@@ -24,25 +23,26 @@ public sealed class ResultScreenTests
     {
         public readonly GameHost Game;
         public readonly RecordingStore Store = new();
+        public GameState State => Game.State;
         /// <summary>Every matatabi piece thrown, with where and at which angle it appeared.</summary>
         public readonly Dictionary<Entity, (Vector2 At, float Angle)> Pieces = new();
 
         public Screen(int catType, int logRange, int myMatatabi = 100, int startingFirst = 1, int baseType = 0)
         {
             Game = new GameHost(Store);
-            GameController.catType = catType;
-            GameController.logRange = logRange;
-            GameController.myMatatabi = myMatatabi;
-            GameController.startingFirst = startingFirst;
-            GameController.baseType = baseType;
-            GameController.keyLock = 1;
+            Game.State.catType = catType;
+            Game.State.logRange = logRange;
+            Game.State.myMatatabi = myMatatabi;
+            Game.State.startingFirst = startingFirst;
+            Game.State.baseType = baseType;
+            Game.State.keyLock = 1;
             Game.World.LoadSceneNow("Result");
         }
 
         public Screen Entered()
         {
             Frames(EntryFrames);
-            Assert.Equal(0, GameController.keyLock);
+            Assert.Equal(0, Game.State.keyLock);
             return this;
         }
 
@@ -70,7 +70,7 @@ public sealed class ResultScreenTests
         public int UntilFree(double maxSeconds = 20)
         {
             var frames = 0;
-            while (GameController.keyLock != 0)
+            while (Game.State.keyLock != 0)
             {
                 Assert.True(frames++ < HeadlessHost.FramesFor(maxSeconds), "the lock was never given back");
                 Frames(1);
@@ -107,7 +107,7 @@ public sealed class ResultScreenTests
 
         s.Tap("cover");
         s.UntilFree();
-        Assert.Equal(100 + reward, GameController.myMatatabi);
+        Assert.Equal(100 + reward, s.State.myMatatabi);
         Assert.Equal(reward, s.Pieces.Count);
     }
 
@@ -142,10 +142,10 @@ public sealed class ResultScreenTests
             s.Frames(1);
             alphas.Add(s.Sprite("coverFade").Color.A);
             volumes.Add(jingle.Volume);
-            Assert.Equal(1, GameController.keyLock);
+            Assert.Equal(1, s.State.keyLock);
         }
         s.Frames(1);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, s.State.keyLock);
 
         Assert.Equal(10, alphas.Distinct().Count() - 1);
         Assert.Equal(0f, alphas[^1], 4);
@@ -171,14 +171,14 @@ public sealed class ResultScreenTests
                 f += 4;
             }
         }
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, s.State.keyLock);
         Assert.Equal(0, s.Store.WritesOf("myMatatabi"));
         Assert.True(s.Active("continueButton"), "a tap during the payout hid the buttons");
         Assert.Equal("Result", s.Game.World.SceneName);
 
         s.Frames(1);
-        Assert.Equal(0, GameController.keyLock);
-        Assert.Equal(340, GameController.myMatatabi);
+        Assert.Equal(0, s.State.keyLock);
+        Assert.Equal(340, s.State.myMatatabi);
         Assert.Equal(1, s.Store.WritesOf("myMatatabi"));
         Assert.Equal(340, s.Store.GetInt("myMatatabi"));
         Assert.Equal(300, s.Pieces.Count);
@@ -205,7 +205,7 @@ public sealed class ResultScreenTests
         s.UntilFree();
         s.Frames(1);
 
-        Assert.Equal(9999, GameController.myMatatabi);
+        Assert.Equal(9999, s.State.myMatatabi);
         Assert.Equal(9999, s.Store.GetInt("myMatatabi"));
         Assert.Equal(30, s.Pieces.Count);
     }
@@ -223,7 +223,7 @@ public sealed class ResultScreenTests
         var total = s.Label("myMatatabi").Color;
         Assert.Equal((181 / 255f, 97 / 255f, 42 / 255f), (total.R, total.G, total.B));
         Assert.Equal(1f, total.A, 4);
-        Assert.Equal(14, GameController.myMatatabi);
+        Assert.Equal(14, s.State.myMatatabi);
 
         s.Tap("cover");
         s.UntilFree();
@@ -234,7 +234,7 @@ public sealed class ResultScreenTests
         s.UntilFree();
         s.Frames(3 * FramesPerPiece);
         Assert.True(s.Active("continueButton") && s.Active("goHome"));
-        Assert.Equal(14, GameController.myMatatabi);
+        Assert.Equal(14, s.State.myMatatabi);
         Assert.Equal(4, s.Pieces.Count);
         Assert.Equal(1, s.Store.WritesOf("myMatatabi"));
     }
@@ -249,7 +249,7 @@ public sealed class ResultScreenTests
 
         s.Tap("cover");
         Assert.Equal(hint, s.Active("tutorial"));
-        Assert.Equal(1, GameController.startingFirst);
+        Assert.Equal(1, s.State.startingFirst);
         Assert.Equal(hint ? 1 : 0, s.Store.WritesOf("startingFirst"));
         if (hint) Assert.Equal(1, s.Store.GetInt("startingFirst"));
     }
@@ -264,7 +264,7 @@ public sealed class ResultScreenTests
         s.UntilFree();
 
         s.Tap(button);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, s.State.keyLock);
         // Buttons fade in five hundredths, a pause of 0.08 s, then ten cover steps: nine of 0.08 s and a last of 0.2 s.
         var leave = 5 * HeadlessHost.FramesFor(0.01) + HeadlessHost.FramesFor(0.08)
                     + 9 * HeadlessHost.FramesFor(0.08) + HeadlessHost.FramesFor(0.2);
@@ -275,7 +275,7 @@ public sealed class ResultScreenTests
 
         s.Frames(1);
         Assert.Equal(scene, s.Game.World.SceneName);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, s.State.keyLock);
     }
 
     [Theory]
@@ -296,7 +296,7 @@ public sealed class ResultScreenTests
         s.Tap("cover");
         var frames = s.UntilFree();
         Assert.InRange(frames, 0, HeadlessHost.FramesFor(0.1));
-        Assert.Equal(77, GameController.myMatatabi);
+        Assert.Equal(77, s.State.myMatatabi);
         Assert.Equal(77, s.Store.GetInt("myMatatabi"));
         Assert.Equal(1, s.Store.WritesOf("myMatatabi"));
         Assert.Empty(s.Pieces);

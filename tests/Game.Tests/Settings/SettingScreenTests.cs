@@ -10,7 +10,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Settings;
 
-[Collection(GameStateCollection.Name)]
 public sealed class SettingScreenTests
 {
     private static readonly int FadeStep = HeadlessHost.FramesFor(0.08);
@@ -29,23 +28,24 @@ public sealed class SettingScreenTests
     {
         public readonly GameHost Game;
         public readonly RecordingStore Store;
+        public GameState State => Game.State;
 
-        public Screen(RecordingStore? store = null, Action? before = null)
+        public Screen(RecordingStore? store = null, Action<GameState>? before = null)
         {
             Store = store ?? new RecordingStore();
             Game = new GameHost(Store);
-            GameController.starting = 1;
-            before?.Invoke();
-            GameController.keyLock = 1;
+            Game.State.starting = 1;
+            before?.Invoke(Game.State);
+            Game.State.keyLock = 1;
             Game.World.LoadSceneNow("Setting");
         }
 
         public Screen Entered()
         {
             Game.Frames(EntryFrames - 1);
-            Assert.Equal(1, GameController.keyLock);
+            Assert.Equal(1, Game.State.keyLock);
             Game.Frames(1);
-            Assert.Equal(0, GameController.keyLock);
+            Assert.Equal(0, Game.State.keyLock);
             return this;
         }
 
@@ -81,13 +81,13 @@ public sealed class SettingScreenTests
         { "selectHome", "choiceLupinus", 7, 0.18f, -8.27f },
     };
 
-    private static ref int Field(string marker)
+    private static ref int Field(GameState state, string marker)
     {
         switch (marker)
         {
-            case "selectBack": return ref GameController.baseType;
-            case "selectSound": return ref GameController.soundOn;
-            default: return ref GameController.homeCat;
+            case "selectBack": return ref state.baseType;
+            case "selectSound": return ref state.soundOn;
+            default: return ref state.homeCat;
         }
     }
 
@@ -97,10 +97,10 @@ public sealed class SettingScreenTests
         string marker, string choice, int value, float x, float y)
     {
         // Entry: the saved value places the marker before the first fade step.
-        var screen = new Screen(before: () =>
+        var screen = new Screen(before: s =>
         {
-            Array.Fill(GameController.catLock, 1);
-            Field(marker) = value;
+            Array.Fill(s.catLock, 1);
+            Field(s, marker) = value;
         });
         screen.Game.Frames(1);
         Assert.Equal(new Vector2(x, y), screen.At(marker));
@@ -108,7 +108,7 @@ public sealed class SettingScreenTests
         // A tap: start from a different value, then tap the row.
         screen.Game.Frames(EntryFrames);
         var other = marker == "selectHome" ? (value == 7 ? 6 : 7) : 1 - value;
-        Field(marker) = other;
+        Field(screen.State, marker) = other;
         (marker switch
         {
             "selectBack" => (Action)screen.Controller.MoveBack,
@@ -119,10 +119,10 @@ public sealed class SettingScreenTests
         screen.Quiet();
 
         screen.Game.Tap(choice);
-        Assert.Equal(value, Field(marker));
+        Assert.Equal(value, Field(screen.State, marker));
         Assert.Equal(new Vector2(x, y), screen.At(marker));
         Assert.True(screen.Clicked);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, screen.State.keyLock);
     }
 
     [Theory]
@@ -130,7 +130,7 @@ public sealed class SettingScreenTests
     [InlineData(1, "block")]
     public void The_sample_shows_the_chosen_board_style(int baseType, string picture)
     {
-        var screen = new Screen(before: () => GameController.baseType = 1 - baseType).Entered();
+        var screen = new Screen(before: s => s.baseType = 1 - baseType).Entered();
         screen.Game.Tap(baseType == 0 ? "choiceDot" : "choiceBlock");
         Assert.Equal(picture, screen.Picture("back"));
     }
@@ -147,7 +147,7 @@ public sealed class SettingScreenTests
         var before = screen.At(marker);
         var sample = screen.Picture("back");
 
-        Field(marker) = odd;
+        Field(screen.State, marker) = odd;
         screen.Controller.MoveBack();
         screen.Controller.MoveSound();
         screen.Controller.MoveHome();
@@ -155,7 +155,7 @@ public sealed class SettingScreenTests
         Assert.Equal(sample, screen.Picture("back"));
 
         // An odd value from the save, at entry, leaves the marker where the scene put it.
-        var fresh = new Screen(before: () => Field(marker) = odd);
+        var fresh = new Screen(before: s => Field(s, marker) = odd);
         var placed = fresh.At(marker);
         fresh.Game.Frames(1);
         Assert.Equal(placed, fresh.At(marker));
@@ -171,15 +171,15 @@ public sealed class SettingScreenTests
         var mark = locked.At("selectHome");
 
         locked.Game.Tap("choiceLupinus");
-        Assert.Equal(0, GameController.homeCat);
+        Assert.Equal(0, locked.State.homeCat);
         Assert.Equal(mark, locked.At("selectHome"));
         Assert.False(locked.Clicked);
 
-        var joined = new Screen(before: () => GameController.catLock[7] = 1).Entered();
+        var joined = new Screen(before: s => s.catLock[7] = 1).Entered();
         Assert.Equal("setOn1", joined.Picture("setOn"));
         Assert.Equal("lupinusPlate", joined.Picture("choiceLupinus"));
         joined.Game.Tap("choiceLupinus");
-        Assert.Equal(7, GameController.homeCat);
+        Assert.Equal(7, joined.State.homeCat);
         Assert.Equal(new Vector2(0.18f, -8.27f), joined.At("selectHome"));
         Assert.True(joined.Clicked);
     }
@@ -187,7 +187,7 @@ public sealed class SettingScreenTests
     [Fact]
     public void Each_cat_row_shows_its_plate_once_joined_and_the_locked_plate_before()
     {
-        var screen = new Screen(before: () => GameController.catLock = [1, 0, 1, 0, 0, 1, 0, 0]).Entered();
+        var screen = new Screen(before: s => s.catLock = [1, 0, 1, 0, 0, 1, 0, 0]).Entered();
         string[] expected =
         [
             "mikanPlate", "plateLocked", "navelPlate", "plateLocked", "plateLocked", "umePlate", "plateLocked", "plateLocked",
@@ -198,17 +198,17 @@ public sealed class SettingScreenTests
     [Fact]
     public void Mikan_needs_no_joining_but_a_locked_cat_in_the_middle_is_ignored()
     {
-        var screen = new Screen(before: () =>
+        var screen = new Screen(before: s =>
         {
-            GameController.homeCat = -1;
-            GameController.catLock = [0, 1, 0, 0, 0, 0, 0, 0];
+            s.homeCat = -1;
+            s.catLock = [0, 1, 0, 0, 0, 0, 0, 0];
         }).Entered();
         screen.Game.Tap("choiceNavel");
-        Assert.Equal(-1, GameController.homeCat);
+        Assert.Equal(-1, screen.State.homeCat);
         screen.Game.Tap("choiceMikan");
-        Assert.Equal(0, GameController.homeCat);
+        Assert.Equal(0, screen.State.homeCat);
         screen.Game.Tap("choiceNatsume");
-        Assert.Equal(1, GameController.homeCat);
+        Assert.Equal(1, screen.State.homeCat);
     }
 
     [Fact]
@@ -216,11 +216,11 @@ public sealed class SettingScreenTests
     {
         var screen = new Screen().Entered();
         screen.Game.Tap("choiceSoundOff");
-        Assert.Equal(1, GameController.soundOn);
+        Assert.Equal(1, screen.State.soundOn);
         Assert.Equal(AudioMixer.SilentDb, screen.MasterDb);
 
         screen.Game.Tap("choiceSoundOn");
-        Assert.Equal(0, GameController.soundOn);
+        Assert.Equal(0, screen.State.soundOn);
         Assert.Equal(0f, screen.MasterDb);
     }
 
@@ -242,7 +242,7 @@ public sealed class SettingScreenTests
         Assert.Equal(-1, store.GetInt("homeCat"));
         Assert.False(screen.Clicked);
         screen.Game.RunUntilScene("Start", maxSeconds: 1.2);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, screen.State.keyLock);
 
         // A new process with the same save.
         var next = new GameHost(store).Boot();
@@ -250,8 +250,8 @@ public sealed class SettingScreenTests
         next.Frames(1);
         Assert.Equal(AudioMixer.SilentDb, next.World.Audio.Mixer.MasterDb);
         Assert.Equal(1f, next.SpriteOf("fade").Color.A);
-        Assert.Equal(1, GameController.baseType);
-        Assert.Equal(-1, GameController.homeCat);
+        Assert.Equal(1, next.State.baseType);
+        Assert.Equal(-1, next.State.homeCat);
     }
 
     [Fact]
@@ -262,7 +262,7 @@ public sealed class SettingScreenTests
         screen.Game.Tap("goHome");
         screen.Game.Tap("goHome");
         screen.Game.Tap("choiceBlock");
-        Assert.Equal(0, GameController.baseType);
+        Assert.Equal(0, screen.State.baseType);
         Assert.Equal(3, store.Writes.Count);
 
         screen.Game.Frames(10 * FadeStep - 2);
@@ -289,10 +289,10 @@ public sealed class SettingScreenTests
 
         var next = new GameHost(store).Boot();
         next.Frames(1);
-        Assert.Equal(0, GameController.soundOn);
+        Assert.Equal(0, next.State.soundOn);
         Assert.Equal(0f, next.World.Audio.Mixer.MasterDb);
-        Assert.Equal(0, GameController.baseType);
-        Assert.Equal(0, GameController.homeCat);
+        Assert.Equal(0, next.State.baseType);
+        Assert.Equal(0, next.State.homeCat);
     }
 
     [Fact]
@@ -303,8 +303,8 @@ public sealed class SettingScreenTests
         screen.Game.Frames(EntryFrames - 4);
         screen.Game.Tap("choiceBlock");
         screen.Game.Tap("choiceSoundOff");
-        Assert.Equal(0, GameController.baseType);
-        Assert.Equal(0, GameController.soundOn);
+        Assert.Equal(0, screen.State.baseType);
+        Assert.Equal(0, screen.State.soundOn);
         Assert.Equal(0f, screen.MasterDb);
     }
 
@@ -316,7 +316,7 @@ public sealed class SettingScreenTests
         Assert.Equal(-1, screen.Controller.manualOne);
 
         screen.Game.Tap("manualButton");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, screen.State.keyLock);
         Assert.True(screen.Clicked);
         Assert.Equal(0f, screen.Game.SpriteOf("manual").Color.A);
         screen.Game.Frames(ManualChangeFrames);
@@ -332,9 +332,9 @@ public sealed class SettingScreenTests
 
         screen.Game.Tap("manualButton2");
         screen.Game.Frames(ManualCloseFrames - 1);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, screen.State.keyLock);
         screen.Game.Frames(1);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, screen.State.keyLock);
         Assert.Equal(-1, screen.Controller.manualOne);
         Assert.Equal("manualB0", screen.Picture("manualButton"));
         Assert.False(screen.Game.World.FindAny("manual")!.ActiveInHierarchy);
@@ -348,7 +348,7 @@ public sealed class SettingScreenTests
 
     private static void AssertPage(Screen screen, int page, string picture, string buttonLook)
     {
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, screen.State.keyLock);
         Assert.Equal(page, screen.Controller.manualOne);
         Assert.Equal(picture, screen.Picture("manual"));
         Assert.Equal(buttonLook, screen.Picture("manualButton"));
@@ -381,20 +381,20 @@ public sealed class SettingScreenTests
         screen.Game.Tap("choiceBlock");
         screen.Game.Tap("manualButton");
         screen.Game.Tap("manualButton2");
-        Assert.Equal(0, GameController.baseType);
+        Assert.Equal(0, screen.State.baseType);
         screen.Game.Frames(ManualChangeFrames);
         Assert.Equal(0, screen.Controller.manualOne);
 
         // The page lies over the board style rows; the tap still reaches them.
         Assert.True(screen.Game.World.FindAny("manual")!.ActiveInHierarchy);
         screen.Game.Tap("choiceBlock");
-        Assert.Equal(1, GameController.baseType);
+        Assert.Equal(1, screen.State.baseType);
         Assert.Equal(new Vector2(0.2f, -0.47f), screen.At("selectBack"));
         Assert.Equal(0, screen.Controller.manualOne);
 
         screen.Game.Tap("manualButton2");
         screen.Game.Frames(FadeStep);
         screen.Game.Tap("choiceDot");
-        Assert.Equal(1, GameController.baseType);
+        Assert.Equal(1, screen.State.baseType);
     }
 }

@@ -3,7 +3,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.State;
 
-[Collection(GameStateCollection.Name)]
 public sealed class JoinedCatDrawTests
 {
     /// <summary>A save with a random cat asked for and no cat joined (edited by hand) used to spin for ever in the draw.</summary>
@@ -14,10 +13,10 @@ public sealed class JoinedCatDrawTests
     public async Task A_random_cat_with_none_joined_opens_the_scene_with_the_first_cat(string scene)
     {
         var game = new GameHost(stubScenes: GameHost.DefaultStubs.Where(s => s != scene));
-        GameController.startingTitle = GameController.startingFirst = GameController.startingHAL = 1;
-        GameController.homeCat = -1;
-        GameController.selectCat = -1;
-        Array.Fill(GameController.catLock, 0);
+        game.State.startingTitle = game.State.startingFirst = game.State.startingHAL = 1;
+        game.State.homeCat = -1;
+        game.State.selectCat = -1;
+        Array.Fill(game.State.catLock, 0);
 
         var opened = Task.Run(() =>
         {
@@ -28,16 +27,15 @@ public sealed class JoinedCatDrawTests
         Assert.True(first == opened, $"{scene} hung on its draw");
         await opened;
         if (scene == "Title") Assert.Equal("mikanTitle", game.SpriteOf("catTitle0").Picture);
-        else Assert.Equal(0, GameController.catType);
+        else Assert.Equal(0, game.State.catType);
     }
 
     [Fact]
     public void The_draw_only_ever_gives_a_joined_cat()
     {
-        GameController.ResetToInitial();
-        GameController.catLock = [0, 0, 1, 0, 0, 1, 0, 0];
+        var state = new GameState { catLock = [0, 0, 1, 0, 0, 1, 0, 0] };
         var random = new EightCats.Engine.Services.SeededRandom(5);
-        var drawn = Enumerable.Range(0, 200).Select(_ => JoinedCatDraw.Draw(random)).ToHashSet();
+        var drawn = Enumerable.Range(0, 200).Select(_ => JoinedCatDraw.Draw(state, random)).ToHashSet();
         Assert.Equal([2, 5], drawn.Order());
     }
 }

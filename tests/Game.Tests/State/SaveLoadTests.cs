@@ -1,3 +1,4 @@
+using System.Globalization;
 using EightCats.Engine.Automation;
 using EightCats.Engine.Services;
 using EightCats.Engine.Storage;
@@ -6,7 +7,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.State;
 
-[Collection(GameStateCollection.Name)]
 public sealed class SaveLoadTests
 {
     private static readonly TimeSpan FiveHours = TimeSpan.FromHours(5);
@@ -22,30 +22,31 @@ public sealed class SaveLoadTests
         return store;
     }
 
-    private static void Load(MemorySaveStore store, MemoryDebugLog? log = null)
+    private static GameState Load(MemorySaveStore store, MemoryDebugLog? log = null)
     {
-        GameController.ResetToInitial();
-        SaveData.Load(store, GameHost.Noon, FiveHours, log ?? new MemoryDebugLog());
+        var state = new GameState();
+        SaveData.Load(state, store, GameHost.Noon, FiveHours, log ?? new MemoryDebugLog());
+        return state;
     }
 
     [Fact]
     public void An_empty_store_leaves_every_field_at_its_start_value_and_the_reward_five_hours_old()
     {
-        Load(StoreWith());
+        var state = Load(StoreWith());
 
-        Assert.Equal(0, GameController.startingTitle);
-        Assert.Equal(0, GameController.startingFirst);
-        Assert.Equal(0, GameController.startingHAL);
-        Assert.Equal(0, GameController.startingGarden);
-        Assert.Equal(1, GameController.myMatatabi);
-        Assert.Equal(0, GameController.homeCat);
-        Assert.Equal(0, GameController.baseType);
-        Assert.Equal(0, GameController.soundOn);
-        Assert.Equal(0, GameController.tvMatatabi);
-        Assert.Equal([1, 0, 0, 0, 0, 0, 0, 0], GameController.catLock);
-        Assert.Equal([0, 100, 100, 100, 1000, 1000, 1000, 2000], GameController.catsLove);
-        Assert.Equal(GameHost.Noon - FiveHours.Ticks, GameController.nowTicks);
-        Assert.Equal(-1, GameController.keyLock);
+        Assert.Equal(0, state.startingTitle);
+        Assert.Equal(0, state.startingFirst);
+        Assert.Equal(0, state.startingHAL);
+        Assert.Equal(0, state.startingGarden);
+        Assert.Equal(1, state.myMatatabi);
+        Assert.Equal(0, state.homeCat);
+        Assert.Equal(0, state.baseType);
+        Assert.Equal(0, state.soundOn);
+        Assert.Equal(0, state.tvMatatabi);
+        Assert.Equal([1, 0, 0, 0, 0, 0, 0, 0], state.catLock);
+        Assert.Equal([0, 100, 100, 100, 1000, 1000, 1000, 2000], state.catsLove);
+        Assert.Equal(GameHost.Noon - FiveHours.Ticks, state.nowTicks);
+        Assert.Equal(-1, state.keyLock);
     }
 
     public static TheoryData<(string, object)[], string, string> Cases => new()
@@ -63,9 +64,9 @@ public sealed class SaveLoadTests
     [Theory, MemberData(nameof(Cases))]
     public void Stored_values_load_into_the_state((string, object)[] entries, string fields, string expected)
     {
-        Load(StoreWith(entries));
+        var state = new FieldState(Load(StoreWith(entries)));
 
-        var got = fields.Split(' ').Select(f => StaticFieldState.Format(new StaticFieldState(typeof(GameController)).Get(f)));
+        var got = fields.Split(' ').Select(f => FieldState.Format(state.Get(f)));
         Assert.Equal(expected, string.Join(' ', got));
     }
 
@@ -90,12 +91,12 @@ public sealed class SaveLoadTests
     public void A_value_outside_its_range_is_clamped_on_load_and_logged(string key, int stored, int loaded)
     {
         var log = new MemoryDebugLog();
-        Load(StoreWith((key, stored)), log);
+        var state = Load(StoreWith((key, stored)), log);
 
-        Assert.Equal(loaded, (int)new StaticFieldState(typeof(GameController)).Get(key)!);
+        Assert.Equal(loaded, (int)new FieldState(state).Get(key)!);
         var line = Assert.Single(log.Lines);
         Assert.Contains(key, line);
-        Assert.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), line);
+        Assert.Contains(stored.ToString(CultureInfo.InvariantCulture), line);
     }
 
     [Theory]
@@ -107,9 +108,9 @@ public sealed class SaveLoadTests
     public void A_reward_time_that_is_not_a_tick_count_loads_as_five_hours_ago_and_is_logged(string text)
     {
         var log = new MemoryDebugLog();
-        Load(StoreWith(("nowTicks", text)), log);
+        var state = Load(StoreWith(("nowTicks", text)), log);
 
-        Assert.Equal(GameHost.Noon - FiveHours.Ticks, GameController.nowTicks);
+        Assert.Equal(GameHost.Noon - FiveHours.Ticks, state.nowTicks);
         Assert.Contains(log.Lines, l => l.Contains("nowTicks"));
     }
 
@@ -117,13 +118,13 @@ public sealed class SaveLoadTests
     public void A_save_point_batch_holds_its_keys_and_never_cat_zero_with_love_before_lock()
     {
         var store = new MemorySaveStore();
-        GameController.ResetToInitial();
-        GameController.catLock[0] = 0;
-        GameController.catsLove[2] = 7;
-        GameController.catLock[2] = 1;
+        var state = new GameState();
+        state.catLock[0] = 0;
+        state.catsLove[2] = 7;
+        state.catLock[2] = 1;
 
-        GameController.myMatatabi = 40;
-        var batch = SaveData.Batch("myMatatabi").Cats(0, 7);
+        state.myMatatabi = 40;
+        var batch = SaveData.Batch(state, [SaveKeys.myMatatabi, .. SaveKeys.Cats(0, 7)]);
         Assert.Equal(["myMatatabi", "catsLove[1]", "catLock[1]", "catsLove[2]"], batch.Entries.Take(4).Select(e => e.Key));
         store.Commit(batch);
 
@@ -139,13 +140,41 @@ public sealed class SaveLoadTests
     public void The_reward_time_round_trips_as_decimal_text()
     {
         var store = new MemorySaveStore();
-        GameController.ResetToInitial();
-        GameController.nowTicks = -5;
-        SaveData.Save(store, SaveData.NowTicksKey);
+        var state = new GameState { nowTicks = -5 };
+        store.Commit(SaveData.Batch(state, SaveKeys.nowTicks));
         Assert.Equal("-5", store.GetText("nowTicks"));
 
-        GameController.nowTicks = 0;
-        SaveData.Load(store, GameHost.Noon, FiveHours, new MemoryDebugLog());
-        Assert.Equal(-5, GameController.nowTicks);
+        state.nowTicks = 0;
+        SaveData.Load(state, store, GameHost.Noon, FiveHours, new MemoryDebugLog());
+        Assert.Equal(-5, state.nowTicks);
+    }
+
+    /// <summary>
+    /// Each line of the table is tied to its field by hand: a line that reads or writes another key's field would
+    /// save one setting under another's name.
+    /// </summary>
+    [Fact]
+    public void Every_key_mirrors_the_field_of_its_own_name_and_starts_at_its_default()
+    {
+        var state = new GameState();
+        var fields = new FieldState(state);
+        foreach (var key in SaveKeys.All.Where(k => k.Kind == SaveKind.Int))
+            Assert.True(key.Default == (int)fields.Get(key.Name)!, $"{key.Name} starts at {fields.Get(key.Name)}, not {key.Default}");
+
+        var keys = SaveKeys.All.ToArray();
+        for (var i = 0; i < keys.Length; i++) fields.Set(keys[i].Name, (i + 2).ToString(CultureInfo.InvariantCulture));
+        var written = SaveData.Batch(state, keys).Entries;
+
+        Assert.Equal(keys.Select(k => k.Name), written.Select(e => e.Key));
+        for (var i = 0; i < keys.Length; i++)
+            Assert.Equal(keys[i].Kind == SaveKind.Int ? i + 2 : (i + 2).ToString(CultureInfo.InvariantCulture), written[i].Value);
+
+        // And back: each key alone, at a value its field does not start with, lands in the field of its name.
+        foreach (var key in keys.Where(k => k.Kind == SaveKind.Text || k.Min != k.Max))
+        {
+            var value = key.Kind == SaveKind.Text ? 12345L : (object)(key.Default == key.Max ? key.Min : key.Max);
+            var loaded = Load(StoreWith((key.Name, value is long ticks ? ticks.ToString(CultureInfo.InvariantCulture) : value)));
+            Assert.True(Equals(value, new FieldState(loaded).Get(key.Name)), $"{key.Name} loaded as {new FieldState(loaded).Get(key.Name)}");
+        }
     }
 }

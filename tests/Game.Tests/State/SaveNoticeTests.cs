@@ -5,7 +5,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.State;
 
-[Collection(GameStateCollection.Name)]
 public sealed class SaveNoticeTests
 {
     private static float Alpha(GameHost game) => game.SpriteOf(SaveNotice.EntityName).Color.A;

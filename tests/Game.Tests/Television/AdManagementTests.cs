@@ -3,7 +3,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Television;
 
-[Collection(GameStateCollection.Name)]
 public sealed class AdManagementTests
 {
     private readonly ScriptedVideo _video = new();
@@ -16,7 +15,7 @@ public sealed class AdManagementTests
     {
         _rig.Load();
         Assert.Equal(["unit-under-test"], _video.Requests);
-        Assert.True(GameController.adLoad);
+        Assert.True(_rig.State.adLoad);
 
         _rig.World.LoadSceneNow(TelevisionRig.OtherScene);
         _rig.Load();
@@ -30,7 +29,7 @@ public sealed class AdManagementTests
         _video.IsLoaded = true;
         _rig.Load();
         Assert.Empty(_video.Requests);
-        Assert.False(GameController.adLoad);
+        Assert.False(_rig.State.adLoad);
     }
 
     public static TheoryData<string, Action<ScriptedVideo>, string> Notifications => new()
@@ -71,7 +70,7 @@ public sealed class AdManagementTests
         _video.IsLoaded = true;
         _rig.Load();
         _video.IsLoaded = loaded;
-        GameController.keyLock = 1;
+        _rig.State.keyLock = 1;
 
         if (notification == "closed") _video.Closed();
         else _video.FailedToLoad("timeout");
@@ -80,24 +79,24 @@ public sealed class AdManagementTests
         Assert.Equal(requests, _video.Requests.Count);
         Assert.All(_video.Requests, unit => Assert.Equal("unit-under-test", unit));
         // Only the close frees the lock; a failure leaves it to whoever holds it.
-        Assert.Equal(notification == "closed" ? 0 : 1, GameController.keyLock);
+        Assert.Equal(notification == "closed" ? 0 : 1, _rig.State.keyLock);
     }
 
     [Fact]
     public void A_reward_reaches_the_title_once_and_the_close_after_it_frees_the_lock()
     {
         _rig.Load();
-        GameController.keyLock = 1;
+        _rig.State.keyLock = 1;
 
         _video.Rewarded("coins", 10);
         _rig.Frames(1);
         Assert.Equal((1, 1), (_rig.Title.AdRew, _rig.Title.Rewards));
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, _rig.State.keyLock);
 
         _video.Closed();
         _rig.Frames(1);
         Assert.Equal(1, _rig.Title.Rewards);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, _rig.State.keyLock);
     }
 
     [Theory]
@@ -108,7 +107,7 @@ public sealed class AdManagementTests
         _rig.Load();
         var requestsBefore = _video.Requests.Count;
         _video.IsLoaded = loaded;
-        GameController.keyLock = 1;
+        _rig.State.keyLock = 1;
 
         _rig.Parts.adManagement.PlayAd();
 
@@ -122,7 +121,7 @@ public sealed class AdManagementTests
     {
         _rig.Load();
         Assert.Equal(7, _video.Subscribers);
-        GameController.keyLock = 1;
+        _rig.State.keyLock = 1;
 
         _video.Rewarded("coins", 10);
         _video.Closed();
@@ -131,7 +130,7 @@ public sealed class AdManagementTests
 
         _rig.Frames(2);
         Assert.Empty(_rig.Log.Lines);
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, _rig.State.keyLock);
 
         _rig.Load();
         Assert.Equal(7, _video.Subscribers);

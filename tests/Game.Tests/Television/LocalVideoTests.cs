@@ -6,7 +6,6 @@ using EightCats.Game.Tests.Kit;
 namespace EightCats.Game.Tests.Television;
 
 /// <summary>Our own video service through the adapter, with the clip played by the title's entities in game time.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class LocalVideoTests
 {
     private static readonly string[] Watched =
@@ -29,7 +28,7 @@ public sealed class LocalVideoTests
         _rig.Load();
         _rig.FramesUntil(() => _rig.Log.Lines.Count == 1);
         Assert.True(_video.IsLoaded);
-        GameController.keyLock = 1;
+        _rig.State.keyLock = 1;
         _rig.Parts.adManagement.PlayAd();
         Assert.NotNull(_rig.World.FindAny("videoClip"));
     }
@@ -52,7 +51,7 @@ public sealed class LocalVideoTests
         _rig.FramesUntil(() => _rig.Log.Lines.Count == Watched.Length);
         Assert.Equal(Watched, _rig.Log.Lines);
         Assert.Equal(1, _rig.Title.Rewards);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, _rig.State.keyLock);
         Assert.Equal(2, _video.LoadCount);
         Assert.Equal("unit-under-test", _video.LastAdUnitId);
     }
@@ -69,7 +68,7 @@ public sealed class LocalVideoTests
         _rig.Frames(HeadlessHost.FramesFor(5));
         Assert.DoesNotContain(_rig.Log.Lines, l => l.Contains("Rewarded"));
         Assert.Equal(0, _rig.Title.Rewards);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, _rig.State.keyLock);
     }
 
     [Fact]
@@ -83,10 +82,10 @@ public sealed class LocalVideoTests
         Assert.True(_video.LoadCount >= 3);
         Assert.False(_video.IsLoaded);
 
-        GameController.keyLock = 1;
+        _rig.State.keyLock = 1;
         _rig.Parts.adManagement.PlayAd();
         Assert.Equal(1, _rig.Title.NotReady);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, _rig.State.keyLock);
         Assert.Null(_rig.World.FindAny("videoClip"));
     }
 

@@ -8,7 +8,6 @@ using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Television;
 
-[Collection(GameStateCollection.Name)]
 public sealed class RewardBoxTests
 {
     private static readonly int FlightFrames = HeadlessHost.FramesFor(1.5);
@@ -34,7 +33,7 @@ public sealed class RewardBoxTests
     public void The_tap_pays_the_number_on_the_box_at_that_moment(int phase)
     {
         var rig = Rig();
-        GameController.myMatatabi = 0;
+        rig.State.myMatatabi = 0;
         rig.OpenBox();
         var seen = new HashSet<string>();
         for (var i = 0; i < 40 + phase; i++)
@@ -48,28 +47,28 @@ public sealed class RewardBoxTests
         rig.Host.Press(EntityLookup.TapPoint(rig.World, "box"));
         var shown = int.Parse(Text(rig, "matatabiBox"), CultureInfo.InvariantCulture);
         rig.Host.Release();
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, rig.State.keyLock);
 
         rig.Frames(FlightFrames + shown * FramesPerPiece + FramesPerPiece);
         Assert.Equal(shown.ToString(CultureInfo.InvariantCulture), Text(rig, "matatabiBox"));
         Assert.Equal(shown.ToString(CultureInfo.InvariantCulture), Text(rig, "matatabiRew"));
-        Assert.Equal((shown, shown), (GameController.tvMatatabi, GameController.myMatatabi));
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal((shown, shown), (rig.State.tvMatatabi, rig.State.myMatatabi));
+        Assert.Equal(0, rig.State.keyLock);
     }
 
     [Fact]
     public void A_payout_near_the_cap_stops_the_count_at_9999_but_throws_and_records_every_piece()
     {
         var rig = Rig(reward: 30);
-        GameController.myMatatabi = 9990;
+        rig.State.myMatatabi = 9990;
         rig.OpenBox();
         rig.Frames(3);
         rig.Host.Tap("box");
         rig.Frames(FlightFrames + 30 * FramesPerPiece + FramesPerPiece);
 
-        Assert.Equal(0, GameController.keyLock);
-        Assert.Equal(9999, GameController.myMatatabi);
-        Assert.Equal(30, GameController.tvMatatabi);
+        Assert.Equal(0, rig.State.keyLock);
+        Assert.Equal(9999, rig.State.myMatatabi);
+        Assert.Equal(30, rig.State.tvMatatabi);
         Assert.Equal(30, Pieces(rig));
         Assert.Equal(9999, rig.Store.GetInt("myMatatabi"));
         Assert.Equal(30, rig.Store.GetInt("tvMatatabi"));
@@ -80,7 +79,7 @@ public sealed class RewardBoxTests
     public void A_payout_of_100_holds_the_lock_for_5_05_s_and_stamps_the_time_its_last_piece_flew()
     {
         var rig = Rig(reward: 100);
-        GameController.nowTicks = 5;
+        rig.State.nowTicks = 5;
         rig.OpenBox();
         rig.Frames(2);
         rig.Host.Tap("box");
@@ -96,13 +95,13 @@ public sealed class RewardBoxTests
         for (var f = 1; f <= payoutFrames; f++)
         {
             thrown.UnionWith(rig.World.Entities.Where(e => e.Name == "matatabiPiece"));
-            Assert.Equal(1, GameController.keyLock);
+            Assert.Equal(1, rig.State.keyLock);
             rig.Clock.Advance(TimeSpan.FromSeconds(1));
             rig.Frames(1);
-            if (stampedAt is null && GameController.nowTicks != 5) stampedAt = rig.Clock.NowTicks;
-            if (f < payoutFrames) Assert.Equal(1, GameController.keyLock);
+            if (stampedAt is null && rig.State.nowTicks != 5) stampedAt = rig.Clock.NowTicks;
+            if (f < payoutFrames) Assert.Equal(1, rig.State.keyLock);
         }
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, rig.State.keyLock);
         Assert.Equal(100, thrown.Count);
         Assert.Equal(GameHost.Noon + TimeSpan.FromSeconds(100 * FramesPerPiece).Ticks, stampedAt);
         Assert.Equal(stampedAt!.Value.ToString(CultureInfo.InvariantCulture), rig.Store.GetText("nowTicks"));
@@ -112,7 +111,7 @@ public sealed class RewardBoxTests
     public void The_end_area_refuses_taps_until_the_payout_ends_then_fades_the_overlay_out()
     {
         var rig = Rig(reward: 40);
-        GameController.myMatatabi = 0;
+        rig.State.myMatatabi = 0;
         rig.OpenBox();
         rig.Frames(2);
         rig.Host.Tap("box");
@@ -120,21 +119,21 @@ public sealed class RewardBoxTests
         rig.Host.Tap("box");
         rig.Frames(FlightFrames);
         rig.Host.Tap("endClider");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, rig.State.keyLock);
 
         rig.Frames(40 * FramesPerPiece);
-        Assert.Equal(40, GameController.myMatatabi);
+        Assert.Equal(40, rig.State.myMatatabi);
         Assert.Equal(1f, Alpha(rig, "adRewOne"));
 
         rig.Host.Tap("endClider");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, rig.State.keyLock);
         rig.Frames(FadeFrames - 2);
         Assert.True(rig.Parts.adRewOne.ActiveSelf);
         rig.Frames(2);
         Assert.False(rig.Parts.adRewOne.ActiveSelf);
         Assert.False(rig.World.FindAny("endClider")!.ActiveSelf);
-        Assert.Equal(0, GameController.keyLock);
-        Assert.Equal(40, GameController.myMatatabi);
+        Assert.Equal(0, rig.State.keyLock);
+        Assert.Equal(40, rig.State.myMatatabi);
     }
 
     [Fact]
@@ -161,6 +160,6 @@ public sealed class RewardBoxTests
         Assert.True(Alpha(rig, "matatabiRew") < 0.05f);
 
         rig.Host.Tap("box");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, rig.State.keyLock);
     }
 }

@@ -23,7 +23,6 @@ public sealed class TelevisionRig
 
     public TelevisionRig(IRewardedVideo video, IRandom? random = null, string adUnit = "unit-under-test")
     {
-        GameController.ResetToInitial();
         Video = video;
         World = new World(new WorldServices
         {
@@ -36,6 +35,7 @@ public sealed class TelevisionRig
             RewardedVideo = video,
             AdUnitId = adUnit,
         });
+        World.Install(State);
         World.Audio.AddClips(new[] { "kiran", "waa", "click" }.Select(n => new AudioClip(n, 1000, 1, new short[1000])));
         World.Register(new RigScene(this));
         World.Register(new EmptyScene(OtherScene));
@@ -43,6 +43,9 @@ public sealed class TelevisionRig
     }
 
     public World World { get; }
+
+    /// <summary>The shared state the television reads and writes, fresh for each rig.</summary>
+    public GameState State { get; } = new();
     public HeadlessHost Host { get; }
     public IRewardedVideo Video { get; }
     public ManualClock Clock { get; } = new(GameHost.Noon);
@@ -75,7 +78,7 @@ public sealed class TelevisionRig
     public AdRewOne OpenBox()
     {
         Parts.adRewOne.SetActive(true);
-        GameController.keyLock = 0;
+        State.keyLock = 0;
         return Parts.reward;
     }
 
@@ -98,7 +101,7 @@ public sealed class TelevisionRig
 }
 
 /// <summary>Takes the adapter's calls as the title would, and counts them.</summary>
-public sealed class StandInTitle : Behaviour, ITelevisionTitle
+public sealed class StandInTitle : GameBehaviour, ITelevisionTitle
 {
     private int _adRew;
 
@@ -118,7 +121,7 @@ public sealed class StandInTitle : Behaviour, ITelevisionTitle
     public void LoadNow()
     {
         NotReady++;
-        GameController.keyLock = 0;
+        State.keyLock = 0;
     }
 }
 

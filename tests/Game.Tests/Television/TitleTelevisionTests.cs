@@ -8,7 +8,6 @@ using EightCats.Game.Tests.Kit;
 namespace EightCats.Game.Tests.Television;
 
 /// <summary>The television through the real title: cool-down edges, messages, and the whole reward cycle.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class TitleTelevisionTests
 {
     private const long Hour = 36_000_000_000;
@@ -21,11 +20,11 @@ public sealed class TitleTelevisionTests
     private void Title(string? failLoads = null)
     {
         Video.Settings = Video.Settings with { LoadDelay = TimeSpan.Zero, FailLoads = failLoads };
-        GameController.startingTitle = 1;
-        GameController.keyLock = 1;
+        _game.State.startingTitle = 1;
+        _game.State.keyLock = 1;
         _game.World.LoadSceneNow("Title");
         _game.Wait(1.5);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, _game.State.keyLock);
     }
 
     private string TimeLabel => _game.World.FindAny("adsTextTimeGo")!.Require<Label>().Text;
@@ -53,12 +52,12 @@ public sealed class TitleTelevisionTests
     public void While_cooling_down_a_tap_shows_the_last_reward_and_the_time_left_without_taking_the_lock(long left, string label)
     {
         Title();
-        GameController.tvMatatabi = 64;
-        GameController.nowTicks = _game.Clock.NowTicks - 3 * Hour + left;
+        _game.State.tvMatatabi = 64;
+        _game.State.nowTicks = _game.Clock.NowTicks - 3 * Hour + left;
 
         _game.Tap("television");
 
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, _game.State.keyLock);
         Assert.Equal(label, TimeLabel);
         Assert.Equal("64", _game.World.FindAny("adsTextTomoGo")!.Require<Label>().Text);
         Assert.Equal("adsTomorrow", _game.SpriteOf("adsMessageGo").Picture);
@@ -70,22 +69,22 @@ public sealed class TitleTelevisionTests
     {
         Title();
         WaitForLog("HandleRewardBasedVideoLoaded event received");
-        GameController.nowTicks = _game.Clock.NowTicks - 3 * Hour - 1;
+        _game.State.nowTicks = _game.Clock.NowTicks - 3 * Hour - 1;
 
         _game.Tap("television");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, _game.State.keyLock);
         Assert.NotNull(_game.World.Find("videoClip"));
 
         _game.Tap("television");
         Assert.Equal(1, _game.World.Entities.Count(e => e.Name == "videoClip"));
-        Assert.Equal(0, GameController.tvMatatabi);
+        Assert.Equal(0, _game.State.tvMatatabi);
     }
 
     [Fact]
     public void Repeated_taps_while_cooling_down_restart_the_messages()
     {
         Title();
-        GameController.nowTicks = _game.Clock.NowTicks;
+        _game.State.nowTicks = _game.Clock.NowTicks;
         _game.Tap("television");
         _game.Frames(90);
         Assert.InRange(_game.SpriteOf("adsMessageGo").Color.A, 1f, 1.3f);
@@ -94,7 +93,7 @@ public sealed class TitleTelevisionTests
         Assert.True(_game.SpriteOf("adsMessageGo").Color.A > 2.9f);
         _game.Frames(160);
         Assert.True(_game.SpriteOf("adsMessageGo").Color.A < 0.03f);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, _game.State.keyLock);
     }
 
     [Fact]
@@ -103,9 +102,9 @@ public sealed class TitleTelevisionTests
         Title(failLoads: "nothing to show");
         _game.Tap("television");
         Assert.Equal("adsMore", _game.SpriteOf("adsMessageGo").Picture);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, _game.State.keyLock);
         _game.Tap("television");
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, _game.State.keyLock);
         WaitForLog("HandleRewardBasedVideoFailedToLoad event received with message: nothing to show");
     }
 
@@ -121,11 +120,11 @@ public sealed class TitleTelevisionTests
         WaitForLog("HandleRewardBasedVideoClosed event received");
         _game.Frames(2);
         Assert.Equal(1, openings.Count);
-        Assert.Equal(0, GameController.keyLock);
+        Assert.Equal(0, _game.State.keyLock);
 
         _game.Tap("box");
         _game.Wait(1.5 + 100 * 0.05 + 0.1);
-        var reward = GameController.tvMatatabi;
+        var reward = _game.State.tvMatatabi;
         Assert.InRange(reward, 30, 100);
         Assert.Equal(_game.Clock.NowTicks.ToString(System.Globalization.CultureInfo.InvariantCulture), _game.Store.GetText("nowTicks"));
         _game.Tap("endClider");
@@ -144,7 +143,7 @@ public sealed class TitleTelevisionTests
         WaitForLog("HandleRewardBasedVideoLoaded event received", times: 2);
         _game.Frames(2);
         _game.Tap("television");
-        Assert.Equal(1, GameController.keyLock);
+        Assert.Equal(1, _game.State.keyLock);
     }
 
     private sealed class ActivationCount : Behaviour

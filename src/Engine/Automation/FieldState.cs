@@ -4,12 +4,17 @@ using System.Reflection;
 namespace EightCats.Engine.Automation;
 
 /// <summary>
-/// Reads and writes the public static fields of a class (the game's process-wide state) by name,
-/// for scripts and tests: "keyLock", "catLock[3]".
+/// Reads and writes the public fields of one object (the game's shared state) by name, for scripts and tests:
+/// "keyLock", "catLock[3]". Its type's public constants and static read-only fields can be read too, never set.
 /// </summary>
-public sealed class StaticFieldState(Type holder)
+public sealed class FieldState(object target)
 {
-    private FieldInfo[] Fields => holder.GetFields(BindingFlags.Public | BindingFlags.Static);
+    // Static as well as instance: a constant named in a script is then "read-only", not "no state field".
+    private const BindingFlags Lookup = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static;
+
+    private readonly Type holder = (target ?? throw new ArgumentNullException(nameof(target))).GetType();
+
+    private FieldInfo[] Fields => holder.GetFields(Lookup);
 
     /// <summary>Every field with its current value, arrays copied.</summary>
     public SortedDictionary<string, object?> Snapshot()
@@ -18,7 +23,7 @@ public sealed class StaticFieldState(Type holder)
         foreach (var f in Fields)
         {
             if (f.IsLiteral || f.IsInitOnly) continue;
-            var v = f.GetValue(null);
+            var v = f.GetValue(target);
             result[f.Name] = v is Array a ? a.Cast<object?>().ToArray() : v;
         }
         return result;
@@ -28,7 +33,7 @@ public sealed class StaticFieldState(Type holder)
     public object? Get(string path)
     {
         var (field, index) = Resolve(path);
-        var value = field.GetValue(null);
+        var value = field.GetValue(target);
         if (index is null) return value;
         return value is Array array ? array.GetValue(CheckedIndex(path, array, index.Value)) : throw NotAnArray(field);
     }
@@ -41,23 +46,23 @@ public sealed class StaticFieldState(Type holder)
     public void Set(string path, string text)
     {
         var (field, index) = Resolve(path);
-        // Reflection writes a const or a static readonly field only by throwing (or, worse, behind the JIT's back).
+        // Reflection writes a const only by throwing, and a readonly field behind the back of code that trusts it.
         if (field.IsLiteral || field.IsInitOnly) throw new ArgumentException($"{field.Name} is read-only");
         if (index is not null)
         {
-            if (field.GetValue(null) is not Array target) throw NotAnArray(field);
-            var i = CheckedIndex(path, target, index.Value);
-            target.SetValue(ParseValue(text, target.GetType().GetElementType()!, path), i);
+            if (field.GetValue(target) is not Array entries) throw NotAnArray(field);
+            var i = CheckedIndex(path, entries, index.Value);
+            entries.SetValue(ParseValue(text, entries.GetType().GetElementType()!, path), i);
             return;
         }
         if (!field.FieldType.IsArray)
         {
-            field.SetValue(null, ParseValue(text, field.FieldType, path));
+            field.SetValue(target, ParseValue(text, field.FieldType, path));
             return;
         }
         // A lone number in place of the whole array would leave the game indexing past its end a frame later.
         var elem = field.FieldType.GetElementType()!;
-        var current = field.GetValue(null) as Array;
+        var current = field.GetValue(target) as Array;
         var whole = $"{field.Name} is an array: set one entry ({field.Name}[i] VALUE) or all {(current is null ? "" : current.Length.ToString(CultureInfo.InvariantCulture) + " ")}of them ({field.Name} [a,b,...])";
         var trimmed = text.Trim();
         if (trimmed.Length < 2 || trimmed[0] != '[' || trimmed[^1] != ']') throw new ArgumentException($"{whole}, not \"{text}\"");
@@ -66,7 +71,7 @@ public sealed class StaticFieldState(Type holder)
             throw new ArgumentException($"{whole}; \"{text}\" has {parts.Length}");
         var array = Array.CreateInstance(elem, parts.Length);
         for (var i = 0; i < parts.Length; i++) array.SetValue(ParseValue(parts[i], elem, $"{field.Name}[{i}]"), i);
-        field.SetValue(null, array);
+        field.SetValue(target, array);
     }
 
     /// <summary>A value as scripts print and compare it.</summary>
@@ -103,7 +108,7 @@ public sealed class StaticFieldState(Type holder)
     private (FieldInfo Field, int? Index) Resolve(string path)
     {
         var (name, index) = SplitPath(path) ?? throw new ArgumentException($"bad field path \"{path}\": expected NAME or NAME[INDEX]");
-        var field = holder.GetField(name, BindingFlags.Public | BindingFlags.Static)
+        var field = holder.GetField(name, Lookup)
                     ?? throw new ArgumentException($"no state field named \"{name}\"");
         return (field, index);
     }

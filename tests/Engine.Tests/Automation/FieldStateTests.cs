@@ -2,14 +2,14 @@ using EightCats.Engine.Automation;
 
 namespace EightCats.Engine.Tests.Automation;
 
-[Collection(ScriptState.Collection)]
-public class StaticFieldStateTests
+public class FieldStateTests
 {
-    private readonly StaticFieldState _state = new(typeof(ScriptState));
+    private readonly ScriptState _values = new();
+    private readonly FieldState _state;
 
-    public StaticFieldStateTests() => ScriptState.Reset();
+    public FieldStateTests() => _state = new FieldState(_values);
 
-    private string Read(string path) => StaticFieldState.Format(_state.Get(path));
+    private string Read(string path) => FieldState.Format(_state.Get(path));
 
     [Theory]
     [InlineData("Taps", "7", "Taps", "7")]
@@ -54,13 +54,13 @@ public class StaticFieldStateTests
     [InlineData("Missing", "1", "no state field named \"Missing\"")]
     public void A_value_that_does_not_fit_is_refused_naming_the_field_and_changes_nothing(string path, string text, string message)
     {
-        var before = StaticFieldState.Format(_state.Snapshot().Values.ToArray());
+        var before = FieldState.Format(_state.Snapshot().Values.ToArray());
 
         var ex = Assert.Throws<ArgumentException>(() => _state.Set(path, text));
 
         Assert.Contains(message, ex.Message);
-        Assert.Equal(before, StaticFieldState.Format(_state.Snapshot().Values.ToArray()));
-        Assert.Equal(3, ScriptState.Limit);
+        Assert.Equal(before, FieldState.Format(_state.Snapshot().Values.ToArray()));
+        Assert.Equal(3, _values.Limit);
     }
 
     [Theory]
@@ -76,5 +76,5 @@ public class StaticFieldStateTests
     [InlineData("9lives", false)]
     [InlineData("a.b", false)]
     public void A_field_path_is_a_name_with_an_optional_index(string path, bool ok) =>
-        Assert.Equal(ok, StaticFieldState.IsPath(path));
+        Assert.Equal(ok, FieldState.IsPath(path));
 }

@@ -1,0 +1,61 @@
+namespace EightCats.Game.State;
+
+/// <summary>
+/// The game's one shared state, kept for the whole run: every scene reads and writes these fields. The world
+/// holds one (installed by <see cref="EightCatsGame.Install"/>); behaviours reach it as <see cref="GameBehaviour.State"/>.
+/// Scripts see exactly its public fields, by these names.
+/// </summary>
+public sealed class GameState
+{
+    public int[]? answer;
+    public int[] HandB = [0, 0];
+    public int digitNumber;
+    public int fakeNumber = -1;
+    public int logRange;
+    public int keyLock = -1;
+    public byte starting;
+    public byte gardenSwich = 1;
+    public bool adLoad;
+    public int showHandRL;
+    public int startingTitle;
+    public int startingFirst;
+    public int startingHAL;
+    public int startingGarden;
+    public int selectCat = -1;
+    public int catType;
+    public int myMatatabi = 1;
+    public int homeCat;
+    public int baseType;
+    public int soundOn;
+    public int[] catLock = [1, 0, 0, 0, 0, 0, 0, 0];
+    public int[] catsLove = [.. InitialCatsLove];
+    public int[] catsLoveMax = [.. InitialCatsLove];
+    public long nowTicks;
+    public int tutorialStep = 1;
+    public int tvMatatabi;
+    public int HALRange;
+    public int jumpPoiNumber;
+
+    /// <summary>Matatabi still to give each cat before it joins, at a fresh start.</summary>
+    public static readonly IReadOnlyList<int> InitialCatsLove = [0, 100, 100, 100, 1000, 1000, 1000, 2000];
+
+    /// <summary>What the garden's three spots show, kept for the run so that a second visit finds the same cats.</summary>
+    /// <remarks>A property, not a field: it is the garden's own, and scripts' <c>state</c> shows the shared fields only.</remarks>
+    public GardenSpots Garden { get; } = new();
+
+    /// <summary>The version a player sees in the boot screen's corner, handed in when the game is installed.</summary>
+    public string BuildVersion { get; init; } = "";
+
+    /// <summary>Raises matatabi by one, unless it is already above 9998.</summary>
+    public void GainMatatabi()
+    {
+        if (myMatatabi > 9998) return;
+        myMatatabi++;
+    }
+}
+
+/// <summary>What each garden spot shows: a cat index, -3 the mystery figure, -2 or -1 nothing.</summary>
+public sealed class GardenSpots
+{
+    public int positionL, positionC, positionR;
+}
