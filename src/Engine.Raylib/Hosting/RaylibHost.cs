@@ -134,8 +134,13 @@ public sealed class RaylibHost : IGameHost, IDisposable
         Raylib.DrawRectangleRounded(new Rectangle(x, y, MathF.Max(height, width * fraction), height), 1f, 8, new Color(240, 140, 70, 230));
     }
 
+    private readonly YoungHeapLimit _youngHeap = new(YoungHeapLimit.DefaultBudget);
+    private readonly HeapTrimming _heapTrimming = new(HeapTrimming.DefaultInterval);
+
     private void RunFrame(bool fixedStep)
     {
+        _youngHeap.Check();
+        _heapTrimming.Tick(FrameClock.Elapsed.TotalSeconds);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) BackPressed?.Invoke();
 
