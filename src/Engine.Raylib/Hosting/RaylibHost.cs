@@ -139,7 +139,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
 
     private void RunFrame(bool fixedStep)
     {
-        _youngHeap.Check();
+        // While the cache fills, the rasterising threads allocate far past the budget every frame; the collection that ends the fill sees to them.
+        if (_warm is not { IsCompleted: false }) _youngHeap.Check();
         _heapTrimming.Tick(FrameClock.Elapsed.TotalSeconds);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) BackPressed?.Invoke();
