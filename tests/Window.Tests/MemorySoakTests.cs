@@ -16,7 +16,10 @@ public sealed class MemorySoakTests(XServer x, ITestOutputHelper output)
 {
     private const string MinutesVariable = "EIGHTCATS_SOAK_MINUTES";
 
-    /// <summary>The slope and the spread after the warm-up that count as level; the growth this guards against was 2-4 MB per ten minutes.</summary>
+    /// <summary>
+    /// The slope and the spread of the minute medians after the warm-up that count as level; the growth this guards
+    /// against was 5-6 MB per ten minutes, and 3 MB with the managed heap kept small but the C heap left to itself.
+    /// </summary>
     private const double MaxSlopePerTenMinutes = 2.0, MaxSpread = 6.0;
 
     /// <summary>One turn of the television, as a player goes through it: about 21 s.</summary>
@@ -78,15 +81,15 @@ public sealed class MemorySoakTests(XServer x, ITestOutputHelper output)
         Assert.Equal("Title", game.Scene);
         Assert.Equal(0, game.End());
 
-        var settled = memory.After(warmUp);
-        Assert.True(settled.Count >= 8, $"only {settled.Count} samples after the warm-up");
+        var settled = ResidentMemory.MinuteMedians(memory.After(warmUp));
+        Assert.True(settled.Count >= 3, $"only {settled.Count} minutes after the warm-up");
         var slope = ResidentMemory.SlopePerTenMinutes(settled);
         var spread = settled.Max(s => s.Megabytes) - settled.Min(s => s.Megabytes);
-        var atWarmUp = settled[0].Megabytes;
-        var atEnd = settled[^1].Megabytes;
+        var after = memory.After(warmUp);
         output.WriteLine($"{turns} television turns in {minutes:0.#} min; RSS {memory.Samples[0].Megabytes:0.0} MB at the title, " +
-                         $"{atWarmUp:0.0} MB at {warmUp:0.#} min, {atEnd:0.0} MB at the end; after the warm-up slope " +
-                         $"{slope:+0.00;-0.00} MB per 10 min, spread {spread:0.0} MB");
+                         $"{settled[0].Megabytes:0.0} MB at {warmUp:0.#} min, {settled[^1].Megabytes:0.0} MB at the end (minute medians); " +
+                         $"after the warm-up slope {slope:+0.00;-0.00} MB per 10 min, spread {spread:0.0} MB, " +
+                         $"single samples {after.Min(s => s.Megabytes):0.0}-{after.Max(s => s.Megabytes):0.0} MB");
         foreach (var (m, mb) in memory.Samples) output.WriteLine($"  {m,6:0.00} min  {mb,7:0.0} MB");
         Assert.True(slope <= MaxSlopePerTenMinutes, $"resident memory rises {slope:0.00} MB per 10 min after the warm-up");
         Assert.True(spread <= MaxSpread, $"resident memory spans {spread:0.0} MB after the warm-up");

@@ -28,6 +28,21 @@ public sealed class ResidentMemory
     public IReadOnlyList<(double Minutes, double Megabytes)> After(double minutes) =>
         Samples.Where(s => s.Minutes >= minutes).ToArray();
 
+    /// <summary>
+    /// The median of each whole minute's samples, at that minute's middle. A level that holds for a minute is what
+    /// counts: a peak of one sample (a burst of compiling, freed and given back at the next trim) is not growth.
+    /// </summary>
+    public static IReadOnlyList<(double Minutes, double Megabytes)> MinuteMedians(IReadOnlyList<(double Minutes, double Megabytes)> samples) =>
+        samples.GroupBy(s => (int)Math.Floor(s.Minutes))
+            .OrderBy(g => g.Key)
+            .Select(g =>
+            {
+                var sorted = g.Select(s => s.Megabytes).Order().ToArray();
+                var mid = sorted.Length / 2;
+                return (g.Key + 0.5, sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2);
+            })
+            .ToArray();
+
     /// <summary>The least-squares slope of the samples, in MB per ten minutes.</summary>
     public static double SlopePerTenMinutes(IReadOnlyList<(double Minutes, double Megabytes)> samples)
     {
