@@ -56,7 +56,7 @@ public sealed class CloseSignalTests(XServer x)
             return game;
         }
         var file = Path.Combine(saveDir, "long.script");
-        File.WriteAllText(file, Script + (mode == "window" ? "wait 100000\n" : "frames 2000000000\n"));
+        File.WriteAllText(file, Script + (mode == "window" ? "wait 86400\n" : "frames 5184000\n"));
         game = new GameProcess(["--script", file, "--save-dir", saveDir, .. mode == "headless" ? new[] { "--headless" } : []],
             mode == "window" ? x.Display : null);
         var deadline = DateTime.UtcNow.AddSeconds(60);
