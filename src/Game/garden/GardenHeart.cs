@@ -22,22 +22,20 @@ public sealed class GardenHeart : Behaviour
     public IEnumerator<Wait> FadeInC()
     {
         alfa = 0f;
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.08, _ =>
         {
-            yield return Wait.Seconds(0.08);
             alfa += 0.1f;
             spR.Color = new Color4(1, 1, 1, alfa);
-        }
+        }));
     }
 
     public IEnumerator<Wait> FadeOutC()
     {
         alfa = 1f;
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.08, _ =>
         {
-            yield return Wait.Seconds(0.08);
             alfa -= 0.1f;
             spR.Color = new Color4(1, 1, 1, alfa);
-        }
+        }));
     }
 }

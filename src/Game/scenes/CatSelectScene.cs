@@ -82,7 +82,7 @@ public sealed class CatSelectScene : Scene
         var click = world.Create("buttonSound").Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
         void Sound()
         {
-            if (state.keyLock == 0) click.Play();
+            if (!state.Locked) click.Play();
         }
         for (var c = 0; c < CatRoster.Count; c++)
         {

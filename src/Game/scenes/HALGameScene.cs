@@ -123,7 +123,7 @@ public sealed class HALGameScene : Scene
         var poke = world.Create("pokeSound").Add(new AudioSource { Clip = world.Audio.Clip("poke"), Output = se });
         void Poke(Action handler)
         {
-            if (state.keyLock == 0) poke.PlayOneShot(poke.Clip!);
+            if (!state.Locked) poke.PlayOneShot(poke.Clip!);
             handler();
         }
         handR.Require<PointerTarget>().Click += _ => Poke(round.ClickR);

@@ -30,7 +30,7 @@ internal static class ResultScreenWiring
         var tapSound = world.Audio.TryClip("click", out var clip) ? clip : null;
         void Feedback()
         {
-            if (state.keyLock == 0 && tapSound is not null) se.PlayOneShot(tapSound);
+            if (!state.Locked && tapSound is not null) se.PlayOneShot(tapSound);
         }
         screen.Click += _ => c.Click();
         continueTarget.Click += _ => { Feedback(); c.ContinueClick(); };

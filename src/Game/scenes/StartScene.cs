@@ -53,7 +53,7 @@ public sealed class StartScene : Scene
         var chime = world.Audio.Clip("start");
         startTarget.Click += _ =>
         {
-            if (state.keyLock == 0) click.PlayOneShot(chime);
+            if (!state.Locked) click.PlayOneShot(chime);
             controller.ClickStart();
         };
     }

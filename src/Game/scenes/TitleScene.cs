@@ -73,7 +73,7 @@ public sealed class TitleScene(bool firstRun) : Scene
         var click = controller.Entity.Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
         void Sound()
         {
-            if (state.keyLock == 0) click.Play();
+            if (!state.Locked) click.Play();
         }
         TelevisionOverlay.ForTitle(world, controller, adsMessageGo, adsTextTomoGo, adsTextTimeGo, televisionTarget);
         puzzleTarget.Click += _ => { Sound(); controller.ClickGameScene(); };
