@@ -121,13 +121,9 @@ public sealed class HALGameScene : Scene
         });
 
         var poke = world.Create("pokeSound").Add(new AudioSource { Clip = world.Audio.Clip("poke"), Output = se });
-        void Poke(Action handler)
-        {
-            if (!state.Locked) poke.PlayOneShot(poke.Clip!);
-            handler();
-        }
-        handR.Require<PointerTarget>().Click += _ => Poke(round.ClickR);
-        handL.Require<PointerTarget>().Click += _ => Poke(round.ClickL);
+        var pokeFeedback = ClickFeedback.Overlapping(state, poke, poke.Clip);
+        pokeFeedback.Bind(handR.Require<PointerTarget>(), round.ClickR);
+        pokeFeedback.Bind(handL.Require<PointerTarget>(), round.ClickL);
         answerRTarget.Click += _ => { pushR.ClickButton(); round.AnswerR(); };
         answerLTarget.Click += _ => { pushL.ClickButton(); round.AnswerL(); };
         homeTarget.Click += _ => round.HomeCheck();
