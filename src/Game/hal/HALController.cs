@@ -15,7 +15,7 @@ namespace EightCats.Game.Hal;
 /// </summary>
 public sealed class HALController : GameBehaviour
 {
-    /// <summary>The matatabi the round is worth after each number of right answers.</summary>
+    /// <summary>The matatabi the round is worth after each number of right answers; the result pays from it too.</summary>
     public static readonly IReadOnlyList<int> PrizeLadder = [1, 2, 5, 10, 15, 30, 45, 60, 75, 90, 120, 140, 160, 180, 200, 300];
 
     /// <summary>Right answers that end the round at the top of the ladder.</summary>
