@@ -35,11 +35,7 @@ public sealed class gText : GameBehaviour
     public IEnumerator<Wait> fadeStart()
     {
         alfa = 0f;
-        yield return Wait.For(Steps.Over(10, 0.08, _ =>
-        {
-            alfa += 0.1f;
-            spR.Color = new Color4(1, 1, 1, alfa);
-        }));
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f)));
         yield return Wait.Seconds(2.5);
         State.FreeLock();
     }
@@ -47,11 +43,7 @@ public sealed class gText : GameBehaviour
     public IEnumerator<Wait> fadeEnd()
     {
         alfa = 1f;
-        yield return Wait.For(Steps.Over(10, 0.08, _ =>
-        {
-            alfa -= 0.1f;
-            spR.Color = new Color4(1, 1, 1, alfa);
-        }));
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
         if (State.startingGarden != 1)
         {
             // The second tutorial page now holds the lock and gives it to its own button.
@@ -61,5 +53,12 @@ public sealed class gText : GameBehaviour
         yield return Wait.Seconds(0.2);
         State.FreeLock();
         Entity.SetActive(false);
+    }
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        spR.Color = new Color4(1, 1, 1, alfa);
     }
 }

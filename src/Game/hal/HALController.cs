@@ -115,11 +115,7 @@ public sealed class HALController : GameBehaviour
     public IEnumerator<Wait> StartFade()
     {
         alfa = 1;
-        yield return Wait.For(Steps.Over(10, 0.08, _ =>
-        {
-            alfa -= 0.1f;
-            spr.Color = new Color4(1, 1, 1, alfa);
-        }));
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
         yield return Wait.Seconds(1);
         StartSequence(ShowStart());
     }
@@ -322,11 +318,7 @@ public sealed class HALController : GameBehaviour
     public IEnumerator<Wait> EndFade()
     {
         alfa = 0;
-        yield return Wait.For(Steps.Over(10, 0.08, _ =>
-        {
-            alfa += 0.1f;
-            spr.Color = new Color4(1, 1, 1, alfa);
-        }));
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f)));
         yield return Wait.Seconds(1);
         World.LoadScene(SceneNames.Result1);
     }
@@ -354,11 +346,7 @@ public sealed class HALController : GameBehaviour
     public IEnumerator<Wait> GoHome()
     {
         alfa = 0;
-        yield return Wait.For(Steps.Over(10, 0.08, _ =>
-        {
-            alfa += 0.1f;
-            spr.Color = new Color4(1, 1, 1, alfa);
-        }));
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f)));
         yield return Wait.Seconds(0.2);
         World.LoadScene(SceneNames.Start);
     }
@@ -375,5 +363,12 @@ public sealed class HALController : GameBehaviour
         textL.Color = color;
         textNow.Color = color;
         textNext.Color = color;
+    }
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        spr.Color = new Color4(1, 1, 1, alfa);
     }
 }

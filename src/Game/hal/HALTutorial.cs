@@ -35,11 +35,7 @@ public sealed class HALTutorial : GameBehaviour
         yield return Wait.Seconds(0.2);
         alfa = 0;
         yield return Wait.Seconds(0.02);
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa += 0.1f;
-            page.Color = new Color4(1, 1, 1, alfa);
-        }, StepOrder.WaitsBetween));
+        yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(0.1f), StepOrder.WaitsBetween));
         yield return Wait.Seconds(0.3);
         State.FreeLock();
     }
@@ -47,11 +43,7 @@ public sealed class HALTutorial : GameBehaviour
     public IEnumerator<Wait> FadeOut()
     {
         alfa = 1;
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa -= 0.1f;
-            page.Color = new Color4(1, 1, 1, alfa);
-        }));
+        yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(-0.1f)));
         switch (step)
         {
             case 0:
@@ -75,5 +67,12 @@ public sealed class HALTutorial : GameBehaviour
                 Entity.SetActive(false);
                 break;
         }
+    }
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        page.Color = new Color4(1, 1, 1, alfa);
     }
 }

@@ -39,11 +39,7 @@ public sealed class csController : GameBehaviour
         yield return Wait.Seconds(1);
         alfa = 1f;
         yield return Wait.Seconds(0.02);
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa -= 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-        }, StepOrder.WaitsBetween));
+        yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(-0.1f), StepOrder.WaitsBetween));
         yield return Wait.Seconds(0.2);
         if (State.startingTitle == 1) State.FreeLock();
         else tutorial.SetActive(true);
@@ -52,12 +48,15 @@ public sealed class csController : GameBehaviour
     public IEnumerator<Wait> GoHome()
     {
         alfa = 0f;
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa += 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-        }));
+        yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(0.1f)));
         yield return Wait.Seconds(0.2);
         World.LoadScene(SceneNames.Start);
+    }
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        spR.Color = new Color4(255, 255, 255, alfa);
     }
 }

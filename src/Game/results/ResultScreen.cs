@@ -118,11 +118,7 @@ public abstract class ResultScreen : GameBehaviour
     public IEnumerator<Wait> StartResult()
     {
         alfa = 1f;
-        yield return Wait.For(Steps.Over(10, 0.08, _ =>
-        {
-            alfa -= 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-        }));
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
         yield return Wait.Seconds(1);
         State.FreeLock();
     }
@@ -206,11 +202,7 @@ public abstract class ResultScreen : GameBehaviour
         }));
         alfa = 0f;
         yield return Wait.Seconds(0.08);
-        yield return Wait.For(Steps.Over(10, 0.08, _ =>
-        {
-            alfa += 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-        }, StepOrder.WaitsBetween));
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f), StepOrder.WaitsBetween));
         yield return Wait.Seconds(0.2);
         World.LoadScene(scene);
     }
@@ -223,5 +215,12 @@ public abstract class ResultScreen : GameBehaviour
         matatabi.Color = new Color4(1, 1, 1, alfa);
         myMatatabi.Color = TotalBrown.WithAlpha(alfa);
         spRreMaMe.Color = new Color4(1, 1, 1, alfa);
+    }
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        spR.Color = new Color4(255, 255, 255, alfa);
     }
 }

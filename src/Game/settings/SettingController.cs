@@ -181,11 +181,7 @@ public sealed class SettingController : GameBehaviour
     private IEnumerator<Wait> StartFade()
     {
         alfa = 1f;
-        yield return Wait.For(Steps.Over(10, 0.08, _ =>
-        {
-            alfa -= 0.1f;
-            spR.Color = new Color4(1, 1, 1, alfa);
-        }));
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
         yield return Wait.Seconds(0.2);
         State.FreeLock();
     }
@@ -193,11 +189,7 @@ public sealed class SettingController : GameBehaviour
     private IEnumerator<Wait> GoHome()
     {
         alfa = 0f;
-        yield return Wait.For(Steps.Over(10, 0.08, _ =>
-        {
-            alfa += 0.1f;
-            spR.Color = new Color4(1, 1, 1, alfa);
-        }));
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f)));
         yield return Wait.Seconds(0.2);
         World.LoadScene(SceneNames.Start);
     }
@@ -269,4 +261,11 @@ public sealed class SettingController : GameBehaviour
     }
 
     private static void Tint(Entity e, float alpha) => e.Require<Sprite>().Color = new Color4(1, 1, 1, alpha);
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        spR.Color = new Color4(1, 1, 1, alfa);
+    }
 }
