@@ -23,4 +23,7 @@ public readonly struct Wait
 
     /// <summary>Run <paramref name="routine"/> inline and resume once it has ended.</summary>
     public static Wait For(IEnumerator<Wait> routine) => new(0, routine);
+
+    /// <summary>Run <paramref name="steps"/> inline and resume once they have ended.</summary>
+    public static Wait For(IEnumerable<Wait> steps) => new(0, steps.GetEnumerator());
 }

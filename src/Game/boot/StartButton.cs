@@ -48,8 +48,7 @@ public sealed class StartButton : GameBehaviour
 
     public void ClickStart()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         State.starting = 1;
         StartSequence(ButtonFade());
     }
@@ -69,7 +68,7 @@ public sealed class StartButton : GameBehaviour
             yield return Wait.Seconds(0.08);
         }
         if (State.starting == 1) World.LoadScene(TitleScene);
-        else State.keyLock = 0;
+        else State.FreeLock();
     }
 
     private IEnumerator<Wait> ButtonFade()

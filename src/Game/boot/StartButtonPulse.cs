@@ -24,14 +24,14 @@ public sealed class StartButtonPulse : GameBehaviour
     protected override void OnCreate()
     {
         var target = Entity.Require<PointerTarget>();
-        target.Press += _ => _pressed = State.keyLock == 0;
+        target.Press += _ => _pressed = !State.Locked;
         target.Release += _ => _pressed = false;
         target.Exit += _ => _pressed = false;
     }
 
     protected override void OnUpdate()
     {
-        var ready = State.keyLock == 0 && State.starting == 0;
+        var ready = !State.Locked && State.starting == 0;
         if (!ready)
         {
             _since = -1;

@@ -19,12 +19,11 @@ public sealed class HeartFade : Behaviour
     public IEnumerator<Wait> FadeOut()
     {
         yield return Wait.Seconds(0.8);
-        for (var i = 0; i < 60; i++)
+        yield return Wait.For(Steps.Over(60, 0.01, _ =>
         {
-            yield return Wait.Seconds(0.01);
             scaleSize += 0.2f;
             Entity.LocalScale = new Vector2(scaleSize);
-        }
+        }));
         Entity.SetActive(false);
     }
 }

@@ -50,68 +50,60 @@ public sealed class HeartMove : Behaviour
         }
     }
 
-    private IEnumerable<Wait> SlideToCentre()
+    private IEnumerable<Wait> SlideToCentre() => Steps.Over(20, 0.01, _ =>
     {
-        for (var i = 0; i < 20; i++)
-        {
-            yield return Wait.Seconds(0.01);
-            posiX += 0.5f;
-            Entity.Position = new Vector2(posiX, 0);
-        }
-    }
+        posiX += 0.5f;
+        Entity.Position = new Vector2(posiX, 0);
+    });
 
     public IEnumerator<Wait> MoveCenter()
     {
-        foreach (var w in SlideToCentre()) yield return w;
+        yield return Wait.For(SlideToCentre());
         yield return Wait.Seconds(0.02);
         StartSequence(FadeOut());
     }
 
     public IEnumerator<Wait> MoveRghit()
     {
-        for (var i = 0; i < 42; i++)
+        yield return Wait.For(Steps.Over(42, 0.01, _ =>
         {
-            yield return Wait.Seconds(0.01);
             posiX += 0.5f;
             Entity.Position = new Vector2(posiX, vec3.Y);
-        }
+        }));
         Entity.Destroy();
     }
 
     public IEnumerator<Wait> MoveCenter2()
     {
-        foreach (var w in SlideToCentre()) yield return w;
+        yield return Wait.For(SlideToCentre());
         yield return Wait.Seconds(0.4);
-        for (var i = 0; i < 60; i++)
+        yield return Wait.For(Steps.Over(60, 0.01, _ =>
         {
-            yield return Wait.Seconds(0.01);
             scale += 0.2f;
             Entity.LocalScale = new Vector2(scale);
-        }
+        }));
         yield return Wait.Seconds(0.02);
         StartSequence(FadeOut());
     }
 
     public IEnumerator<Wait> MoveUp()
     {
-        for (var i = 0; i < 110; i++)
+        yield return Wait.For(Steps.Over(110, 0.01, _ =>
         {
-            yield return Wait.Seconds(0.01);
             posiY += 0.2f;
             Entity.Position = new Vector2(posiX, posiY);
-        }
+        }));
         Entity.Destroy();
     }
 
     public IEnumerator<Wait> FadeOut()
     {
         alfa = 1f;
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.04, _ =>
         {
-            yield return Wait.Seconds(0.04);
             alfa -= 0.1f;
             spR.Color = new Color4(1, 1, 1, alfa);
-        }
+        }));
         Entity.Destroy();
     }
 }

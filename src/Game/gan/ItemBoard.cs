@@ -12,7 +12,7 @@ public sealed class ItemBoard : GameBehaviour
 
     public void Touch()
     {
-        if (State.keyLock != 0 || World.Input.TouchCount != 1) return;
+        if (State.Locked || World.Input.TouchCount != 1) return;
         itemIcon.Copy(World, Entity.Position);
         Get<AudioSource>()?.Play();
         State.fakeNumber = myNumber;

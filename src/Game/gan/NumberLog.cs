@@ -85,7 +85,7 @@ public sealed class NumberLog : GameBehaviour
 
     public void Drag()
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         mMousePos = new Vector3(World.Input.WorldPosition, 0);
         mvDiff = sMousePos - mMousePos;
         var y = logPos.Y - mvDiff.Y;

@@ -10,7 +10,7 @@ public sealed class PushButton : GameBehaviour
 {
     public void ClickButton()
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         Get<AudioSource>()?.Play();
         Squeeze(0.975f, 1f);
     }
@@ -18,13 +18,13 @@ public sealed class PushButton : GameBehaviour
     /// <summary>For buttons drawn at 0.9 of their size.</summary>
     public void ClickButtonGameScene()
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         Squeeze(0.875f, 0.9f);
     }
 
     public void DownButton()
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         Get<AudioSource>()?.Play();
         Entity.LocalPosition = new Vector2(0, -0.1f);
     }

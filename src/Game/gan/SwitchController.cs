@@ -84,8 +84,7 @@ public sealed class SwitchController : GameBehaviour
             allStockNumber = answer[i] != -1;
             if (!allStockNumber) break;
         }
-        if (State.keyLock != 0 || !allStockNumber) return;
-        State.keyLock = 1;
+        if (!allStockNumber || !State.TryTakeLock()) return;
         if (Get<AudioSource>() is { Clip: { } okSound } source) source.PlayOneShot(okSound);
         StartSequence(SwitchStart());
     }
@@ -141,7 +140,7 @@ public sealed class SwitchController : GameBehaviour
         if (State.startingFirst == 1)
         {
             yield return Wait.Seconds(1.5);
-            State.keyLock = 0;
+            State.FreeLock();
         }
     }
 
@@ -173,11 +172,7 @@ public sealed class SwitchController : GameBehaviour
         {
             case 6:
                 Shower(SixFirst);
-                for (var burst = 0; burst < 3; burst++)
-                {
-                    yield return Wait.Seconds(0.1);
-                    Shower(SixBurst);
-                }
+                yield return Wait.For(Steps.Over(3, 0.1, _ => Shower(SixBurst)));
                 break;
             case 4 or 5:
                 Shower(ThreeLow);

@@ -49,37 +49,34 @@ public sealed class gameSceneController : GameBehaviour
             if (steps > 9) break;
             yield return Wait.Seconds(0.08);
         }
-        if (State.startingFirst == 1) State.keyLock = 0;
+        if (State.startingFirst == 1) State.FreeLock();
     }
 
     public void HomeCheck()
     {
-        if (State.keyLock == 0) homeCheck.SetActive(true);
+        if (!State.Locked) homeCheck.SetActive(true);
     }
 
     public void NoHomeClick()
     {
-        if (State.keyLock == 0) homeCheck.SetActive(false);
+        if (!State.Locked) homeCheck.SetActive(false);
     }
 
     public void GoHomeClick()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         StartSequence(FadeOutTo(SceneNames.Start));
     }
 
     public void ResultClick()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         StartSequence(FadeOutTo(SceneNames.Result));
     }
 
     public void SkipClick()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         State.startingFirst = 1;
         World.Store.Commit(SaveData.Batch(State, SaveKeys.startingFirst));
         StartSequence(FadeOutTo(SceneNames.Start));

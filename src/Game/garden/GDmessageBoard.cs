@@ -52,7 +52,7 @@ public sealed class GDmessageBoard : GameBehaviour
 
     private void ClickCat(int k)
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         if (longButtonCount <= DragLimit)
         {
             if (catSelect != k) StartSequence(MessageChange());
@@ -63,25 +63,23 @@ public sealed class GDmessageBoard : GameBehaviour
 
     public IEnumerator<Wait> MessageChange()
     {
-        State.keyLock = 1;
+        State.HoldLock();
         alfa = 1f;
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.01, _ =>
         {
-            yield return Wait.Seconds(0.01);
             alfa -= 0.1f;
             Tint();
-        }
+        }));
         yield return Wait.Seconds(0.2);
         string?[] messages = [mikan, natsume, navel, anzu, momo, ume, pione, lupinus];
         if (catSelect is >= 0 and < CatRoster.Count) spR.Picture = messages[catSelect];
         yield return Wait.Seconds(0.2);
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.01, _ =>
         {
-            yield return Wait.Seconds(0.01);
             alfa += 0.1f;
             Tint();
-        }
-        State.keyLock = 0;
+        }));
+        State.FreeLock();
     }
 
     private void Tint()

@@ -22,22 +22,19 @@ public sealed class GardenHeart : Behaviour
     public IEnumerator<Wait> FadeInC()
     {
         alfa = 0f;
-        for (var i = 0; i < 10; i++)
-        {
-            yield return Wait.Seconds(0.08);
-            alfa += 0.1f;
-            spR.Color = new Color4(1, 1, 1, alfa);
-        }
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f)));
     }
 
     public IEnumerator<Wait> FadeOutC()
     {
         alfa = 1f;
-        for (var i = 0; i < 10; i++)
-        {
-            yield return Wait.Seconds(0.08);
-            alfa -= 0.1f;
-            spR.Color = new Color4(1, 1, 1, alfa);
-        }
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
+    }
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        spR.Color = new Color4(1, 1, 1, alfa);
     }
 }

@@ -44,25 +44,23 @@ public sealed class GardenTutorial : GameBehaviour
     {
         alfa = 0f;
         Apply();
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, StepSeconds, _ =>
         {
-            yield return Wait.Seconds(StepSeconds);
             alfa += 0.1f;
             Apply();
-        }
+        }));
         shown = true;
-        if (!closeOnTap) State.keyLock = 0;
+        if (!closeOnTap) State.FreeLock();
     }
 
     public IEnumerator<Wait> FadeOut()
     {
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, StepSeconds, _ =>
         {
-            yield return Wait.Seconds(StepSeconds);
             alfa -= 0.1f;
             Apply();
-        }
-        State.keyLock = 0;
+        }));
+        State.FreeLock();
         Entity.SetActive(false);
     }
 

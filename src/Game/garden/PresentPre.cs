@@ -39,7 +39,7 @@ public sealed class PresentPre : GameBehaviour
             Entity.Destroy();
             return;
         }
-        if (State.keyLock != 0 || State.myMatatabi < 1 || catType < 1 || catType >= CatRoster.Count
+        if (State.Locked || State.myMatatabi < 1 || catType < 1 || catType >= CatRoster.Count
             || State.catsLove[catType] < 1)
             return;
 

@@ -26,8 +26,7 @@ public sealed class gText : GameBehaviour
 
     public void Click()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         gController.gMessageClick();
         StartSequence(fadeEnd());
         if (State.startingGarden == 0) tutorial2.SetActive(true);
@@ -36,25 +35,15 @@ public sealed class gText : GameBehaviour
     public IEnumerator<Wait> fadeStart()
     {
         alfa = 0f;
-        for (var i = 0; i < 10; i++)
-        {
-            yield return Wait.Seconds(0.08);
-            alfa += 0.1f;
-            spR.Color = new Color4(1, 1, 1, alfa);
-        }
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f)));
         yield return Wait.Seconds(2.5);
-        State.keyLock = 0;
+        State.FreeLock();
     }
 
     public IEnumerator<Wait> fadeEnd()
     {
         alfa = 1f;
-        for (var i = 0; i < 10; i++)
-        {
-            yield return Wait.Seconds(0.08);
-            alfa -= 0.1f;
-            spR.Color = new Color4(1, 1, 1, alfa);
-        }
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
         if (State.startingGarden != 1)
         {
             // The second tutorial page now holds the lock and gives it to its own button.
@@ -62,7 +51,14 @@ public sealed class gText : GameBehaviour
             yield break;
         }
         yield return Wait.Seconds(0.2);
-        State.keyLock = 0;
+        State.FreeLock();
         Entity.SetActive(false);
+    }
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        spR.Color = new Color4(1, 1, 1, alfa);
     }
 }

@@ -148,7 +148,7 @@ public sealed class gardenController : GameBehaviour
                 State.catLock[0] = 1;
                 continue;
             }
-            State.keyLock = 1;
+            State.HoldLock();
             string?[] messages = [null, gTextNatsume, gTextNavel, gTextAnzu, gTextMomo, gTextUme, gTextPione, gTextLupinus];
             gText.Require<Sprite>().Picture = messages[i];
             State.catLock[i] = 1;
@@ -166,14 +166,13 @@ public sealed class gardenController : GameBehaviour
 
     private void SelectSpot(byte spot, int value)
     {
-        if (State.keyLock != 0 || before == spot || value < 0 || World.Input.TouchCount > 1) return;
-        State.keyLock = 1;
+        if (before == spot || value < 0 || World.Input.TouchCount > 1 || !State.TryTakeLock()) return;
         StartSequence(BoardChange(spot - 1));
     }
 
     public void PresentClick()
     {
-        if (State.keyLock != 0 || World.Input.TouchCount > 1) return;
+        if (State.Locked || World.Input.TouchCount > 1) return;
         pre = presentPre.Copy(World, Vector2.Zero);
         presentPreCls = pre.Require<PresentPre>();
         presentPreCls.catType = type;
@@ -181,16 +180,14 @@ public sealed class gardenController : GameBehaviour
 
     public void GoHomeClick()
     {
-        if (State.keyLock != 0 || World.Input.TouchCount > 1) return;
-        State.keyLock = 1;
+        if (World.Input.TouchCount > 1 || !State.TryTakeLock()) return;
         StartSequence(GoHome());
         StartSequence(NumberFadeOut());
     }
 
     public void TutoEnd()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         for (var i = 1; i <= 3; i++)
         {
             if (State.catLock[i] != 0) continue;
@@ -214,25 +211,23 @@ public sealed class gardenController : GameBehaviour
     {
         var cover = fade.Require<Sprite>();
         alfa = 1f;
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.08, _ =>
         {
-            yield return Wait.Seconds(0.08);
             alfa -= 0.1f;
             cover.Color = new Color4(255, 255, 255, alfa);
-        }
-        if (State.startingGarden != 0) State.keyLock = 0;
+        }));
+        if (State.startingGarden != 0) State.FreeLock();
     }
 
     public IEnumerator<Wait> GoHome()
     {
         var cover = fade.Require<Sprite>();
         alfa = 0f;
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.02, _ =>
         {
-            yield return Wait.Seconds(0.02);
             alfa += 0.1f;
             cover.Color = new Color4(255, 255, 255, alfa);
-        }
+        }));
         if (State.startingGarden != 0)
         {
             World.Store.Commit(SaveData.Batch(State, [SaveKeys.myMatatabi, .. SaveKeys.Cats(1, CatRoster.Count - 1)]));
@@ -243,22 +238,20 @@ public sealed class gardenController : GameBehaviour
 
     public IEnumerator<Wait> NumberFadeOut()
     {
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.02, _ =>
         {
-            yield return Wait.Seconds(0.02);
             alfaN -= 0.1f;
             TintNumbers(1f);
-        }
+        }));
     }
 
     public IEnumerator<Wait> NumberFadeIn()
     {
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.02, _ =>
         {
-            yield return Wait.Seconds(0.02);
             alfaN += 0.1f;
             TintNumbers(1f);
-        }
+        }));
     }
 
     public IEnumerator<Wait> BoardChange(int posi)
@@ -267,13 +260,12 @@ public sealed class gardenController : GameBehaviour
         {
             alfa = 1f;
             alfaN = 1f;
-            for (var i = 0; i < 10; i++)
+            yield return Wait.For(Steps.Over(10, 0.01, _ =>
             {
-                yield return Wait.Seconds(0.01);
                 alfa -= 0.1f;
                 alfaN -= 0.1f;
                 ApplyBoard();
-            }
+            }));
             yield return Wait.Seconds(0.2);
         }
 
@@ -285,15 +277,14 @@ public sealed class gardenController : GameBehaviour
         if (type is >= 1 and < CatRoster.Count) spR.Picture = boards[type];
         yield return Wait.Seconds(0.2);
 
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.01, _ =>
         {
-            yield return Wait.Seconds(0.01);
             alfa += 0.1f;
             alfaN += 0.1f;
             ApplyBoard();
-        }
+        }));
         yield return Wait.Seconds(0.2);
-        State.keyLock = 0;
+        State.FreeLock();
     }
 
     private void ApplyBoard()

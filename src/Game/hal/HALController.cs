@@ -15,7 +15,7 @@ namespace EightCats.Game.Hal;
 /// </summary>
 public sealed class HALController : GameBehaviour
 {
-    /// <summary>The matatabi the round is worth after each number of right answers.</summary>
+    /// <summary>The matatabi the round is worth after each number of right answers; the result pays from it too.</summary>
     public static readonly IReadOnlyList<int> PrizeLadder = [1, 2, 5, 10, 15, 30, 45, 60, 75, 90, 120, 140, 160, 180, 200, 300];
 
     /// <summary>Right answers that end the round at the top of the ladder.</summary>
@@ -115,12 +115,7 @@ public sealed class HALController : GameBehaviour
     public IEnumerator<Wait> StartFade()
     {
         alfa = 1;
-        for (var i = 0; i < 10; i++)
-        {
-            yield return Wait.Seconds(0.08);
-            alfa -= 0.1f;
-            spr.Color = new Color4(1, 1, 1, alfa);
-        }
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
         yield return Wait.Seconds(1);
         StartSequence(ShowStart());
     }
@@ -135,12 +130,11 @@ public sealed class HALController : GameBehaviour
         punchCount = World.Random.Range(1, 16);
 
         posY = 15;
-        for (var i = 0; i < 14; i++)
+        yield return Wait.For(Steps.Over(14, 0.02, _ =>
         {
             posY -= 1;
             PlaceHands(posY);
-            yield return Wait.Seconds(0.02);
-        }
+        }, StepOrder.StepFirst));
         PlaceHands(0.25f);
         yield return Wait.Seconds(0.1);
 
@@ -163,7 +157,7 @@ public sealed class HALController : GameBehaviour
         else PoiL();
 
         yield return Wait.Seconds(0.1);
-        if (State.startingHAL != 0) State.keyLock = 0;
+        if (State.startingHAL != 0) State.FreeLock();
         else tutorial.SetActive(true);
     }
 
@@ -209,7 +203,7 @@ public sealed class HALController : GameBehaviour
 
     private void Poke(int side, HALcat arm, Label label)
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         arm.PunchStart();
         if (punchCount <= 0 || handMataRL[side] <= 0) return;
         StartSequence(side == 0 ? PushScaleR() : PushScaleL());
@@ -253,8 +247,7 @@ public sealed class HALController : GameBehaviour
 
     private void Choose(byte side, HALcat arm)
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         arm.StartSequence(arm.AnswerCat());
         answerMata = side;
         StartSequence(Answer());
@@ -311,12 +304,11 @@ public sealed class HALController : GameBehaviour
         sprR.Picture = handRGu;
         sprL.Picture = handLGu;
         yield return Wait.Seconds(0.1);
-        for (var i = 0; i < 14; i++)
+        yield return Wait.For(Steps.Over(14, 0.02, _ =>
         {
             posY += 1;
             PlaceHands(posY);
-            yield return Wait.Seconds(0.02);
-        }
+        }, StepOrder.StepFirst));
         PlaceHands(15);
         yield return Wait.Seconds(0.3);
         destroyer.SetActive(false);
@@ -326,46 +318,35 @@ public sealed class HALController : GameBehaviour
     public IEnumerator<Wait> EndFade()
     {
         alfa = 0;
-        for (var i = 0; i < 10; i++)
-        {
-            yield return Wait.Seconds(0.08);
-            alfa += 0.1f;
-            spr.Color = new Color4(1, 1, 1, alfa);
-        }
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f)));
         yield return Wait.Seconds(1);
         World.LoadScene(SceneNames.Result1);
     }
 
     public void HomeCheck()
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         TintLabels(Hidden);
         homeCheck.SetActive(true);
     }
 
     public void NoHomeClick()
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         homeCheck.SetActive(false);
         TintLabels(Shown);
     }
 
     public void GoHomeClick()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         StartSequence(GoHome());
     }
 
     public IEnumerator<Wait> GoHome()
     {
         alfa = 0;
-        for (var i = 0; i < 10; i++)
-        {
-            yield return Wait.Seconds(0.08);
-            alfa += 0.1f;
-            spr.Color = new Color4(1, 1, 1, alfa);
-        }
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f)));
         yield return Wait.Seconds(0.2);
         World.LoadScene(SceneNames.Start);
     }
@@ -382,5 +363,12 @@ public sealed class HALController : GameBehaviour
         textL.Color = color;
         textNow.Color = color;
         textNext.Color = color;
+    }
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        spr.Color = new Color4(1, 1, 1, alfa);
     }
 }

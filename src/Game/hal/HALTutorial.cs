@@ -26,8 +26,7 @@ public sealed class HALTutorial : GameBehaviour
 
     public void ClickStep()
     {
-        if (State.keyLock != 0 || step == 3) return;
-        State.keyLock = 1;
+        if (step == 3 || !State.TryTakeLock()) return;
         StartSequence(FadeOut());
     }
 
@@ -36,24 +35,15 @@ public sealed class HALTutorial : GameBehaviour
         yield return Wait.Seconds(0.2);
         alfa = 0;
         yield return Wait.Seconds(0.02);
-        for (var i = 0; i < 10; i++)
-        {
-            alfa += 0.1f;
-            page.Color = new Color4(1, 1, 1, alfa);
-            yield return Wait.Seconds(i < 9 ? 0.02 : 0.3);
-        }
-        State.keyLock = 0;
+        yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(0.1f), StepOrder.WaitsBetween));
+        yield return Wait.Seconds(0.3);
+        State.FreeLock();
     }
 
     public IEnumerator<Wait> FadeOut()
     {
         alfa = 1;
-        for (var i = 0; i < 10; i++)
-        {
-            yield return Wait.Seconds(0.02);
-            alfa -= 0.1f;
-            page.Color = new Color4(1, 1, 1, alfa);
-        }
+        yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(-0.1f)));
         switch (step)
         {
             case 0:
@@ -73,9 +63,16 @@ public sealed class HALTutorial : GameBehaviour
                 State.startingHAL = 1;
                 World.Store.Commit(SaveData.Batch(State, SaveKeys.startingHAL));
                 yield return Wait.Seconds(0.2);
-                State.keyLock = 0;
+                State.FreeLock();
                 Entity.SetActive(false);
                 break;
         }
+    }
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        page.Color = new Color4(1, 1, 1, alfa);
     }
 }

@@ -33,8 +33,7 @@ public sealed class HALcat : GameBehaviour
 
     public void PunchStart()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         StartSequence(Punch());
     }
 
@@ -62,7 +61,7 @@ public sealed class HALcat : GameBehaviour
         Entity.Position = Rest;
         spr.Layer = RestLayer;
         yield return Wait.Seconds(0.01);
-        State.keyLock = 0;
+        State.FreeLock();
     }
 
     public IEnumerator<Wait> AnswerCat()
@@ -70,19 +69,17 @@ public sealed class HALcat : GameBehaviour
         spr.Picture = arm;
         posY = Rest.Y;
         Entity.Position = Rest;
-        for (var i = 0; i < 6; i++)
+        yield return Wait.For(Steps.Over(6, 0.03, _ =>
         {
             posY += 1;
             Entity.Position = new Vector2(0, posY);
-            yield return Wait.Seconds(0.03);
-        }
+        }, StepOrder.StepFirst));
         yield return Wait.Seconds(0.3);
-        for (var i = 0; i < 6; i++)
+        yield return Wait.For(Steps.Over(6, 0.03, _ =>
         {
             posY -= 1;
             Entity.Position = new Vector2(0, posY);
-            yield return Wait.Seconds(0.03);
-        }
+        }, StepOrder.StepFirst));
         Entity.Position = Rest;
     }
 }

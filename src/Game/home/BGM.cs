@@ -58,22 +58,20 @@ public sealed class BGM : GameBehaviour
     private IEnumerable<Wait> Switch(AudioClip clip, double position, MixerGroup output)
     {
         yield return Wait.Seconds(0.05);
-        for (var i = 1; i <= 5; i++)
+        yield return Wait.For(Steps.Over(5, 0.05, _ =>
         {
             vol -= 0.2f;
             audioS.Volume = vol;
-            if (i < 5) yield return Wait.Seconds(0.05);
-        }
+        }, StepOrder.WaitsBetween));
         audioS.Clip = clip;
         audioS.Time = position;
         audioS.Output = output;
         audioS.Play();
         yield return Wait.Seconds(0.2);
-        for (var i = 1; i <= 5; i++)
+        yield return Wait.For(Steps.Over(5, 0.2, _ =>
         {
             vol += 0.2f;
             audioS.Volume = vol;
-            if (i < 5) yield return Wait.Seconds(0.2);
-        }
+        }, StepOrder.WaitsBetween));
     }
 }

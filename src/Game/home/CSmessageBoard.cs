@@ -42,7 +42,7 @@ public sealed class CSmessageBoard : GameBehaviour
 
     private void Select(int cat)
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         // Two or more drag events mean the finger scrolled the strip rather than tapped a cat.
         if (longButtonCount <= 1)
         {
@@ -63,22 +63,21 @@ public sealed class CSmessageBoard : GameBehaviour
 
     private void StartPuzzle(Entity cover)
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         cover.SetActive(true);
     }
 
     public IEnumerator<Wait> MessageChange()
     {
-        State.keyLock = 1;
+        State.HoldLock();
         alfa = 1f;
         yield return Wait.Seconds(0.01);
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.01, _ =>
         {
             alfa -= 0.1f;
             Tint();
-            yield return Wait.Seconds(i < 9 ? 0.01 : 0.2);
-        }
+        }, StepOrder.WaitsBetween));
+        yield return Wait.Seconds(0.2);
         spR.Picture = State.selectCat switch
         {
             -1 => randomCat,
@@ -87,13 +86,12 @@ public sealed class CSmessageBoard : GameBehaviour
         };
         yield return Wait.Seconds(0.2);
         yield return Wait.Seconds(0.01);
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.01, _ =>
         {
             alfa += 0.1f;
             Tint();
-            if (i < 9) yield return Wait.Seconds(0.01);
-        }
-        State.keyLock = 0;
+        }, StepOrder.WaitsBetween));
+        State.FreeLock();
     }
 
     private void Tint()

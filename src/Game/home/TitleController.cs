@@ -66,8 +66,7 @@ public sealed partial class TitleController : GameBehaviour
 
     private void Leave(string scene)
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         StartSequence(NumberFadeOut());
         StartSequence(scene switch
         {
@@ -81,35 +80,34 @@ public sealed partial class TitleController : GameBehaviour
     {
         posY = 0;
         yield return Wait.Seconds(0.01);
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.01, _ =>
         {
             posY += 0.28f;
             titleBoard.Position = new Vector2(0, posY);
-            yield return Wait.Seconds(i < 9 ? 0.01 : 0.1);
-        }
+        }, StepOrder.WaitsBetween));
+        yield return Wait.Seconds(0.1);
 
         posX = -7.5f;
         posY = -7.5f;
         alfa = 0;
         yield return Wait.Seconds(0.02);
         Sprite[] entries = [myMata.Require<Sprite>(), gardenWindow.Require<Sprite>(), television.Require<Sprite>(), setting.Require<Sprite>()];
-        for (var i = 0; i < 5; i++)
+        yield return Wait.For(Steps.Over(5, 0.02, _ =>
         {
             alfa += 0.2f;
             alfaN += 0.2f;
             foreach (var s in entries) s.Color = new Color4(1, 1, 1, alfa);
             matatabi.Color = NumberBrown.WithAlpha(alfaN);
-            yield return Wait.Seconds(i < 4 ? 0.02 : 0.2);
-        }
+        }, StepOrder.WaitsBetween));
+        yield return Wait.Seconds(0.2);
 
         yield return Wait.Seconds(0.02);
-        for (var i = 0; i < 5; i++)
+        yield return Wait.For(Steps.Over(5, 0.02, _ =>
         {
             posX += 1.4f;
             posY += 1.4f;
             catTitle0.Position = new Vector2(posX, posY);
-            yield return Wait.Seconds(0.02);
-        }
+        }, StepOrder.StepFirst));
         posX += 0.4f;
         posY += 0.4f;
         catTitle0.Position = new Vector2(-0.1f, -0.1f);
@@ -120,25 +118,23 @@ public sealed partial class TitleController : GameBehaviour
         alfaC = 0;
         yield return Wait.Seconds(0.02);
         var plate = Plate(home)?.Require<Sprite>();
-        for (var i = 0; i < 5; i++)
+        yield return Wait.For(Steps.Over(5, 0.02, _ =>
         {
             alfaC += 0.2f;
             if (plate is not null) plate.Color = new Color4(1, 1, 1, alfaC);
-            if (i < 4) yield return Wait.Seconds(0.02);
-        }
+        }, StepOrder.WaitsBetween));
         // The first-run title stays locked: its tutorial lets the player in.
-        if (State.startingTitle == 1) State.keyLock = 0;
+        if (State.startingTitle == 1) State.FreeLock();
     }
 
     public IEnumerator<Wait> NumberFadeOut()
     {
         alfaN = 1;
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.02, _ =>
         {
-            yield return Wait.Seconds(0.02);
             alfaN -= 0.1f;
             matatabi.Color = NumberBrown.WithAlpha(alfaN);
-        }
+        }));
     }
 
     public IEnumerator<Wait> GoGameScene() => Cover(SceneNames.CatSelect);
@@ -151,12 +147,11 @@ public sealed partial class TitleController : GameBehaviour
     {
         var cover = fade.Require<Sprite>();
         alfa = 0;
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.02, _ =>
         {
-            yield return Wait.Seconds(0.02);
             alfa += 0.1f;
             cover.Color = new Color4(1, 1, 1, alfa);
-        }
+        }));
         yield return Wait.Seconds(0.2);
         World.LoadScene(scene);
     }

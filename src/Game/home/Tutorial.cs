@@ -72,8 +72,7 @@ public sealed class Tutorial : GameBehaviour
 
     public void ClickStep()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         State.tutorialStep++;
         StartSequence(stepUp());
     }
@@ -88,8 +87,7 @@ public sealed class Tutorial : GameBehaviour
 
     public void ClickFadeOut()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         StartSequence(FadeOut());
     }
 
@@ -97,26 +95,24 @@ public sealed class Tutorial : GameBehaviour
     {
         if (startStep != 21 && startStep != 24) yield return Wait.Seconds(2);
         yield return Wait.Seconds(0.02);
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.02, _ =>
         {
             alfa += 0.1f;
             Tint();
-            if (i < 9) yield return Wait.Seconds(0.02);
-        }
+        }, StepOrder.WaitsBetween));
         // The result screen's payout holds the lock and gives it back itself.
-        if (startStep != 21) State.keyLock = 0;
+        if (startStep != 21) State.FreeLock();
     }
 
     public IEnumerator<Wait> stepUp()
     {
         alfa = 1f;
         yield return Wait.Seconds(0.02);
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.02, _ =>
         {
             alfa -= 0.1f;
             Tint();
-            if (i < 9) yield return Wait.Seconds(0.02);
-        }
+        }, StepOrder.WaitsBetween));
 
         var step = State.tutorialStep;
         var extra = Apply(step);
@@ -129,26 +125,25 @@ public sealed class Tutorial : GameBehaviour
 
         yield return Wait.Seconds(0.1);
         yield return Wait.Seconds(0.02);
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.02, _ =>
         {
             alfa += 0.1f;
             Tint();
-            yield return Wait.Seconds(i < 9 ? 0.02 : 0.1);
-        }
-        State.keyLock = 0;
+        }, StepOrder.WaitsBetween));
+        yield return Wait.Seconds(0.1);
+        State.FreeLock();
     }
 
     public IEnumerator<Wait> FadeOut()
     {
         yield return Wait.Seconds(0.02);
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.02, _ =>
         {
             alfa -= 0.1f;
             Tint();
-            if (i < 9) yield return Wait.Seconds(0.02);
-        }
+        }, StepOrder.WaitsBetween));
         yield return Wait.Seconds(0.1);
-        State.keyLock = 0;
+        State.FreeLock();
         c2?.SetActive(false);
     }
 
@@ -223,12 +218,12 @@ public sealed class Tutorial : GameBehaviour
         alfa = 0f;
         yield return Wait.Seconds(0.02);
         var cover = fade?.Require<Sprite>();
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.02, _ =>
         {
             alfa += 0.1f;
             if (cover is not null) cover.Color = new Color4(1, 1, 1, alfa);
-            yield return Wait.Seconds(i < 9 ? 0.02 : 0.1);
-        }
+        }, StepOrder.WaitsBetween));
+        yield return Wait.Seconds(0.1);
         World.LoadScene(SceneNames.Start);
     }
 }

@@ -15,7 +15,7 @@ public sealed class TutorialGuess : GameBehaviour
 
     public void Press()
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         round.ClickStart();
         if (State.keyLock == 1) tutorial.ClickStepGameScene();
     }

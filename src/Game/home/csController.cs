@@ -30,8 +30,7 @@ public sealed class csController : GameBehaviour
 
     public void GoHomeClick()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         StartSequence(GoHome());
     }
 
@@ -40,26 +39,24 @@ public sealed class csController : GameBehaviour
         yield return Wait.Seconds(1);
         alfa = 1f;
         yield return Wait.Seconds(0.02);
-        for (var i = 0; i < 10; i++)
-        {
-            alfa -= 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-            yield return Wait.Seconds(i < 9 ? 0.02 : 0.2);
-        }
-        if (State.startingTitle == 1) State.keyLock = 0;
+        yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(-0.1f), StepOrder.WaitsBetween));
+        yield return Wait.Seconds(0.2);
+        if (State.startingTitle == 1) State.FreeLock();
         else tutorial.SetActive(true);
     }
 
     public IEnumerator<Wait> GoHome()
     {
         alfa = 0f;
-        for (var i = 0; i < 10; i++)
-        {
-            yield return Wait.Seconds(0.02);
-            alfa += 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-        }
+        yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(0.1f)));
         yield return Wait.Seconds(0.2);
         World.LoadScene(SceneNames.Start);
+    }
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        spR.Color = new Color4(255, 255, 255, alfa);
     }
 }

@@ -27,12 +27,11 @@ public sealed class fade : Behaviour
     private IEnumerator<Wait> CoverAndLoad(string scene)
     {
         alfa = 0f;
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.02, _ =>
         {
-            yield return Wait.Seconds(0.02);
             alfa += 0.1f;
             spR.Color = new Color4(255, 255, 255, alfa);
-        }
+        }));
         yield return Wait.Seconds(0.2);
         World.LoadScene(scene);
     }

@@ -1,3 +1,4 @@
+using EightCats.Game.Hal;
 using EightCats.Game.Scenes;
 using EightCats.Game.State;
 
@@ -9,9 +10,8 @@ namespace EightCats.Game.Results;
 /// </summary>
 public sealed class HALResult : ResultScreen
 {
-    // Indexed by right answers, 0 to 15: the grade frame and the prize of the ladder.
+    // Indexed by right answers, 0 to 15: the grade frame. The prize is the round's own ladder.
     private static readonly int[] FrameByRung = [1, 1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 3, 3, 3, 3, 3];
-    private static readonly int[] RewardByRung = [1, 2, 5, 10, 15, 30, 45, 60, 75, 90, 120, 140, 160, 180, 200, 300];
 
     public string? r0, r1, r2, r3, r4, r5, r6, r7, r8, r9, r10, r11, r12, r13, r14, r15;
 
@@ -20,11 +20,11 @@ public sealed class HALResult : ResultScreen
     protected override void ShowRound()
     {
         var rung = State.HALRange;
-        if (rung is < 0 or > 15) return;
+        if (rung is < 0 or > HALController.TopRung) return;
         string?[] numerals = [r0, r1, r2, r3, r4, r5, r6, r7, r8, r9, r10, r11, r12, r13, r14, r15];
         spRnumber.Picture = numerals[rung];
         spRbaseIn.Picture = Frames[FrameByRung[rung]];
-        RewardMata = RewardByRung[rung];
+        RewardMata = HALController.PrizeLadder[rung];
         matatabi.SetNumber(RewardMata);
     }
 }

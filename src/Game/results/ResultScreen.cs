@@ -93,8 +93,7 @@ public abstract class ResultScreen : GameBehaviour
 
     public void Click()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         if (buttonActiv)
         {
             StartSequence(FadeOutButton());
@@ -106,41 +105,33 @@ public abstract class ResultScreen : GameBehaviour
 
     public void ContinueClick()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         StartSequence(ReturnGameScene());
     }
 
     public void GoHomeClick()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         StartSequence(ReturnGoHome());
     }
 
     public IEnumerator<Wait> StartResult()
     {
         alfa = 1f;
-        for (var i = 0; i < 10; i++)
-        {
-            yield return Wait.Seconds(0.08);
-            alfa -= 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-        }
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
         yield return Wait.Seconds(1);
-        State.keyLock = 0;
+        State.FreeLock();
     }
 
     public IEnumerator<Wait> Sound()
     {
         var source = Entity.Require<AudioSource>();
         source.Play();
-        for (var i = 0; i < 5; i++)
+        yield return Wait.For(Steps.Over(5, 0.2, _ =>
         {
-            yield return Wait.Seconds(0.2);
             vol += 0.2f;
             source.Volume = vol;
-        }
+        }));
     }
 
     public IEnumerator<Wait> FadeInButton()
@@ -151,16 +142,15 @@ public abstract class ResultScreen : GameBehaviour
         spRContinue = continueButton.Require<Sprite>();
         spRGoHome = goHome.Require<Sprite>();
         alfa = 0f;
-        for (var i = 0; i < 5; i++)
+        yield return Wait.For(Steps.Over(5, 0.01, _ =>
         {
-            yield return Wait.Seconds(0.01);
             alfa += 0.2f;
             TintShown(1f);
-        }
+        }));
         buttonActiv = true;
         yield return Wait.Seconds(0.02);
         // While the payout runs it holds the lock and gives it back itself.
-        if (!first) State.keyLock = 0;
+        if (!first) State.FreeLock();
     }
 
     public IEnumerator<Wait> FadeOutButton()
@@ -168,17 +158,16 @@ public abstract class ResultScreen : GameBehaviour
         spRContinue = continueButton.Require<Sprite>();
         spRGoHome = goHome.Require<Sprite>();
         alfa = 1f;
-        for (var i = 0; i < 5; i++)
+        yield return Wait.For(Steps.Over(5, 0.01, _ =>
         {
-            yield return Wait.Seconds(0.01);
             alfa -= 0.2f;
             TintShown(1f);
-        }
+        }));
         continueButton.SetActive(false);
         goHome.SetActive(false);
         buttonActiv = false;
         yield return Wait.Seconds(0.02);
-        State.keyLock = 0;
+        State.FreeLock();
     }
 
     public IEnumerator<Wait> matatabiPoi()
@@ -194,7 +183,7 @@ public abstract class ResultScreen : GameBehaviour
         }
         World.Store.Commit(SaveData.Batch(State, SaveKeys.myMatatabi));
         first = false;
-        State.keyLock = 0;
+        State.FreeLock();
     }
 
     public IEnumerator<Wait> ReturnGameScene() => Leave(ContinueScene);
@@ -206,20 +195,15 @@ public abstract class ResultScreen : GameBehaviour
         spRContinue = continueButton.Require<Sprite>();
         spRGoHome = goHome.Require<Sprite>();
         alfa = 1f;
-        for (var i = 0; i < 5; i++)
+        yield return Wait.For(Steps.Over(5, 0.01, _ =>
         {
-            yield return Wait.Seconds(0.01);
             alfa -= 0.2f;
             TintShown(255f);
-        }
+        }));
         alfa = 0f;
         yield return Wait.Seconds(0.08);
-        for (var i = 0; i < 10; i++)
-        {
-            alfa += 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-            yield return Wait.Seconds(i < 9 ? 0.08 : 0.2);
-        }
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f), StepOrder.WaitsBetween));
+        yield return Wait.Seconds(0.2);
         World.LoadScene(scene);
     }
 
@@ -231,5 +215,12 @@ public abstract class ResultScreen : GameBehaviour
         matatabi.Color = new Color4(1, 1, 1, alfa);
         myMatatabi.Color = TotalBrown.WithAlpha(alfa);
         spRreMaMe.Color = new Color4(1, 1, 1, alfa);
+    }
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        spR.Color = new Color4(255, 255, 255, alfa);
     }
 }

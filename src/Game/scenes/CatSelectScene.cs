@@ -80,10 +80,7 @@ public sealed class CatSelectScene : Scene
             messageBoard.ClickMomo, messageBoard.ClickUme, messageBoard.ClickPione, messageBoard.ClickLupinus,
         ];
         var click = world.Create("buttonSound").Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
-        void Sound()
-        {
-            if (state.keyLock == 0) click.Play();
-        }
+        var feedback = ClickFeedback.Restarting(state, click);
         for (var c = 0; c < CatRoster.Count; c++)
         {
             var pick = picks[c];
@@ -96,11 +93,8 @@ public sealed class CatSelectScene : Scene
                 tabule.Drag();
                 messageBoard.Drag();
             };
-            target.Click += _ =>
-            {
-                if (messageBoard.LongButtonCount <= 1) Sound();
-                pick();
-            };
+            // A drag along the strip ends in a click too; only a tap sounds.
+            feedback.Bind(target, pick, soundIf: () => messageBoard.LongButtonCount <= 1);
         }
         stripTarget.Press += _ => tabule.Click();
         stripTarget.Drag += _ => tabule.Drag();
@@ -114,9 +108,9 @@ public sealed class CatSelectScene : Scene
             tutorial = tutorial,
         });
 
-        ganTarget.Click += _ => { Sound(); messageBoard.sceneMoveGAN(); };
-        halTarget.Click += _ => { Sound(); messageBoard.sceneMoveHAL(); };
-        homeTarget.Click += _ => { Sound(); controller.GoHomeClick(); };
+        feedback.Bind(ganTarget, messageBoard.sceneMoveGAN);
+        feedback.Bind(halTarget, messageBoard.sceneMoveHAL);
+        feedback.Bind(homeTarget, controller.GoHomeClick);
     }
 
     /// <summary>The cat select's panel, from step 4: a paw at the panel and a ring around the GAN button while it talks.</summary>

@@ -110,8 +110,7 @@ public sealed class GameScene : Scene
         okTarget.Release += _ => okVisual.UpButton();
         okTarget.Click += _ => round.ClickStart();
         home.Target.Click += _ => flow.HomeCheck();
-        Bind(homeCheck, "homeYes", flow.GoHomeClick);
-        Bind(homeCheck, "homeNo", flow.NoHomeClick);
+        HomePanel.Bind(homeCheck, flow.GoHomeClick, flow.NoHomeClick);
         perfectButton.Require<PointerTarget>().Click += _ => flow.ResultClick();
         gameOverResult.Click += _ => flow.ResultClick();
         gameOverHome.Click += _ => flow.GoHomeClick();
@@ -128,9 +127,6 @@ public sealed class GameScene : Scene
         var push = button.Add(new PushButton());
         button.Require<PointerTarget>().Click += _ => push.ClickButton();
     }
-
-    private static void Bind(Entity panel, string button, Action handler) =>
-        panel.FindChild(button)!.Require<PointerTarget>().Click += _ => handler();
 
     private static (Entity Window, Entity Log) BuildLog(World world)
     {
@@ -214,15 +210,7 @@ public sealed class GameScene : Scene
     private static (Entity Entity, PointerTarget Target) BuildHome(World world, out Entity homeCheck)
     {
         var home = Button(world, "home", "homeButton", new Vector2(4.85f, 9.4f), "ui", 0, new Vector2(1.1f));
-        homeCheck = world.Create("homeCheck", active: false);
-        Shield(world, "homeShield", Vector2.Zero, ViewSize, "panel", -1, homeCheck);
-        var dim = Picture(world, "homeDim", "white", Vector2.Zero, "panel", 0, ViewSize, homeCheck);
-        dim.Require<Sprite>().Color = new Color4(0.2f, 0.15f, 0.15f, 0.45f);
-        Picture(world, "homePanel", "panelSmall", new Vector2(0, 0.5f), "panel", 1, new Vector2(7.2f, 4.3f), homeCheck);
-        Text(world, "homeQuestion", "Go home?\nThis round will end.", new Vector2(0, 1.3f), 0.5f, Brown, Fonts.RoundedBold, "panel", 2,
-            parent: homeCheck);
-        LabelledButton(world, "homeYes", "buttonOrange", new Vector2(-1.7f, -0.6f), new Vector2(2.8f, 1.0f), "Yes", "panel", 3, homeCheck);
-        LabelledButton(world, "homeNo", "buttonGreen", new Vector2(1.7f, -0.6f), new Vector2(2.8f, 1.0f), "No", "panel", 3, homeCheck);
+        homeCheck = HomePanel.Build(world);
         return home;
     }
 

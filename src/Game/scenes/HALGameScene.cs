@@ -78,7 +78,7 @@ public sealed class HALGameScene : Scene
 
         // Home stays reachable over the tutorial, so a first round can still be left.
         var (home, homeTarget) = Button(world, "home", "homeButton", new Vector2(4.85f, 9.35f), "ui", 10, new Vector2(1.1f));
-        var homeCheck = BuildHomeCheck(world);
+        var homeCheck = HomePanel.Build(world);
 
         var tutorial = Picture(world, "tutorial", "halTutorial0", new Vector2(0, 0.6f), "ui", 8, active: false);
         tutorial.Require<Sprite>().Color = new Color4(1, 1, 1, 0);
@@ -121,24 +121,16 @@ public sealed class HALGameScene : Scene
         });
 
         var poke = world.Create("pokeSound").Add(new AudioSource { Clip = world.Audio.Clip("poke"), Output = se });
-        void Poke(Action handler)
-        {
-            if (state.keyLock == 0) poke.PlayOneShot(poke.Clip!);
-            handler();
-        }
-        handR.Require<PointerTarget>().Click += _ => Poke(round.ClickR);
-        handL.Require<PointerTarget>().Click += _ => Poke(round.ClickL);
+        var pokeFeedback = ClickFeedback.Overlapping(state, poke, poke.Clip);
+        pokeFeedback.Bind(handR.Require<PointerTarget>(), round.ClickR);
+        pokeFeedback.Bind(handL.Require<PointerTarget>(), round.ClickL);
         answerRTarget.Click += _ => { pushR.ClickButton(); round.AnswerR(); };
         answerLTarget.Click += _ => { pushL.ClickButton(); round.AnswerL(); };
         homeTarget.Click += _ => round.HomeCheck();
-        Bind(homeCheck, "homeYes", round.GoHomeClick);
-        Bind(homeCheck, "homeNo", round.NoHomeClick);
+        HomePanel.Bind(homeCheck, round.GoHomeClick, round.NoHomeClick);
         tutorialTarget.Click += _ => pages.ClickStep();
         _ = home;
     }
-
-    private static void Bind(Entity panel, string button, Action handler) =>
-        panel.FindChild(button)!.Require<PointerTarget>().Click += _ => handler();
 
     /// <summary>The numeral of right answers at the left, then the prize held now and the prize one more right answer brings.</summary>
     private static (Entity Count, Label Now, Label Next) BuildLadder(World world)
@@ -208,19 +200,5 @@ public sealed class HALGameScene : Scene
         e.Tag = JumpPoi.DestroyerTag;
         e.LocalPosition = at;
         e.Add(new Collider { Shape = ColliderShape.Box, Size = size });
-    }
-
-    private static Entity BuildHomeCheck(World world)
-    {
-        var homeCheck = world.Create("homeCheck", active: false);
-        Shield(world, "homeShield", Vector2.Zero, ViewSize, "panel", -1, homeCheck);
-        var dim = Picture(world, "homeDim", "white", Vector2.Zero, "panel", 0, ViewSize, homeCheck);
-        dim.Require<Sprite>().Color = new Color4(0.2f, 0.15f, 0.15f, 0.45f);
-        Picture(world, "homePanel", "panelSmall", new Vector2(0, 0.5f), "panel", 1, new Vector2(7.2f, 4.3f), homeCheck);
-        Text(world, "homeQuestion", "Go home?\nThis round will end.", new Vector2(0, 1.3f), 0.5f, Brown, Fonts.RoundedBold, "panel", 2,
-            parent: homeCheck);
-        LabelledButton(world, "homeYes", "buttonOrange", new Vector2(-1.7f, -0.6f), new Vector2(2.8f, 1.0f), "Yes", "panel", 3, homeCheck);
-        LabelledButton(world, "homeNo", "buttonGreen", new Vector2(1.7f, -0.6f), new Vector2(2.8f, 1.0f), "No", "panel", 3, homeCheck);
-        return homeCheck;
     }
 }

@@ -2,9 +2,7 @@ using System.Numerics;
 using EightCats.Engine.Audio;
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
-using EightCats.Engine.Input;
 using EightCats.Game.Results;
-using EightCats.Game.State;
 using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;
@@ -14,93 +12,32 @@ namespace EightCats.Game.Scenes;
 /// the played cat, the prize and the total, and the two ways on. The whole screen is the tap target, behind
 /// everything, so the buttons take their own taps once they show.
 /// </summary>
-public sealed class HALResultScene : Scene
+public sealed class HALResultScene : ResultSceneBase
 {
     public override string Name => SceneNames.Result1;
 
-    public const float JingleStartVolume = 0.2f;
+    protected override string Background(World world) => FirstPicture(world, "halResultBackground", "resultBackground");
+    protected override string StartFrame => "in1";
+    protected override Color4 DarkBrown { get; } = Color4.Hex("#5B3A5E");
+    protected override float NumeralY => 5.85f;
+    protected override float? MessageScale => 0.8f;
 
-    private static readonly Color4 DarkBrown = Color4.Hex("#5B3A5E");
-
-    public override void Build(World world)
+    protected override void BuildCaption(World world)
     {
-        var mixer = world.Audio.Mixer;
-        Picture(world, "background", FirstPicture(world, "halResultBackground", "resultBackground"), Vector2.Zero, "background", size: ViewSize);
-
-        // The plate: base board, grade ribbon across its top edge, numeral and motif side by side on it.
-        var baseBack = Picture(world, "baseBack", "baseNormal", new Vector2(0, 5.6f), "board", size: new Vector2(8.8f, 6.16f));
-        var baseIn = Picture(world, "baseIn", "in1", new Vector2(0, 8.7f), "board", order: 3);
-        baseIn.LocalScale = new Vector2(1.05f);
-        Text(world, "ribbonShadow", "RESULT", new Vector2(0.06f, 8.72f), 0.8f, DarkBrown, font: Fonts.Round, layer: "board", order: 4);
-        Text(world, "ribbonWord", "RESULT", new Vector2(0, 8.78f), 0.8f, Color4.White, font: Fonts.Round, layer: "board", order: 5);
-        var resultNumber = Picture(world, "resultNumber", "num0", new Vector2(-2.0f, 5.85f), "board", order: 2);
-        resultNumber.LocalScale = new Vector2(2.3f);
         var caption = Picture(world, "rightCaption", "resultRight", new Vector2(-2.0f, 3.8f), "board", order: 2);
         caption.LocalScale = new Vector2(0.85f);
-        var baseOn = world.Create("baseOn");
-        baseOn.LocalPosition = new Vector2(2.1f, 5.35f);
-        baseOn.LocalScale = new Vector2(0.95f);
-        baseOn.Add(new Sprite { Layer = "board", Order = 2 });
-
-        // Low rungs leave the cat calm, the middle pleases it, the top of the ladder makes it cheer.
-        var figures = new Entity[CatRoster.Count];
-        for (var c = 0; c < CatRoster.Count; c++)
-        {
-            var name = CatRoster.Names[c];
-            figures[c] = Picture(world, name, name + "Normal", new Vector2(0, -3.7f), "cat", active: false);
-            figures[c].LocalScale = new Vector2(0.85f);
-            figures[c].Add(new HALCatResult { result0 = name + "Slow", result1 = name + "Mid", result2 = name + "Fast" });
-        }
-
-        // Payout, under the plate: the message, the round's prize on an orange badge, and the player's total.
-        var message = Picture(world, "resultMatatabiMessage", "resultMessage", new Vector2(0, 2.1f), "ui");
-        message.LocalScale = new Vector2(0.8f);
-        message.Require<Sprite>().Color = Color4.Clear;
-
-        var badge = Picture(world, "rewardBadge", "buttonOrange", new Vector2(0, 1.05f), "ui", size: new Vector2(4.2f, 1.5f));
-        var badgeIcon = Picture(world, "rewardIcon", "matatabi", new Vector2(-1.3f, 1.1f), "ui", order: 1, size: new Vector2(1.05f, 1.05f));
-        var matatabi = Text(world, "matatabi", "", new Vector2(0.45f, 1.05f), 0.95f, Color4.Clear, font: Fonts.Round, order: 2)
-            .Require<Label>();
-        badge.Add(new AlphaFollow { source = matatabi });
-        badgeIcon.Add(new AlphaFollow { source = matatabi });
-
-        var totalIcon = Picture(world, "totalIcon", "matatabi", new Vector2(-1.05f, -0.15f), "ui", size: new Vector2(0.75f, 0.75f));
-        var myMatatabi = Text(world, "myMatatabi", "", new Vector2(-0.5f, -0.15f), 0.72f, HALResult.TotalBrown.WithAlpha(0),
-            font: Fonts.Round, align: TextAlign.Left).Require<Label>();
-        totalIcon.Add(new AlphaFollow { source = myMatatabi });
-
-        var (continueButton, continueTarget) = Button(world, "continueButton", "buttonGreen", new Vector2(-0.9f, -8.85f), "ui",
-            size: new Vector2(5.4f, 1.93f), active: false);
-        var word = Text(world, "continueLabel", "Continue", new Vector2(0, 0.05f), 0.82f, Color4.White, font: Fonts.Round,
-            order: 1, parent: continueButton);
-        word.Add(new AlphaFollow { source = continueButton.Require<Sprite>() });
-        var (goHome, goHomeTarget) = Button(world, "goHome", "homeButton", new Vector2(3.35f, -8.85f), "ui",
-            size: new Vector2(1.9f, 1.9f), active: false);
-
-        // The tap target sits at the back; its fading picture is a child drawn over everything.
-        var cover = world.Create("cover");
-        var coverTarget = cover.Add(new PointerTarget { HitSize = ViewSize, Layer = "background", Order = int.MinValue });
-        Cover(world, "coverFade", new Color4(1, 1, 1, 1)).SetParent(cover);
-        var jingle = world.Audio.TryClip("resultJingle", out var clip) ? clip : world.Audio.Clip("ok");
-        cover.Add(new AudioSource { Clip = jingle, Volume = JingleStartVolume, Output = mixer.Group("se") });
-
-        var controller = cover.Add(new HALResult
-        {
-            mikan = figures[0], natsume = figures[1], navel = figures[2], anzu = figures[3],
-            momo = figures[4], ume = figures[5], pione = figures[6], lupinus = figures[7],
-            r0 = "num0", r1 = "num1", r2 = "num2", r3 = "num3", r4 = "num4", r5 = "num5", r6 = "num6", r7 = "num7",
-            r8 = "num8", r9 = "num9", r10 = "num10", r11 = "num11", r12 = "num12", r13 = "num13", r14 = "num14", r15 = "num15",
-            resultNumber = resultNumber,
-            continueButton = continueButton,
-            goHome = goHome,
-            baseBack = baseBack, baseIn = baseIn, baseOn = baseOn,
-            resultMatatabiMessage = message,
-            mataPre = PieceTemplates.Matatabi(),
-            matatabi = matatabi,
-            myMatatabi = myMatatabi,
-        });
-
-        ResultScreenWiring.SetPlatePictures(controller);
-        ResultScreenWiring.Bind(world, controller, coverTarget, continueTarget, goHomeTarget);
     }
+
+    // Low rungs leave the cat calm, the middle pleases it, the top of the ladder makes it cheer.
+    protected override Behaviour FigureResult(string cat) =>
+        new HALCatResult { result0 = cat + "Slow", result1 = cat + "Mid", result2 = cat + "Fast" };
+
+    protected override AudioClip Jingle(World world) =>
+        world.Audio.TryClip("resultJingle", out var clip) ? clip : world.Audio.Clip("ok");
+
+    protected override ResultScreen Controller(Entity? tutorial) => new HALResult
+    {
+        r0 = "num0", r1 = "num1", r2 = "num2", r3 = "num3", r4 = "num4", r5 = "num5", r6 = "num6", r7 = "num7",
+        r8 = "num8", r9 = "num9", r10 = "num10", r11 = "num11", r12 = "num12", r13 = "num13", r14 = "num14", r15 = "num15",
+    };
 }

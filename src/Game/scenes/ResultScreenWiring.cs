@@ -28,12 +28,9 @@ internal static class ResultScreenWiring
         var state = world.Get<GameState>();
         var se = world.Create("buttonSound").Add(new AudioSource { Output = world.Audio.Mixer.Group("se") });
         var tapSound = world.Audio.TryClip("click", out var clip) ? clip : null;
-        void Feedback()
-        {
-            if (state.keyLock == 0 && tapSound is not null) se.PlayOneShot(tapSound);
-        }
+        var feedback = ClickFeedback.Overlapping(state, se, tapSound);
         screen.Click += _ => c.Click();
-        continueTarget.Click += _ => { Feedback(); c.ContinueClick(); };
-        goHomeTarget.Click += _ => { Feedback(); c.GoHomeClick(); };
+        feedback.Bind(continueTarget, c.ContinueClick);
+        feedback.Bind(goHomeTarget, c.GoHomeClick);
     }
 }

@@ -50,11 +50,6 @@ public sealed class StartScene : Scene
             bgm = bgm,
             mixer = mixer,
         });
-        var chime = world.Audio.Clip("start");
-        startTarget.Click += _ =>
-        {
-            if (state.keyLock == 0) click.PlayOneShot(chime);
-            controller.ClickStart();
-        };
+        ClickFeedback.Overlapping(state, click, world.Audio.Clip("start")).Bind(startTarget, controller.ClickStart);
     }
 }

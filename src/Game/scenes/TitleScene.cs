@@ -71,14 +71,11 @@ public sealed class TitleScene(bool firstRun) : Scene
         });
 
         var click = controller.Entity.Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
-        void Sound()
-        {
-            if (state.keyLock == 0) click.Play();
-        }
+        var feedback = ClickFeedback.Restarting(state, click);
         TelevisionOverlay.ForTitle(world, controller, adsMessageGo, adsTextTomoGo, adsTextTimeGo, televisionTarget);
-        puzzleTarget.Click += _ => { Sound(); controller.ClickGameScene(); };
-        gardenTarget.Click += _ => { Sound(); controller.ClickGarden(); };
-        settingTarget.Click += _ => { Sound(); controller.ClickSettingt(); };
+        feedback.Bind(puzzleTarget, controller.ClickGameScene);
+        feedback.Bind(gardenTarget, controller.ClickGarden);
+        feedback.Bind(settingTarget, controller.ClickSettingt);
     }
 
     /// <summary>The television's come-back-later message, last reward and time left, drawn over the room above the set.</summary>

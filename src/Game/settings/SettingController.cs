@@ -77,7 +77,7 @@ public sealed class SettingController : GameBehaviour
 
     public void ClickSoundOn()
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         State.soundOn = 0;
         mixer.SetFloat(AudioMixer.Master, 0);
         ClickSE();
@@ -86,7 +86,7 @@ public sealed class SettingController : GameBehaviour
 
     public void ClickSoundOff()
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         State.soundOn = 1;
         mixer.SetFloat(AudioMixer.Master, AudioMixer.SilentDb);
         ClickSE();
@@ -113,16 +113,14 @@ public sealed class SettingController : GameBehaviour
 
     public void ClickGoHome()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         World.Store.Commit(SaveData.Batch(State, SaveKeys.homeCat, SaveKeys.baseType, SaveKeys.soundOn));
         StartSequence(GoHome());
     }
 
     public void ClickManual()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         ClickSE();
         manual.SetActive(true);
         manualButton2.SetActive(true);
@@ -131,8 +129,7 @@ public sealed class SettingController : GameBehaviour
 
     public void ClickManualClose()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         ClickSE();
         StartSequence(ManualClose());
     }
@@ -158,7 +155,7 @@ public sealed class SettingController : GameBehaviour
 
     private void ChooseBack(int style)
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         State.baseType = style;
         ClickSE();
         MoveBack();
@@ -166,7 +163,7 @@ public sealed class SettingController : GameBehaviour
 
     private void ChooseHome(int cat)
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         State.homeCat = cat;
         ClickSE();
         MoveHome();
@@ -174,7 +171,7 @@ public sealed class SettingController : GameBehaviour
 
     private void ChooseJoinedHome(int cat)
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         if (State.catLock[cat] != 1) return;
         State.homeCat = cat;
         ClickSE();
@@ -184,25 +181,15 @@ public sealed class SettingController : GameBehaviour
     private IEnumerator<Wait> StartFade()
     {
         alfa = 1f;
-        for (var step = 0; step < 10; step++)
-        {
-            yield return Wait.Seconds(0.08);
-            alfa -= 0.1f;
-            spR.Color = new Color4(1, 1, 1, alfa);
-        }
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
         yield return Wait.Seconds(0.2);
-        State.keyLock = 0;
+        State.FreeLock();
     }
 
     private IEnumerator<Wait> GoHome()
     {
         alfa = 0f;
-        for (var step = 0; step < 10; step++)
-        {
-            yield return Wait.Seconds(0.08);
-            alfa += 0.1f;
-            spR.Color = new Color4(1, 1, 1, alfa);
-        }
+        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f)));
         yield return Wait.Seconds(0.2);
         World.LoadScene(SceneNames.Start);
     }
@@ -211,9 +198,8 @@ public sealed class SettingController : GameBehaviour
     {
         var wasOpen = manualOne != -1;
         alfa = 1f;
-        for (var step = 0; step < 10; step++)
+        yield return Wait.For(Steps.Over(10, 0.08, _ =>
         {
-            yield return Wait.Seconds(0.08);
             alfa -= 0.1f;
             Tint(manualButton, alfa);
             if (wasOpen)
@@ -221,7 +207,7 @@ public sealed class SettingController : GameBehaviour
                 Tint(manual, alfa);
                 Tint(manualButton2, alfa);
             }
-        }
+        }));
 
         if (manualOne == 0)
         {
@@ -237,45 +223,49 @@ public sealed class SettingController : GameBehaviour
         }
 
         alfa = 0f;
-        for (var step = 0; step < 10; step++)
+        yield return Wait.For(Steps.Over(10, 0.08, _ =>
         {
-            yield return Wait.Seconds(0.08);
             alfa += 0.1f;
             Tint(manual, alfa);
             Tint(manualButton, alfa);
             Tint(manualButton2, alfa);
-        }
+        }));
         yield return Wait.Seconds(0.2);
-        State.keyLock = 0;
+        State.FreeLock();
     }
 
     private IEnumerator<Wait> ManualClose()
     {
         alfa = 1f;
-        for (var step = 0; step < 10; step++)
+        yield return Wait.For(Steps.Over(10, 0.08, _ =>
         {
-            yield return Wait.Seconds(0.08);
             alfa -= 0.1f;
             Tint(manual, alfa);
             Tint(manualButton, alfa);
             Tint(manualButton2, alfa);
-        }
+        }));
 
         manual.SetActive(false);
         manualButton2.SetActive(false);
         manualButton.Require<Sprite>().Picture = manualB0;
 
         alfa = 0f;
-        for (var step = 0; step < 10; step++)
+        yield return Wait.For(Steps.Over(10, 0.08, _ =>
         {
-            yield return Wait.Seconds(0.08);
             alfa += 0.1f;
             Tint(manualButton, alfa);
-        }
+        }));
         manualOne = -1;
         yield return Wait.Seconds(0.1);
-        State.keyLock = 0;
+        State.FreeLock();
     }
 
     private static void Tint(Entity e, float alpha) => e.Require<Sprite>().Color = new Color4(1, 1, 1, alpha);
+
+    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
+    private void StepAlpha(float by)
+    {
+        alfa += by;
+        spR.Color = new Color4(1, 1, 1, alfa);
+    }
 }

@@ -36,6 +36,26 @@ public sealed class GameState
     public int HALRange;
     public int jumpPoiNumber;
 
+    /// <summary>
+    /// True while a step holds the input lock (<see cref="keyLock"/> not 0): taps then do nothing. It starts held
+    /// (-1) until the first scene lets go.
+    /// </summary>
+    public bool Locked => keyLock != 0;
+
+    /// <summary>Takes the input lock if it is free; false, and nothing changed, when something holds it.</summary>
+    public bool TryTakeLock()
+    {
+        if (keyLock != 0) return false;
+        keyLock = 1;
+        return true;
+    }
+
+    /// <summary>Holds the input lock whether or not it was free, for a step that already knows no tap is running.</summary>
+    public void HoldLock() => keyLock = 1;
+
+    /// <summary>Lets go of the input lock, so the next tap is taken.</summary>
+    public void FreeLock() => keyLock = 0;
+
     /// <summary>Matatabi still to give each cat before it joins, at a fresh start.</summary>
     public static readonly IReadOnlyList<int> InitialCatsLove = [0, 100, 100, 100, 1000, 1000, 1000, 2000];
 

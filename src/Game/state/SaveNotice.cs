@@ -46,17 +46,9 @@ public sealed class SaveNotice : Behaviour
 
     private IEnumerator<Wait> Show()
     {
-        for (var i = 1; i <= 10; i++)
-        {
-            SetAlpha(i / 10f);
-            yield return Wait.Seconds(0.03);
-        }
+        yield return Wait.For(Steps.Over(10, 0.03, i => SetAlpha((i + 1) / 10f), StepOrder.StepFirst));
         yield return Wait.Seconds(HoldSeconds);
-        for (var i = 9; i >= 0; i--)
-        {
-            SetAlpha(i / 10f);
-            yield return Wait.Seconds(0.05);
-        }
+        yield return Wait.For(Steps.Over(10, 0.05, i => SetAlpha((9 - i) / 10f), StepOrder.StepFirst));
     }
 
     private void SetAlpha(float a)

@@ -80,7 +80,7 @@ public sealed class AdManagement : GameBehaviour
     public void HandleRewardBasedVideoClosed()
     {
         if (!rewardBasedVideo.IsLoaded) RequestRewardBasedVideo();
-        State.keyLock = 0;
+        State.FreeLock();
         World.Log.Line("HandleRewardBasedVideoClosed event received");
     }
 

@@ -91,8 +91,7 @@ public sealed class AdRewOne : GameBehaviour
 
     public void ClickBox()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         endClider.SetActive(true);
         if (kiran is not null) audioS.PlayOneShot(kiran);
         rig2d.Velocity = LidLaunch;
@@ -127,30 +126,28 @@ public sealed class AdRewOne : GameBehaviour
         State.tvMatatabi = random;
         World.Store.Commit(SaveData.Batch(State, SaveKeys.myMatatabi, SaveKeys.nowTicks, SaveKeys.tvMatatabi));
         yield return Wait.Seconds(0.05);
-        State.keyLock = 0;
+        State.FreeLock();
     }
 
     public void ClickEnd()
     {
-        if (State.keyLock != 0) return;
-        State.keyLock = 1;
+        if (!State.TryTakeLock()) return;
         StartSequence(EndFade());
     }
 
     public IEnumerator<Wait> EndFade()
     {
         alfa = 1;
-        for (var i = 0; i < 10; i++)
+        yield return Wait.For(Steps.Over(10, 0.08, _ =>
         {
-            yield return Wait.Seconds(0.08);
             alfa -= 0.1f;
             spr.Color = new Color4(1, 1, 1, alfa);
             sprBox.Color = new Color4(1, 1, 1, alfa);
             sprMeText.Color = new Color4(1, 1, 1, alfa);
             matatabiBox.Color = BoxNumber.WithAlpha(alfa);
             matatabiRew.Color = new Color4(1, 1, 1, alfa);
-        }
-        State.keyLock = 0;
+        }));
+        State.FreeLock();
         endClider.SetActive(false);
         Entity.SetActive(false);
     }

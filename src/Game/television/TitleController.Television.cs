@@ -28,12 +28,12 @@ public sealed partial class TitleController : ITelevisionTitle
 
     public void ClickTelevision()
     {
-        if (State.keyLock != 0) return;
+        if (State.Locked) return;
         ts = new TimeSpan(3 * AdsMessage.TicksPerHour);
         var now = World.Clock.NowTicks;
         if (now > State.nowTicks + ts.Ticks)
         {
-            State.keyLock = 1;
+            State.HoldLock();
             adManagement.PlayAd();
             return;
         }
@@ -45,7 +45,7 @@ public sealed partial class TitleController : ITelevisionTitle
     public void LoadNow()
     {
         adsMessage.LoadMore();
-        State.keyLock = 0;
+        State.FreeLock();
     }
 
     public void AdsError() => LoadNow();
@@ -67,6 +67,6 @@ public sealed partial class TitleController : ITelevisionTitle
         if (adSwich != 1) return;
         adSwich = 0;
         adRewOne.SetActive(true);
-        State.keyLock = 0;
+        State.FreeLock();
     }
 }

@@ -33,4 +33,19 @@ public sealed class GameStateTests
         Assert.Equal(0, fresh.State.starting);
         Assert.Equal(1, fresh.State.myMatatabi);
     }
+
+    // The lock starts held at -1 until boot lets go: a tap then must not take it, or a tap during boot would run.
+    [Theory]
+    [InlineData(-1, false, -1)]
+    [InlineData(0, true, 1)]
+    [InlineData(1, false, 1)]
+    public void Only_a_free_lock_is_taken(int before, bool taken, int after)
+    {
+        var state = new GameState { keyLock = before };
+
+        Assert.Equal(taken, state.TryTakeLock());
+        Assert.Equal(after, state.keyLock);
+        state.FreeLock();
+        Assert.False(state.Locked);
+    }
 }
