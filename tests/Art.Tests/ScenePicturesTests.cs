@@ -10,7 +10,7 @@ public sealed class ScenePicturesTests : IDisposable
     private readonly TempDir _cache = new();
     private readonly PictureLibrary _lib;
 
-    public ScenePicturesTests() => _lib = new PictureLibrary(RepoPaths.Art, _cache.Path);
+    public ScenePicturesTests() => _lib = new PictureLibrary(Repo.Art, _cache.Path);
 
     public void Dispose() => _cache.Dispose();
 
