@@ -61,9 +61,9 @@ internal static class Allocations
         }, frames, steady: false);
     }
 
-    private static void Add(string name, Action<HeadlessGame> setUp, int frames, bool steady)
+    private static void Add(string name, Action<GameHost> setUp, int frames, bool steady)
     {
-        var game = new HeadlessGame();
+        var game = HeadlessGame.Start();
         setUp(game);
         for (var i = 0; i < 30; i++) Step(game);
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -72,7 +72,7 @@ internal static class Allocations
         Report.Add($"bytes per frame, {name}", perFrame, "B", budget: steady ? "0" : "");
     }
 
-    private static void Step(HeadlessGame game)
+    private static void Step(GameHost game)
     {
         game.Host.Frame();
         game.World.Drawing.Collect();

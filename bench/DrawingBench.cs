@@ -62,12 +62,12 @@ internal static class DrawingBench
 
     private static double Engine(int frames)
     {
-        var world = new World(new WorldServices { Pictures = new SvgPictureCatalog(Path.Combine(Repo.Assets, "art")) });
+        var world = new World(new WorldServices { Pictures = new SvgPictureCatalog(Repo.Art) });
         world.Register(new SpriteField());
         using var host = new RaylibHost(world, new WindowOptions
         {
-            ArtDirectory = Path.Combine(Repo.Assets, "art"),
-            FontDirectory = Path.Combine(Repo.Assets, "fonts"),
+            ArtDirectory = Repo.Art,
+            FontDirectory = Repo.Fonts,
             CacheDirectory = Path.Combine(Path.GetTempPath(), "eightcats-bench-art"),
         });
         world.LoadSceneNow("bench:sprites");
@@ -107,7 +107,7 @@ internal static class DrawingBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, "Eight Cats bench");
-        var library = new PictureLibrary(Path.Combine(Repo.Assets, "art"), Path.Combine(Path.GetTempPath(), "eightcats-bench-art"));
+        var library = new PictureLibrary(Repo.Art, Path.Combine(Path.GetTempPath(), "eightcats-bench-art"));
         const float scale = 48f;
         var raster = library.Rasterise("matatabi", scale);
         Texture2D texture;

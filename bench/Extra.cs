@@ -8,20 +8,20 @@ namespace EightCats.Bench;
 /// <summary>The heaviest moments of the garden and the HAL table.</summary>
 internal static class Extra
 {
-    public static IEnumerable<(string Name, Action<HeadlessGame> SetUp, int Frames, int Seed)> HeavyMoments(bool smoke)
+    public static IEnumerable<(string Name, Action<GameHost> SetUp, int Frames, int Seed)> HeavyMoments(bool smoke)
     {
         yield return ("garden stream at one present a frame, up to 200 pieces", GardenStream, smoke ? 60 : 600, 7);
         var seed = BiggestHalDeal(smoke ? 20 : 300);
         yield return ($"HAL both piles open ({seed.Piles} pieces) with jump pieces flying", HalPiles, smoke ? 60 : 300, seed.Seed);
     }
 
-    private static void UntilFree(HeadlessGame g)
+    private static void UntilFree(GameHost g)
     {
         for (var i = 0; i < 600 && g.State.keyLock != 0; i++) g.Host.Frame();
     }
 
     /// <summary>A cat that wants more than the player can give, and the present button held until the stream runs flat out.</summary>
-    private static void GardenStream(HeadlessGame g)
+    private static void GardenStream(GameHost g)
     {
         g.State.starting = 1;
         g.State.startingFirst = 1;
@@ -44,14 +44,14 @@ internal static class Extra
         g.Host.Wait(4);
     }
 
-    private static bool PresentReady(HeadlessGame g) => g.World.Find("button") is not null;
+    private static bool PresentReady(GameHost g) => g.World.Find("button") is not null;
 
     private static (int Seed, int Piles) BiggestHalDeal(int seeds)
     {
         var best = (Seed: 0, Piles: -1);
         for (var seed = 0; seed < seeds; seed++)
         {
-            var g = new HeadlessGame(seed);
+            var g = HeadlessGame.Start(seed);
             StartHal(g);
             var hands = g.World.FindAny("cover")!.Require<HALController>().HandNumbers;
             var piles = Math.Min(hands[0], hands[1]) * 2;
@@ -60,7 +60,7 @@ internal static class Extra
         return best;
     }
 
-    private static void StartHal(HeadlessGame g)
+    private static void StartHal(GameHost g)
     {
         g.State.startingHAL = 1;
         g.State.selectCat = 0;
@@ -69,7 +69,7 @@ internal static class Extra
         UntilFree(g);
     }
 
-    private static void HalPiles(HeadlessGame g)
+    private static void HalPiles(GameHost g)
     {
         StartHal(g);
         for (var i = 0; i < 4; i++)

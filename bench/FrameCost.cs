@@ -11,7 +11,7 @@ internal static class FrameCost
     public static void Run(bool smoke)
     {
         var frames = smoke ? 60 : 900;
-        var empty = Measure("empty scene", g => g.World.LoadSceneNow("bench:empty"), frames);
+        var empty = Measure("empty scene", g => g.World.LoadSceneNow(HeadlessGame.EmptyScene), frames);
         Report.Add("frame p50, empty scene", empty.P50, "us");
         Report.Add("frame p99, empty scene", empty.P99, "us");
 
@@ -54,15 +54,15 @@ internal static class FrameCost
 
     internal readonly record struct Stats(double P50, double P99, double Max);
 
-    internal static Stats Measure(string name, Action<HeadlessGame> setUp, int frames, int seed = 7)
+    internal static Stats Measure(string name, Action<GameHost> setUp, int frames, int seed = 7)
     {
         // The same moment once untimed first: what it costs to compile code the first time is a start-up cost
         // (the release builds are precompiled), not the moment's.
-        var rehearsal = new HeadlessGame(seed);
+        var rehearsal = HeadlessGame.Start(seed);
         setUp(rehearsal);
         for (var i = 0; i < frames; i++) rehearsal.Host.Frame();
 
-        var game = new HeadlessGame(seed);
+        var game = HeadlessGame.Start(seed);
         setUp(game);
         var times = new double[frames];
         var clock = new Stopwatch();

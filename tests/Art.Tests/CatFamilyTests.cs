@@ -21,7 +21,7 @@ public sealed class CatFamilyTests : IDisposable
     private readonly TempDir _cache = new();
     private readonly PictureLibrary _lib;
 
-    public CatFamilyTests() => _lib = new PictureLibrary(RepoPaths.Art, _cache.Path);
+    public CatFamilyTests() => _lib = new PictureLibrary(Repo.Art, _cache.Path);
 
     public void Dispose() => _cache.Dispose();
 

@@ -11,7 +11,7 @@ public sealed class KitArtTests : IDisposable
     private readonly TempDir _temp = new();
     private readonly PictureLibrary _lib;
 
-    public KitArtTests() => _lib = new PictureLibrary(RepoPaths.Art, _temp.Sub("cache"));
+    public KitArtTests() => _lib = new PictureLibrary(Repo.Art, _temp.Sub("cache"));
 
     public void Dispose() => _temp.Dispose();
 

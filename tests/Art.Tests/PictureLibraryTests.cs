@@ -88,7 +88,7 @@ public sealed class PictureLibraryTests : IDisposable
     public void A_second_library_loads_from_the_disk_cache_and_a_changed_source_is_redrawn()
     {
         var art = _temp.Sub("art");
-        CopyTree(RepoPaths.Art, art);
+        CopyTree(Repo.Art, art);
         var cache = _temp.Sub("cache");
 
         var first = new PictureLibrary(art, cache);
@@ -269,7 +269,7 @@ public sealed class PictureLibraryTests : IDisposable
         var lib = new PictureLibrary(_temp.Sub("art"), _temp.Sub("cache"));
         var png = Path.Combine(_temp.Path, "sheet", "contact.png");
 
-        PictureLibrary.WriteContactSheet(lib, png, 48, RepoPaths.LabelFont);
+        PictureLibrary.WriteContactSheet(lib, png, 48, Path.Combine(Repo.Fonts, "MPLUSRounded1c_500Medium.ttf"));
 
         using var bitmap = SkiaSharp.SKBitmap.Decode(png);
         Assert.NotNull(bitmap);

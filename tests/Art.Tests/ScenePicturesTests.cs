@@ -1,93 +1,108 @@
+using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
 using EightCats.Engine.RaylibBackend.Art;
 
 namespace EightCats.Art.Tests;
 
-/// <summary>Every picture a screen puts up (lettered pictures aside) is in the library under the name the scene asks for.</summary>
+/// <summary>
+/// Every picture a screen puts up is in the library under the name it asks for: what each scene's sprites ask for
+/// once it is built, and the pictures the game picks while it runs.
+/// </summary>
 public sealed class ScenePicturesTests : IDisposable
 {
-    private static readonly string[] Cats = ["mikan", "natsume", "navel", "anzu", "momo", "ume", "pione", "lupinus"];
-
     private readonly TempDir _cache = new();
     private readonly PictureLibrary _lib;
 
-    public ScenePicturesTests() => _lib = new PictureLibrary(RepoPaths.Art, _cache.Path);
+    public ScenePicturesTests() => _lib = new PictureLibrary(Repo.Art, _cache.Path);
 
     public void Dispose() => _cache.Dispose();
 
-    private static IEnumerable<string> PerCat(string pose, int firstCat = 0) =>
-        Cats.Skip(firstCat).Select(cat => char.IsLower(pose[0]) ? pose + char.ToUpperInvariant(cat[0]) + cat[1..] : cat + pose);
+    public static TheoryData<string> Scenes() => new(new GameHost(stubScenes: []).World.RegisteredScenes.Order(StringComparer.Ordinal));
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_picture_a_built_scene_asks_for_is_in_the_library(string scene)
+    {
+        var asked = ScenePictures.Of(new GameHost(stubScenes: []).World, scene);
+
+        Assert.NotEmpty(asked);
+        var missing = asked.Where(name => !_lib.Contains(name)).ToList();
+        Assert.True(missing.Count == 0, $"{scene} asks for pictures the library lacks: {string.Join(", ", missing)}");
+    }
+
+    private static readonly string[] Cats = ["mikan", "natsume", "navel", "anzu", "momo", "ume", "pione", "lupinus"];
+
+    private static IEnumerable<string> PerCat(string pose) =>
+        Cats.Select(cat => char.IsLower(pose[0]) ? pose + char.ToUpperInvariant(cat[0]) + cat[1..] : cat + pose);
 
     private static IEnumerable<string> Range(string prefix, int first, int last) =>
         Enumerable.Range(first, last - first + 1).Select(i => prefix + i);
 
-    private static readonly string[] Boards = ["baseNormal", "baseMomo", "baseLupinus", "in0", "in1", "in2", "in3"];
+    // A built scene shows one cat, one number and one state of each switch; the rest are swapped onto its sprites
+    // as the game goes, named in behaviours' fields or put together from a cat's name or a digit. Walking the
+    // built scenes cannot see those, so they are listed here.
+    private static readonly string[] ChosenAtRunTime =
+    [
+        // Whichever cat the player has chosen, in each of its poses.
+        .. new[]
+        {
+            "Title", "Plate", "Button", "Message", "Icon", "Board", "Normal", "Love0", "Love2", "Love4", "Love6",
+            "Fast", "Mid", "Slow", "ArmRest", "ArmPunch", "dot", "block",
+        }.SelectMany(PerCat),
+        // Counts, log lines and the symbols being guessed.
+        .. Range("num", 0, 15), .. Range("log", 0, 4), .. Range("symbol", 0, 7),
+        // The GAN board follows the cat; its frame follows how the round went.
+        "baseNormal", "baseMomo", "baseLupinus", .. Range("in", 0, 3),
+        // Two-state sprites: a HAL hand and answer, the setting's motif and lock, the garden's unknown cat, an empty seat.
+        "handOpen", "handClosed", "right", "wrong", "dot", "block", "setOn0", "setOn1", "seacret", "noIcon", "noCat",
+    ];
 
-    private static readonly Dictionary<string, IEnumerable<string>> ByScene = new()
+    [Fact]
+    public void Every_picture_chosen_at_run_time_is_in_the_library()
     {
-        ["Start"] = ["startBackground", "startCat", "white"],
-        ["Title"] =
-        [
-            "titleBackground", "television", "gardenWindow", "settingButton", "playButton", "matatabi", "white",
-            "rewardBackdrop", "box", "boxLid", "boxPiece",
-            .. PerCat("Title"), .. PerCat("Plate"),
-        ],
-        ["CatSelect"] =
-        [
-            "catSelectBackground", "randomCat", "ganButton", "halButton", "homeButton", "white",
-            .. PerCat("Button"), .. PerCat("Message"),
-        ],
-        ["Game"] =
-        [
-            "gameBackground", "logBack", "noCat", "slotEmpty", "ok", "no", "heart", "homeButton", "nextButton",
-            "panelSmall", "buttonGreen", "buttonOrange", "tutorialPointer", "tutorialHighlight", "white",
-            .. Range("symbol", 0, 7), .. Range("log", 0, 4), .. Boards,
-            .. PerCat("Normal"), .. PerCat("Love0"), .. PerCat("Love2"), .. PerCat("Love4"), .. PerCat("Love6"),
-            .. PerCat("dot"), .. PerCat("block"),
-        ],
-        ["Result"] =
-        [
-            "resultBackground", "againButton", "homeButton", "matatabi", "white", "tutorialPointer",
-            .. Range("num", 1, 15), .. Boards,
-            .. PerCat("Fast"), .. PerCat("Mid"), .. PerCat("Slow"), .. PerCat("dot"), .. PerCat("block"),
-        ],
-        ["HALGame"] =
-        [
-            "halTable", "handOpen", "handClosed", "right", "wrong", "matatabi", "answerL", "answerR",
-            "homeButton", "panelSmall", "buttonGreen", "buttonOrange", "white",
-            .. Range("num", 0, 15), .. PerCat("ArmRest"), .. PerCat("ArmPunch"),
-        ],
-        ["Result 1"] =
-        [
-            "halResultBackground", "againButton", "homeButton", "matatabi", "white",
-            .. Range("num", 0, 15), .. Boards,
-            .. PerCat("Fast"), .. PerCat("Mid"), .. PerCat("Slow"), .. PerCat("dot"), .. PerCat("block"),
-        ],
-        ["Garden"] =
-        [
-            "gardenBackground", "seacret", "noIcon", "loveFrame0", "loveFrame1", "loveBar", "presentButton",
-            "heart", "matatabi", "homeButton", "white",
-            // Mikan lives at home from the start, so only the other seven wait in the garden.
-            .. PerCat("Icon", firstCat: 1), .. PerCat("Board", firstCat: 1), .. PerCat("Message"), .. PerCat("Button"),
-        ],
-        ["Setting"] =
-        [
-            "settingBackground", "selectMarker", "dot", "block", "soundOnIcon", "soundOffIcon", "randomIcon",
-            "closeButton", "setOn0", "setOn1", "plateLocked", "homeButton", "white",
-            .. PerCat("Icon"), .. PerCat("Plate"),
-        ],
-    };
-
-    public static TheoryData<string, string> ScenePictures()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var (scene, names) in ByScene)
-            foreach (var name in names.Distinct())
-                data.Add(scene, name);
-        return data;
+        var missing = ChosenAtRunTime.Distinct().Where(name => !_lib.Contains(name)).ToList();
+        Assert.True(missing.Count == 0, $"the game can pick pictures the library lacks: {string.Join(", ", missing)}");
     }
 
-    [Theory]
-    [MemberData(nameof(ScenePictures))]
-    public void Scene_picture_is_in_the_library(string scene, string name) =>
-        Assert.True(_lib.Contains(name), $"{scene} needs a picture named '{name}'");
+    [Fact]
+    public void The_walk_sees_inactive_sprites_and_what_templates_nested_in_templates_would_show()
+    {
+        var world = new GameHost(stubScenes: []).World;
+        world.Register(new Fixture());
+
+        Assert.Equal(["active", "inactive", "inner", "listed", "outer"], ScenePictures.Of(world, Fixture.SceneName));
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public Template? one;
+        public Template[] many = [];
+    }
+
+    private sealed class Fixture : Scene
+    {
+        public const string SceneName = "pictures fixture";
+        public override string Name => SceneName;
+
+        public override void Build(World world)
+        {
+            var root = Picture(world, "active");
+            Picture(world, "inactive", parent: root).SetActive(false);
+            var inner = new Template("inner", w => Picture(w, "inner"));
+            var outer = new Template("outer", w =>
+            {
+                var e = Picture(w, "outer");
+                e.Add(new Holder { one = inner });
+                return e;
+            });
+            root.Add(new Holder { one = outer, many = [new Template("listed", w => Picture(w, "listed"))] });
+        }
+
+        private static Entity Picture(World world, string picture, Entity? parent = null)
+        {
+            var e = world.Create(picture, parent);
+            e.Add(new Sprite { Picture = picture });
+            return e;
+        }
+    }
 }

@@ -8,14 +8,14 @@ public sealed class ShippedArtTests : IDisposable
     private readonly TempDir _cache = new();
     private readonly PictureLibrary _lib;
 
-    public ShippedArtTests() => _lib = new PictureLibrary(RepoPaths.Art, _cache.Path);
+    public ShippedArtTests() => _lib = new PictureLibrary(Repo.Art, _cache.Path);
 
     public void Dispose() => _cache.Dispose();
 
     public static TheoryData<string> PictureNames()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.EnumerateFiles(RepoPaths.Art, "*.svg", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(Repo.Art, "*.svg", SearchOption.AllDirectories))
             data.Add(Path.GetFileNameWithoutExtension(file));
         return data;
     }

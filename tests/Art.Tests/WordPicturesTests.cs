@@ -7,7 +7,7 @@ namespace EightCats.Art.Tests;
 /// <summary>Runs the word-picture generator once for its layout listing.</summary>
 public sealed class WordsGenerator
 {
-    public static string Script => Path.Combine(RepoPaths.Root, "assets", "art", "tools", "words.cs");
+    public static string Script => Path.Combine(Repo.Root, "assets", "art", "tools", "words.cs");
 
     /// <summary>Each text use of the layout: picture, string key, font, size.</summary>
     public IReadOnlyList<(string Picture, string Key, string Font, string Size)> Uses { get; }
@@ -22,7 +22,7 @@ public sealed class WordsGenerator
     {
         var start = new ProcessStartInfo("dotnet")
         {
-            WorkingDirectory = RepoPaths.Root,
+            WorkingDirectory = Repo.Root,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             StandardOutputEncoding = Encoding.UTF8,
@@ -45,7 +45,7 @@ public sealed class WordsGenerator
 /// <summary>The pictures with words: all there, all from strings.txt, and redrawn when a string changes.</summary>
 public sealed class WordPicturesTests : IClassFixture<WordsGenerator>, IDisposable
 {
-    private static readonly string StringsPath = Path.Combine(RepoPaths.Root, "assets", "text", "strings.txt");
+    private static readonly string StringsPath = Path.Combine(Repo.Root, "assets", "text", "strings.txt");
     private static readonly string[] Cats = ["Mikan", "Natsume", "Navel", "Anzu", "Momo", "Ume", "Pione", "Lupinus"];
 
     private readonly WordsGenerator _generator;
@@ -55,7 +55,7 @@ public sealed class WordPicturesTests : IClassFixture<WordsGenerator>, IDisposab
     public WordPicturesTests(WordsGenerator generator)
     {
         _generator = generator;
-        _lib = new PictureLibrary(RepoPaths.Art, _temp.Sub("cache"));
+        _lib = new PictureLibrary(Repo.Art, _temp.Sub("cache"));
     }
 
     public void Dispose() => _temp.Dispose();

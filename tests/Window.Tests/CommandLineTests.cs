@@ -201,7 +201,7 @@ public sealed class CommandLineTests
         using var p = new GameProcess(["--contact-sheet", sheet]);
         Assert.Equal(0, p.WaitForExit(TimeSpan.FromSeconds(60)));
 
-        var count = Directory.GetFiles(Path.Combine(Paths.Root, "assets", "art"), "*.svg", SearchOption.AllDirectories).Length;
+        var count = Directory.GetFiles(Repo.Art, "*.svg", SearchOption.AllDirectories).Length;
         Assert.Contains($"{count} pictures", p.Stdout);
         using var shot = Screenshot.Load(sheet);
         Assert.True(shot.Width > 400 && shot.Height > 300);
@@ -212,7 +212,7 @@ public sealed class CommandLineTests
     public void The_kept_first_run_script_plays_a_fresh_save_through_the_tutorial_to_the_regular_title()
     {
         using var dir = new TempDir();
-        var script = File.ReadAllText(Path.Combine(Paths.Root, "tests", "scripts", "first-run.script"));
+        var script = File.ReadAllText(Path.Combine(Repo.Root, "tests", "scripts", "first-run.script"));
         var (code, output, err) = GameProcess.Run(script, dir.Path);
 
         Assert.True(code == 0, err);

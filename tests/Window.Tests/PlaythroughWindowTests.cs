@@ -65,7 +65,7 @@ public sealed class PlaythroughWindowTests(XServer x)
         using var dir = new TempDir();
         var shots = Path.Combine(dir.Path, "shots");
         Directory.CreateDirectory(shots);
-        var script = File.ReadAllText(Path.Combine(Paths.Root, "tests", "scripts", "playthrough.script")).Replace("SHOTS", shots);
+        var script = File.ReadAllText(Path.Combine(Repo.Root, "tests", "scripts", "playthrough.script")).Replace("SHOTS", shots);
 
         var file = Path.Combine(dir.Path, "playthrough.script");
         File.WriteAllText(file, script);

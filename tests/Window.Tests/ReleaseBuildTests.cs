@@ -83,7 +83,7 @@ public sealed class ReleaseBuildTests(XServer x, ReleaseBuilds builds) : IClassF
         Assert.Contains(top + "licences/OFL-MPLUSRounded1c.txt", entries.Keys);
         Assert.DoesNotContain(entries.Keys, name => name.EndsWith(".pdb", StringComparison.Ordinal));
 
-        var assets = Path.Combine(Paths.Root, "assets");
+        var assets = Repo.Assets;
         var shipped = Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(assets, f).Replace('\\', '/'))
             .Where(f => !f.StartsWith("art/tools/", StringComparison.Ordinal))

@@ -105,6 +105,9 @@ public sealed class World
 
     public bool HasScene(string name) => _scenes.ContainsKey(name);
 
+    /// <summary>The names of every registered scene (for tools and tests).</summary>
+    public IReadOnlyCollection<string> RegisteredScenes => _scenes.Keys;
+
     /// <summary>Makes an entity that is not yet alive; a scene build or <see cref="BringUp"/> brings it to life.</summary>
     public Entity Create(string name, Entity? parent = null, bool active = true)
     {

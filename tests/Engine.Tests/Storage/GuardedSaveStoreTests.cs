@@ -20,7 +20,7 @@ public sealed class GuardedSaveStoreTests
     [MemberData(nameof(Faults))]
     public void Failing_write_goes_on_in_memory_and_nothing_more_reaches_the_disk(string fault, string reason)
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         var log = new MemoryDebugLog();
         var guard = new GuardedSaveStore(SqliteSaveStore.Open(folder.Path, new StringWriter()), log, ShortRetry);
         guard.SetInt("level", 1);
@@ -52,7 +52,7 @@ public sealed class GuardedSaveStoreTests
     [Fact]
     public void Save_point_refused_halfway_is_whole_in_memory_and_absent_from_the_disk()
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         var guard = new GuardedSaveStore(SqliteSaveStore.Open(folder.Path, new StringWriter()), null, ShortRetry);
         guard.SetInt("matatabi", 10);
         RawSqlite.Execute(folder.SaveFile,
@@ -70,7 +70,7 @@ public sealed class GuardedSaveStoreTests
     [Fact]
     public async Task Busy_save_that_frees_up_during_the_longer_wait_takes_the_write()
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         using var guard = new GuardedSaveStore(SqliteSaveStore.Open(folder.Path, new StringWriter()), null, TimeSpan.FromSeconds(8));
         var other = RawSqlite.Connect(folder.SaveFile);
         RawSqlite.Execute(other, "BEGIN IMMEDIATE");
@@ -143,7 +143,7 @@ public sealed class GuardedSaveStoreTests
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
-    private static IDisposable Inject(string fault, TempFolder folder)
+    private static IDisposable Inject(string fault, TempDir folder)
     {
         switch (fault)
         {

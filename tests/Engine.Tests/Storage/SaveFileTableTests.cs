@@ -34,8 +34,8 @@ public sealed class SaveFileTableTests
     [MemberData(nameof(Cases))]
     public async Task Game_starts_whatever_is_at_save_db(string found, Outcome outcome)
     {
-        using var folder = new TempFolder();
-        using var elsewhere = new TempFolder();
+        using var folder = new TempDir();
+        using var elsewhere = new TempDir();
         var expected = Lay(found, folder, elsewhere);
         string[] names = [SqliteSaveStore.FileName, .. SaveCopy.SideFiles.Select(side => SqliteSaveStore.FileName + side)];
         var before = names.ToDictionary(name => name, name => Fingerprint(Path.Combine(folder.Path, name)));
@@ -89,7 +89,7 @@ public sealed class SaveFileTableTests
     }
 
     /// <summary>Puts the case's files in place; returns what a store that keeps them reads.</summary>
-    private static KeyValuePair<string, object>[] Lay(string found, TempFolder folder, TempFolder elsewhere)
+    private static KeyValuePair<string, object>[] Lay(string found, TempDir folder, TempDir elsewhere)
     {
         string save = folder.SaveFile;
         var noise = new byte[8192];

@@ -21,7 +21,7 @@ public sealed class SaveStoreCrashTests(ITestOutputHelper output)
     {
         int seed = int.TryParse(Environment.GetEnvironmentVariable("EIGHTCATS_CRASH_SEED"), out int chosen) ? chosen : Random.Shared.Next();
         var random = new Random(seed);
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         var clock = Stopwatch.StartNew();
         var before = new int[KeyCount];
         int killsMidRound = 0;
@@ -108,7 +108,7 @@ public sealed class SaveStoreCrashTests(ITestOutputHelper output)
     }
 
     /// <summary>The round each key holds, k0..k19 then t; 0 for a key not yet written.</summary>
-    private static int[] ReadRounds(TempFolder folder, string context)
+    private static int[] ReadRounds(TempDir folder, string context)
     {
         var report = new StringWriter();
         var rounds = new int[KeyCount];

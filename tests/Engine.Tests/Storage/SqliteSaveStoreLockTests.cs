@@ -12,7 +12,7 @@ public sealed class SqliteSaveStoreLockTests
     [InlineData("DELETE")]
     public void Open_under_another_writer_fails_as_in_use_after_waiting_and_leaves_the_file_alone(string journalMode)
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         using (var store = SqliteSaveStore.Open(folder.Path, new StringWriter()))
             store.SetInt("level", 3);
         // A rollback-journal file under an exclusive lock cannot even be read: that must count as in use, not broken.
@@ -52,7 +52,7 @@ public sealed class SqliteSaveStoreLockTests
     [Fact]
     public void Set_under_another_writer_throws_in_use_and_the_store_works_once_the_lock_is_gone()
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         using var store = SqliteSaveStore.Open(folder.Path, new StringWriter());
         store.SetInt("level", 1);
 
@@ -77,7 +77,7 @@ public sealed class SqliteSaveStoreLockTests
     [Fact]
     public void Folder_that_cannot_be_created_fails_clearly_and_falls_back_to_memory()
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         string blocker = Path.Combine(folder.Path, "not-a-folder");
         File.WriteAllText(blocker, "");
         string saveFolder = Path.Combine(blocker, "EightCats");

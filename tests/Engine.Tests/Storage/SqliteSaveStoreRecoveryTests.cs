@@ -11,7 +11,7 @@ public sealed class SqliteSaveStoreRecoveryTests
     [MemberData(nameof(UnreadableFiles))]
     public void Unreadable_file_is_moved_aside_unchanged_and_a_new_store_starts(string contents)
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         WriteUnreadable(folder, contents);
         byte[] original = File.ReadAllBytes(folder.SaveFile);
 
@@ -32,7 +32,7 @@ public sealed class SqliteSaveStoreRecoveryTests
     [Fact]
     public void Side_files_travel_with_the_broken_file()
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         File.WriteAllText(folder.SaveFile, "not a database at all, just some words");
         File.WriteAllText(folder.SaveFile + "-wal", "wal");
         File.WriteAllText(folder.SaveFile + "-shm", "shm");
@@ -51,7 +51,7 @@ public sealed class SqliteSaveStoreRecoveryTests
     [InlineData("a damaged database")]
     public void Save_replaced_beside_the_log_of_a_killed_run_is_moved_aside_with_the_log_byte_for_byte(string replacement)
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         byte[] wal, shm;
         using (var store = SqliteSaveStore.Open(folder.Path, new StringWriter()))
         {
@@ -97,7 +97,7 @@ public sealed class SqliteSaveStoreRecoveryTests
     [InlineData("CREATE TABLE entries (key TEXT PRIMARY KEY, kind INTEGER, int_value INTEGER, text_value TEXT)")]
     public void Database_of_another_shape_is_moved_aside_intact(string schema)
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         RawSqlite.Execute(folder.SaveFile, schema + "; CREATE TABLE marker (note TEXT); INSERT INTO marker VALUES ('mine');");
 
         var report = new StringWriter();
@@ -114,7 +114,7 @@ public sealed class SqliteSaveStoreRecoveryTests
     [InlineData("database without tables")]
     public void Save_without_progress_is_kept_as_a_new_store(string contents)
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         if (contents == "empty file")
             File.WriteAllBytes(folder.SaveFile, []);
         else
@@ -132,7 +132,7 @@ public sealed class SqliteSaveStoreRecoveryTests
     [Fact]
     public void Moving_aside_never_reuses_a_name_taken_by_an_earlier_broken_file_or_its_side_files()
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         var when = new DateTime(2026, 1, 2, 3, 4, 5);
         string stem = folder.SaveFile + ".broken-20260102-030405";
         File.WriteAllText(stem + "-wal", "left from an earlier move");
@@ -161,7 +161,7 @@ public sealed class SqliteSaveStoreRecoveryTests
 
     private static string Hash(string file) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)));
 
-    private static void WriteUnreadable(TempFolder folder, string contents)
+    private static void WriteUnreadable(TempDir folder, string contents)
     {
         var random = new Random(1234);
         byte[] noise = new byte[8192];
@@ -198,7 +198,7 @@ public sealed class SqliteSaveStoreRecoveryTests
         Assert.Contains(aside, line);
     }
 
-    private static void AssertReopensQuietly(TempFolder folder, string key, object? expected)
+    private static void AssertReopensQuietly(TempDir folder, string key, object? expected)
     {
         int broken = folder.BrokenFiles().Length;
         var report = new StringWriter();

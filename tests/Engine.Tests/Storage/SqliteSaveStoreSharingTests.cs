@@ -14,7 +14,7 @@ public sealed class SqliteSaveStoreSharingTests
     [InlineData("another process holding the write lock", "the save is in use by another copy of the game")]
     public void Save_that_cannot_be_written_starts_the_run_from_its_progress_and_is_left_as_it_was(string hold, string problem)
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         using (var store = SqliteSaveStore.Open(folder.Path, new StringWriter()))
         {
             store.SetInt("level", 3);
@@ -51,7 +51,7 @@ public sealed class SqliteSaveStoreSharingTests
     [Fact]
     public void Second_copy_of_the_game_reads_the_save_without_writing_and_a_killed_first_copy_frees_it()
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         using var writer = StartWriter(folder.Path, out var rounds);
         Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref rounds[0]) >= 3, TimeSpan.FromSeconds(30)), "the writer wrote nothing");
 
@@ -86,7 +86,7 @@ public sealed class SqliteSaveStoreSharingTests
     [Fact]
     public void Second_open_in_the_same_process_is_refused_until_the_first_is_disposed()
     {
-        using var folder = new TempFolder();
+        using var folder = new TempDir();
         var first = SqliteSaveStore.Open(folder.Path, new StringWriter());
         first.SetInt("level", 1);
 
@@ -100,7 +100,7 @@ public sealed class SqliteSaveStoreSharingTests
         Assert.Equal(2, again.GetInt("level"));
     }
 
-    private static IDisposable Hold(string hold, TempFolder folder)
+    private static IDisposable Hold(string hold, TempDir folder)
     {
         switch (hold)
         {

@@ -12,7 +12,7 @@ internal sealed class StoreHarness : IDisposable
     /// <summary>A guard whose save refuses every write, so all of it plays out in the guard's memory.</summary>
     public const string GuardedRefused = "guarded, refused";
 
-    private readonly TempFolder? folder;
+    private readonly TempDir? folder;
 
     private StoreHarness(string kind)
     {
@@ -20,7 +20,7 @@ internal sealed class StoreHarness : IDisposable
         switch (kind)
         {
             case Sqlite or Guarded:
-                folder = new TempFolder();
+                folder = new TempDir();
                 Store = OpenSqlite();
                 break;
             case GuardedRefused:

@@ -4,9 +4,9 @@ namespace EightCats.Engine.Tests.Synth;
 
 public sealed class CacheTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "eightcats-cache-test-" + Guid.NewGuid().ToString("N"));
-    private string Sources => Path.Combine(_root, "audio");
-    private string Cache => Path.Combine(_root, "cache");
+    private readonly TempDir _root = new("eightcats-cache-test-");
+    private string Sources => Path.Combine(_root.Path, "audio");
+    private string Cache => Path.Combine(_root.Path, "cache");
 
     private const string Tune = """
         tempo 120
@@ -28,7 +28,7 @@ public sealed class CacheTests : IDisposable
         File.WriteAllText(Path.Combine(Sources, "blip.patch"), "tone note=A5 hold=0.05\n");
     }
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [Fact]
     public void Warm_load_gives_the_same_samples_as_the_render()

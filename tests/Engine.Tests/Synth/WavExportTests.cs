@@ -13,8 +13,8 @@ public sealed class WavExportTests(AudioAssets assets)
     [Fact]
     public void Every_clip_exports_as_a_pcm16_wav_with_its_samples()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "eightcats-audio");
-        Directory.CreateDirectory(dir);
+        using var temp = new TempDir("eightcats-audio-");
+        var dir = temp.Path;
         foreach (var (name, clip) in assets.Clips)
         {
             string path = Path.Combine(dir, name + ".wav");

@@ -31,7 +31,7 @@ public sealed class TelevisionRig
             Log = Log,
             Store = Store,
             AudioDevice = new NullAudioDevice(),
-            Pictures = new SvgPictureCatalog(Path.Combine(Repo.Root, "assets", "art")),
+            Pictures = new SvgPictureCatalog(Repo.Art),
             RewardedVideo = video,
             AdUnitId = adUnit,
         });

@@ -21,7 +21,7 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(Paths.GameDll);
+        info.ArgumentList.Add(Repo.BuiltGameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "eightcats-tests-state");
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "eightcats-tests-cache");
@@ -101,39 +101,5 @@ public sealed class GameProcess : IDisposable
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
-    }
-}
-
-public static class Paths
-{
-    public static string Root { get; } = FindRoot();
-
-    /// <summary>The game built in the same configuration as these tests.</summary>
-    public static string GameDll
-    {
-        get
-        {
-            var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-            var dll = Path.Combine(Root, "src", "App", "bin", config, "net10.0", "EightCats.dll");
-            return File.Exists(dll) ? dll : throw new FileNotFoundException($"build the game first: {dll}");
-        }
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "EightCats.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-}
-
-/// <summary>A folder removed with the test.</summary>
-public sealed class TempDir : IDisposable
-{
-    public string Path { get; } = Directory.CreateTempSubdirectory("eightcats-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
     }
 }

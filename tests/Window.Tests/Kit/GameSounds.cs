@@ -11,7 +11,7 @@ namespace EightCats.Window.Tests.Kit;
 public static class GameSounds
 {
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Clips =
-        new(() => SynthLibrary.LoadAll(Path.Combine(Paths.Root, "assets", "audio")));
+        new(() => SynthLibrary.LoadAll(Repo.Audio));
 
     private static readonly ConcurrentDictionary<string, float[]> Mono = new();
 

@@ -49,7 +49,7 @@ public static class Unprivileged
         if (root)
             foreach (var a in new[] { "--bounding-set", "-dac_override,-dac_read_search", "--inh-caps", "-dac_override,-dac_read_search", "dotnet" })
                 info.ArgumentList.Add(a);
-        info.ArgumentList.Add(Paths.GameDll);
+        info.ArgumentList.Add(Repo.BuiltGameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "eightcats-tests-state");
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "eightcats-tests-cache");

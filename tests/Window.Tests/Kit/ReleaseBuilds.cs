@@ -20,13 +20,13 @@ public sealed class ReleaseBuilds : IDisposable
 
     public ReleaseBuilds()
     {
-        Version = XDocument.Load(Path.Combine(Paths.Root, "src", "App", "App.csproj")).Descendants("Version").Single().Value;
+        Version = XDocument.Load(Path.Combine(Repo.Root, "src", "App", "App.csproj")).Descendants("Version").Single().Value;
         var tree = Path.Combine(_root, "tree");
         Directory.CreateDirectory(tree);
-        foreach (var file in Directory.EnumerateFiles(Paths.Root))
+        foreach (var file in Directory.EnumerateFiles(Repo.Root))
             File.Copy(file, Path.Combine(tree, Path.GetFileName(file)));
         foreach (var folder in PublishedFolders)
-            CopyTree(Path.Combine(Paths.Root, folder), Path.Combine(tree, folder));
+            CopyTree(Path.Combine(Repo.Root, folder), Path.Combine(tree, folder));
         var artifacts = Path.Combine(_root, "artifacts");
         var publish = Exec.Run("bash", [Path.Combine(tree, "scripts", "publish"), "--out", artifacts, .. Platforms],
             tree, TimeSpan.FromSeconds(240));

@@ -110,7 +110,7 @@ public static class SavePointScenarios
 
     private static string FirstRunScript()
     {
-        var firstRun = File.ReadAllLines(Path.Combine(Paths.Root, "tests", "scripts", "first-run.script"))
+        var firstRun = File.ReadAllLines(Path.Combine(Repo.Root, "tests", "scripts", "first-run.script"))
             .Where(l => l.Trim() != "store")
             .Select(l => l.Trim() == "tap cover" ? "store\ntap cover" : l);
         return string.Join("\n", firstRun) + "\n" + """

@@ -7,11 +7,12 @@ using EightCats.Engine.Storage;
 using EightCats.Game;
 using EightCats.Game.State;
 
-namespace EightCats.Game.Tests.Kit;
+namespace EightCats.TestKit;
 
 /// <summary>
 /// The game on the headless host, as a fresh process would start it: a world of its own with its own shared
-/// state, a store of the test's choosing, a fixed clock and seed, silent clips of the real tracks' lengths.
+/// state, a store of the test's choosing, a fixed clock and seed, silent clips of the real tracks' lengths, and
+/// stand-ins for the scenes a test only needs to arrive in. The bench measures the same host the tests play on.
 /// </summary>
 public sealed class GameHost
 {
@@ -28,7 +29,7 @@ public sealed class GameHost
             Log = Log,
             Store = Store,
             AudioDevice = new NullAudioDevice(),
-            Pictures = new SvgPictureCatalog(Path.Combine(Repo.Root, "assets", "art")),
+            Pictures = new SvgPictureCatalog(Repo.Art),
         });
         World.Audio.AddClips(SilentClips());
         State = EightCatsGame.Install(World);
@@ -65,18 +66,19 @@ public sealed class GameHost
 
     public Sprite SpriteOf(string name) => (World.FindAny(name) ?? throw new InvalidOperationException(name)).Require<Sprite>();
 
-    /// <summary>Runs frames until the scene is <paramref name="scene"/>, failing after <paramref name="maxSeconds"/>.</summary>
+    /// <summary>Runs frames until the scene is <paramref name="scene"/>, throwing after <paramref name="maxSeconds"/>.</summary>
     public void RunUntilScene(string scene, double maxSeconds = 10)
     {
         var frames = HeadlessHost.FramesFor(maxSeconds);
         for (var i = 0; i < frames && World.SceneName != scene; i++) Host.Frame();
-        Assert.Equal(scene, World.SceneName);
+        if (World.SceneName != scene)
+            throw new TimeoutException($"still in {World.SceneName} after {maxSeconds} s of game time, waiting for {scene}");
     }
 
     /// <summary>A silent clip for every sound the game ships, the two tracks as long as the real ones.</summary>
     private static IEnumerable<AudioClip> SilentClips()
     {
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(Repo.Root, "assets", "audio")))
+        foreach (var file in Directory.EnumerateFiles(Repo.Audio))
         {
             if (!file.EndsWith(".score", StringComparison.Ordinal) && !file.EndsWith(".patch", StringComparison.Ordinal)) continue;
             var name = Path.GetFileNameWithoutExtension(file);
@@ -89,17 +91,5 @@ public sealed class GameHost
     {
         public override string Name => name;
         public override void Build(World world) => world.Create("stub:" + name);
-    }
-}
-
-public static class Repo
-{
-    public static string Root { get; } = FindRoot();
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "EightCats.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("repository root not found");
     }
 }

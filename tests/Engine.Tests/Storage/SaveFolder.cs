@@ -1,0 +1,17 @@
+namespace EightCats.Engine.Tests.Storage;
+
+/// <summary>What the save tests look for in a scratch folder: the save file and what was moved aside.</summary>
+internal static class SaveFolder
+{
+    extension(TempDir dir)
+    {
+        public string SaveFile => System.IO.Path.Combine(dir.Path, "save.db");
+
+        /// <summary>The names of the save files moved aside as broken, sorted; their -wal and -shm side files are left out.</summary>
+        public string[] BrokenFiles() =>
+            Directory.GetFiles(dir.Path, "save.db.broken-*")
+                .Select(System.IO.Path.GetFileName).OfType<string>()
+                .Where(name => !name.EndsWith("-wal", StringComparison.Ordinal) && !name.EndsWith("-shm", StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal).ToArray();
+    }
+}
