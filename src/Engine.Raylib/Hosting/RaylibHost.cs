@@ -51,7 +51,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _pictures = new PictureLibrary(options.ArtDirectory, options.CacheDirectory);
         _textures = new TextureStore(_pictures);
-        _fonts = new FontStore(options.FontDirectory, options.GlyphText);
+        _fonts = new FontStore(options.FontDirectory, options.Fonts, options.GlyphText);
         _renderer = new WorldRenderer(_textures, _fonts);
         PrepareForScale(CurrentView.Scale);
     }
