@@ -144,8 +144,14 @@ public sealed class RaylibHost : IGameHost, IDisposable
         Raylib.DrawRectangleRounded(new Rectangle(x, y, MathF.Max(height, width * fraction), height), 1f, 8, new Color(240, 140, 70, 230));
     }
 
+    private readonly YoungHeapLimit _youngHeap = new(YoungHeapLimit.DefaultBudget);
+    private readonly HeapTrimming _heapTrimming = new(HeapTrimming.DefaultInterval);
+
     private void RunFrame(bool fixedStep)
     {
+        // While the cache fills, the rasterising threads allocate far past the budget every frame; the collection that ends the fill sees to them.
+        if (_warm is not { IsCompleted: false }) _youngHeap.Check();
+        _heapTrimming.Tick(FrameClock.Elapsed.TotalSeconds);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) BackPressed?.Invoke();
 
