@@ -1,6 +1,6 @@
 using System.Text.Json;
 using EightCats.Engine.Ads;
-using EightCats.Engine.Core;
+using EightCats.Game;
 
 namespace EightCats.App;
 
@@ -16,7 +16,7 @@ internal sealed record AppSettings
     /// <summary>Far more than a hand-written settings file needs; anything larger is not one.</summary>
     public const int MaxBytes = 64 * 1024;
 
-    public string AdUnitId { get; init; } = WorldServices.DefaultAdUnitId;
+    public string AdUnitId { get; init; } = EightCatsGame.DefaultAdUnitId;
     public LocalVideoSettings Video { get; init; } = new();
 
     /// <summary>The file's settings over the defaults; a missing file is the defaults, a bad one is reported and ignored.</summary>

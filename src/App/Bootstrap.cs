@@ -72,15 +72,18 @@ internal sealed class Bootstrap : IDisposable
             Store = store,
             AudioDevice = device,
             Pictures = new SvgPictureCatalog(Path.Combine(assets, "art")),
-            RewardedVideo = video,
-            AdUnitId = options.AdUnit ?? settings.AdUnitId,
         });
         // The music renders (or loads from its cache) while the window opens.
         var sounds = Task.Run(() => SynthLibrary.LoadAll(Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio")));
         // Headless runs far faster than real time: the video service keeps the game's time there, so a script sees
         // its loads and notices on the same frames every run.
         if (options.Headless) video.Pacer = new GameTimePacer(world);
-        var state = EightCatsGame.Install(world, buildVersion: "v" + Version);
+        var state = EightCatsGame.Install(world, new GameOptions
+        {
+            BuildVersion = "v" + Version,
+            RewardedVideo = video,
+            AdUnitId = options.AdUnit ?? settings.AdUnitId,
+        });
         return new Bootstrap(world, new FieldState(state), clock, store, log, device, assets) { _sounds = sounds };
     }
 
@@ -90,7 +93,8 @@ internal sealed class Bootstrap : IDisposable
         FontDirectory = Path.Combine(Assets, "fonts"),
         CacheDirectory = Path.Combine(AppPaths.Cache(), "art"),
         Title = "Eight Cats",
-        GlyphText = File.ReadAllText(Path.Combine(Assets, "text", "strings.txt")) + Game.Television.AdsMessage.TimeSeparator,
+        Fonts = EightCatsGame.FontFiles,
+        GlyphText = File.ReadAllText(Path.Combine(Assets, "text", "strings.txt")) + EightCatsGame.ComposedGlyphs,
     };
 
     public void Dispose()

@@ -30,7 +30,7 @@ if (options.ContactSheet is { } sheet)
     if (OutputPath.FileProblem(sheet) is { } problem) return CannotUse("--contact-sheet", sheet, problem);
     var assets = AppPaths.Assets();
     var library = new PictureLibrary(Path.Combine(assets, "art"), Path.Combine(AppPaths.Cache(), "art"));
-    PictureLibrary.WriteContactSheet(library, Path.GetFullPath(sheet), 48, Path.Combine(assets, "fonts", "MPLUSRounded1c_500Medium.ttf"));
+    PictureLibrary.WriteContactSheet(library, Path.GetFullPath(sheet), 48, Path.Combine(assets, "fonts", EightCats.Game.EightCatsGame.FontFiles[0].File));
     Console.WriteLine($"{library.Names.Count} pictures written to {sheet}");
     return 0;
 }
@@ -80,7 +80,7 @@ try
 
     using var window = new RaylibHost(game.World, game.WindowOptions());
     signals.OnRequest(window.RequestClose);
-    window.BackPressed += () => EightCats.Game.Home.BackKey.Press(game.World);
+    window.BackPressed += () => EightCats.Game.EightCatsGame.PressBack(game.World);
     if (options.Verbose)
         window.FirstFrameDrawn += () => Console.Error.WriteLine(
             $"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start " +

@@ -1,22 +1,41 @@
+using EightCats.Engine.Ads;
 using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
+using EightCats.Game.Home;
 using EightCats.Game.Scenes;
 using EightCats.Game.State;
+using EightCats.Game.Television;
 
 namespace EightCats.Game;
 
-/// <summary>Wires the game into a world: its shared state, its scenes, and the scene it starts in.</summary>
+/// <summary>
+/// The game as the executable sees it: installing it into a world, the scene it starts in, the fonts and glyphs its
+/// texts need, and the keyboard's way back.
+/// </summary>
 public static class EightCatsGame
 {
     public const string FirstScene = SceneNames.Start;
 
+    /// <summary>The ad unit loaded for when no setting names one.</summary>
+    public const string DefaultAdUnitId = VideoAds.DefaultAdUnitId;
+
+    /// <summary>The fonts the game's labels name; the window loads them from its font folder.</summary>
+    public static IReadOnlyList<FontFile> FontFiles => Fonts.Files;
+
+    /// <summary>Characters the game makes up at run time beyond its texts file, whose glyphs the fonts must carry.</summary>
+    public static string ComposedGlyphs => AdsMessage.TimeSeparator;
+
     /// <summary>
-    /// Gives <paramref name="world"/> a fresh <see cref="GameState"/>, which lives as long as the world, and registers
-    /// every scene the game has built. <paramref name="buildVersion"/> is what the boot screen shows in its corner.
+    /// Gives <paramref name="world"/> the game's sorting layers, a fresh <see cref="GameState"/> (which lives as long
+    /// as the world), the television's video service and ad unit, and every scene the game has built.
     /// </summary>
-    public static GameState Install(World world, string buildVersion = "")
+    public static GameState Install(World world, GameOptions? options = null)
     {
-        var state = new GameState { BuildVersion = buildVersion };
+        options ??= new GameOptions();
+        world.Layers.Define(GameLayers.Order);
+        var state = new GameState { BuildVersion = options.BuildVersion };
         world.Install(state);
+        world.Install(new VideoAds(options.RewardedVideo ?? new LocalRewardedVideo(), options.AdUnitId));
         world.Register(new StartScene());
         world.Register(new GameScene());
         world.Register(new ResultScene());
@@ -29,4 +48,7 @@ public static class EightCatsGame
         world.Register(new SettingScene());
         return state;
     }
+
+    /// <summary>The back key: answers an open go-home question with "no", else goes home, as a tap would.</summary>
+    public static void PressBack(World world) => BackKey.Press(world);
 }

@@ -5,26 +5,23 @@ using Raylib_cs;
 namespace EightCats.Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// The game's fonts, loaded at a pixel size that follows the window scale, with the glyphs the game's texts use.
+/// The fonts a game registers, loaded at a pixel size that follows the window scale, with the glyphs its texts use.
+/// The first registered is the one a label gets when it names no font, or one not registered.
 /// </summary>
 public sealed class FontStore : IDisposable
 {
     private readonly string _fontDirectory;
     private readonly int[] _codepoints;
+    private readonly IReadOnlyList<FontFile> _files;
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
 
-    private static readonly Dictionary<string, string> Files = new()
-    {
-        [Fonts.Rounded] = "MPLUSRounded1c_500Medium.ttf",
-        [Fonts.RoundedBold] = "MPLUSRounded1c_800ExtraBold.ttf",
-        [Fonts.Round] = "Fredoka_600SemiBold.ttf",
-    };
-
     /// <param name="fontDirectory">Where the .ttf files are.</param>
+    /// <param name="files">The fonts to load, by the names labels use; the first is the fallback.</param>
     /// <param name="extraText">Every text the game may show beyond ASCII, so its glyphs are baked in.</param>
-    public FontStore(string fontDirectory, string extraText)
+    public FontStore(string fontDirectory, IReadOnlyList<FontFile> files, string extraText)
     {
         _fontDirectory = fontDirectory;
+        _files = files;
         var set = new SortedSet<int>();
         for (var c = 32; c < 127; c++) set.Add(c);
         foreach (var rune in extraText.EnumerateRunes())
@@ -42,7 +39,7 @@ public sealed class FontStore : IDisposable
         pixels = Math.Clamp(pixels, 16, 160);
         if (pixels == BakeSize) return;
         Unload();
-        foreach (var (name, file) in Files)
+        foreach (var (name, file) in _files)
         {
             var path = Path.Combine(_fontDirectory, file);
             var font = Raylib.LoadFontEx(path, pixels, _codepoints, _codepoints.Length);
@@ -65,8 +62,11 @@ public sealed class FontStore : IDisposable
         }
     }
 
+    /// <summary>The font registered under <paramref name="name"/>, else the first registered, else Raylib's own.</summary>
     public Font Get(string name) =>
-        _fonts.TryGetValue(name, out var f) ? f : _fonts.TryGetValue(Fonts.Rounded, out f) ? f : Raylib.GetFontDefault();
+        _fonts.TryGetValue(name, out var f) ? f
+        : _files.Count > 0 && _fonts.TryGetValue(_files[0].Name, out f) ? f
+        : Raylib.GetFontDefault();
 
     private void Unload()
     {

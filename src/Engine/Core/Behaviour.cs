@@ -35,7 +35,9 @@ public abstract class Behaviour
     internal bool Destroyed;
     internal long Serial;
 
-    internal void Attach(Entity entity) => _entity = entity;
+    internal virtual void Attach(Entity entity) => _entity = entity;
+
+    internal bool Attached => _entity is not null;
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnActivate() { }

@@ -1,4 +1,3 @@
-using EightCats.Engine.Ads;
 using EightCats.Engine.Audio;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Input;
@@ -31,8 +30,6 @@ public sealed class World
         Log = services.Log;
         Store = services.Store;
         Pictures = services.Pictures;
-        RewardedVideo = services.RewardedVideo;
-        AdUnitId = services.AdUnitId;
         Sequences = new Scheduler(this);
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
@@ -45,12 +42,13 @@ public sealed class World
     public IDebugLog Log { get; }
     public ISaveStore Store { get; }
     public IPictureCatalog Pictures { get; }
-    public IRewardedVideo RewardedVideo { get; }
-    public string AdUnitId { get; }
     public Scheduler Sequences { get; }
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
     public DrawList Drawing { get; }
+
+    /// <summary>The sorting layers, bottom first, as the game defined them at install.</summary>
+    public SortingLayers Layers { get; } = new();
     public AudioSystem Audio { get; }
 
     /// <summary>Work handed in from other threads, run at the start of the next frame.</summary>

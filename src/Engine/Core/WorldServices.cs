@@ -1,4 +1,3 @@
-using EightCats.Engine.Ads;
 using EightCats.Engine.Audio;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Services;
@@ -15,10 +14,4 @@ public sealed record WorldServices
     public ISaveStore Store { get; init; } = new MemorySaveStore();
     public IAudioDevice AudioDevice { get; init; } = new NullAudioDevice();
     public IPictureCatalog Pictures { get; init; } = new EmptyPictureCatalog();
-    public IRewardedVideo RewardedVideo { get; init; } = new LocalRewardedVideo();
-
-    /// <summary>The rewarded-video ad unit the game loads for (a setting, passed with every load).</summary>
-    public string AdUnitId { get; init; } = DefaultAdUnitId;
-
-    public const string DefaultAdUnitId = "eightcats-television";
 }

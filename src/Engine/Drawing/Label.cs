@@ -5,7 +5,7 @@ namespace EightCats.Engine.Drawing;
 
 public enum TextAlign { Left, Center, Right }
 
-/// <summary>A line (or lines) of text drawn with one of the game's fonts.</summary>
+/// <summary>A line (or lines) of text drawn with one of the fonts the game registered.</summary>
 public sealed class Label : Renderable
 {
     private int _cachedNumber;
@@ -22,8 +22,11 @@ public sealed class Label : Renderable
         }
     }
 
-    /// <summary>Font name as the backend knows it (see <see cref="Fonts"/>).</summary>
-    public string Font { get; set; } = Fonts.Rounded;
+    /// <summary>
+    /// Font name as the game registered it with the backend (a <see cref="FontFile"/>); empty, or a name the backend
+    /// does not know, draws with the first font registered.
+    /// </summary>
+    public string Font { get; set; } = "";
 
     /// <summary>Line height in world units, before the entity's scale.</summary>
     public float FontSize { get; set; } = 0.5f;
@@ -59,12 +62,4 @@ public sealed class Label : Renderable
             return (new Vector2(left, -height / 2), new Vector2(left + width, height / 2));
         }
     }
-}
-
-/// <summary>The fonts the game ships.</summary>
-public static class Fonts
-{
-    public const string Rounded = "rounded";
-    public const string RoundedBold = "roundedBold";
-    public const string Round = "fredoka";
 }

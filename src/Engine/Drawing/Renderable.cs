@@ -6,20 +6,28 @@ namespace EightCats.Engine.Drawing;
 /// <summary>Something drawn at its entity's transform, ordered by layer, then order, then creation.</summary>
 public abstract class Renderable : Behaviour
 {
-    private string _layer = "default";
+    private string _layer = SortingLayers.Default;
 
-    /// <summary>Sorting layer name, one of <see cref="SortingLayers.Order"/>.</summary>
+    /// <summary>Sorting layer name, one of its world's <see cref="World.Layers"/>.</summary>
     public string Layer
     {
         get => _layer;
         set
         {
-            LayerIndex = SortingLayers.IndexOf(value);
+            // Set before the renderable joins an entity (an initializer), the name is looked up when it joins.
+            if (Attached) LayerIndex = World.Layers.IndexOf(value);
             _layer = value;
         }
     }
 
-    public int LayerIndex { get; private set; } = SortingLayers.IndexOf("default");
+    /// <summary>The layer's place in its world's order; known once the renderable is on an entity.</summary>
+    public int LayerIndex { get; private set; }
+
+    internal override void Attach(Entity entity)
+    {
+        LayerIndex = entity.World.Layers.IndexOf(_layer);
+        base.Attach(entity);
+    }
 
     /// <summary>Order within the layer; higher draws on top.</summary>
     public int Order { get; set; }

@@ -80,7 +80,7 @@ public sealed class PointerTarget : Behaviour
             var visual = Entity.Get<Renderable>();
             return visual is not null
                 ? (visual.LayerIndex, visual.Order, visual.DrawSerial)
-                : (SortingLayers.IndexOf(Layer), Order, (Entity.Serial, Serial));
+                : (World.Layers.IndexOf(Layer), Order, (Entity.Serial, Serial));
         }
     }
 }

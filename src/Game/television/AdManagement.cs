@@ -17,12 +17,15 @@ public sealed class AdManagement : GameBehaviour
     public ITelevisionTitle titleController = null!;
 
     private MainThreadQueue _main = null!;
+    private string _adUnitId = "";
     private volatile bool _listening;
 
     protected override void OnCreate()
     {
         _main = World.MainThread;
-        rewardBasedVideo = World.RewardedVideo;
+        var ads = World.Get<VideoAds>();
+        rewardBasedVideo = ads.Service;
+        _adUnitId = ads.AdUnitId;
         if (!rewardBasedVideo.IsLoaded && !State.adLoad)
         {
             RequestRewardBasedVideo();
@@ -57,7 +60,7 @@ public sealed class AdManagement : GameBehaviour
         else titleController.LoadNow();
     }
 
-    public void RequestRewardBasedVideo() => rewardBasedVideo.LoadAd(new AdRequest(), World.AdUnitId);
+    public void RequestRewardBasedVideo() => rewardBasedVideo.LoadAd(new AdRequest(), _adUnitId);
 
     public void HandleRewardBasedVideoLoaded() => World.Log.Line("HandleRewardBasedVideoLoaded event received");
 

@@ -16,7 +16,7 @@ public sealed class VideoScreen : Behaviour, IVideoScreen
 
     protected override void OnCreate()
     {
-        if (World.RewardedVideo is not LocalRewardedVideo local) return;
+        if (World.Get<VideoAds>().Service is not LocalRewardedVideo local) return;
         _service = local;
         local.Screen = this;
     }

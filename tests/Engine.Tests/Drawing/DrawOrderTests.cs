@@ -11,10 +11,19 @@ public class DrawOrderTests
 
     private static List<string> Drawn(World w) => w.Drawing.Collect().Select(r => r.Entity.Name).ToList();
 
+    private static readonly string[] Layers = ["background", "board", "cat", "default", "ui", "cover"];
+
+    private static TestGame WithLayers()
+    {
+        var game = new TestGame();
+        game.World.Layers.Define(Layers);
+        return game;
+    }
+
     [Fact]
     public void Collect_sorts_by_layer_then_order_then_creation()
     {
-        var game = new TestGame();
+        var game = WithLayers();
         game.Load("a", w =>
         {
             SpriteOn(w, "ui-low", "ui", -5);
@@ -32,7 +41,7 @@ public class DrawOrderTests
     [Fact]
     public void Ties_follow_the_order_entities_were_made_in_whatever_order_they_came_to_life()
     {
-        var game = new TestGame();
+        var game = WithLayers();
         Entity late = null!;
         game.Load("a", w =>
         {
@@ -75,11 +84,67 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void An_unknown_layer_is_refused_by_name()
+    public void Once_defined_an_unknown_layer_is_refused_by_name_whether_set_on_the_entity_or_before()
     {
-        var sprite = new Sprite();
+        var game = WithLayers();
+        Sprite sprite = null!;
+        Entity other = null!;
+        game.Load("a", w =>
+        {
+            sprite = SpriteOn(w, "s", "ui", 0);
+            other = w.Create("other");
+        });
+
         var ex = Assert.Throws<ArgumentException>(() => sprite.Layer = "cats");
         Assert.Contains("cats", ex.Message);
-        Assert.Equal("default", sprite.Layer);
+        Assert.Equal("ui", sprite.Layer);
+        Assert.Equal(Array.IndexOf(Layers, "ui"), sprite.LayerIndex);
+
+        ex = Assert.Throws<ArgumentException>(() => other.Add(new Sprite { Layer = "bord" }));
+        Assert.Contains("bord", ex.Message);
+    }
+
+    [Fact]
+    public void A_world_whose_game_named_no_layers_stacks_them_as_first_used()
+    {
+        var game = new TestGame();
+        game.Load("a", w =>
+        {
+            SpriteOn(w, "fx", "effects", 0);
+            SpriteOn(w, "plain", "default", 5);
+            SpriteOn(w, "top", "overlay", -5);
+            SpriteOn(w, "fx-late", "effects", 1);
+        });
+
+        Assert.Equal(["default", "effects", "overlay"], game.World.Layers.Order);
+        Assert.Equal(["plain", "fx", "fx-late", "top"], Drawn(game.World));
+    }
+
+    [Fact]
+    public void Default_is_always_a_layer_at_the_bottom_unless_the_game_places_it()
+    {
+        var unplaced = new SortingLayers();
+        unplaced.Define(["back", "front"]);
+        Assert.Equal(["default", "back", "front"], unplaced.Order);
+
+        var placed = new SortingLayers();
+        placed.Define(["back", "default", "front"]);
+        Assert.Equal(1, placed.IndexOf("default"));
+    }
+
+    public static TheoryData<string, Action<SortingLayers>> RefusedDefinitions => new()
+    {
+        { "twice", l => { l.Define(["a"]); l.Define(["a"]); } },
+        { "after a layer was used", l => { l.IndexOf("fx"); l.Define(["fx"]); } },
+        { "a name twice", l => l.Define(["a", "b", "a"]) },
+        { "an empty name", l => l.Define(["a", ""]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedDefinitions))]
+    public void A_definition_that_would_misplace_layers_is_refused(string why, Action<SortingLayers> define)
+    {
+        var ex = Record.Exception(() => define(new SortingLayers()));
+        Assert.True(ex is ArgumentException or InvalidOperationException, why);
     }
 }

@@ -14,6 +14,7 @@ public class PointerEventTests
 
     public PointerEventTests()
     {
+        _game.World.Layers.Define(["board", "default", "ui", "cover"]);
         _game.Load("a", w =>
         {
             Target(w, "bottom", "board", new Vector2(0, 0));

@@ -32,10 +32,10 @@ public sealed class TelevisionRig
             Store = Store,
             AudioDevice = new NullAudioDevice(),
             Pictures = new SvgPictureCatalog(Repo.Art),
-            RewardedVideo = video,
-            AdUnitId = adUnit,
         });
+        World.Layers.Define(GameLayers.Order);
         World.Install(State);
+        World.Install(new VideoAds(video, adUnit));
         World.Audio.AddClips(new[] { "kiran", "waa", "click" }.Select(n => new AudioClip(n, 1000, 1, new short[1000])));
         World.Register(new RigScene(this));
         World.Register(new EmptyScene(OtherScene));

@@ -3,6 +3,7 @@ using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Hosting;
 using EightCats.Game.State;
+using EightCats.Game.Television;
 using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Television;
@@ -15,7 +16,7 @@ public sealed class TitleTelevisionTests
     private const long Second = 10_000_000;
 
     private readonly GameHost _game = new();
-    private LocalRewardedVideo Video => (LocalRewardedVideo)_game.World.RewardedVideo;
+    private LocalRewardedVideo Video => (LocalRewardedVideo)_game.World.Get<VideoAds>().Service;
 
     private void Title(string? failLoads = null)
     {
