@@ -18,9 +18,6 @@ public sealed class gardenController : GameBehaviour
 
     public const int Mystery = -3;
 
-    /// <summary>The price of each first-visit cat while the tutorial runs.</summary>
-    public const int TutorialPrice = 1;
-
     public int catLockAll;
     public int type;
     public byte before;
@@ -50,13 +47,12 @@ public sealed class gardenController : GameBehaviour
     {
         spR = Entity.Require<Sprite>();
         if (State.startingGarden != 0) return;
-        var c = State.catLock;
-        if (c[1] == 0 && c[2] == 0 && c[3] == 0)
+        if (CatRoster.TutorialCats.All(i => State.catLock[i] == 0))
         {
-            for (var i = 1; i <= 3; i++)
+            foreach (var i in CatRoster.TutorialCats)
             {
-                State.catsLove[i] = TutorialPrice;
-                State.catsLoveMax[i] = TutorialPrice;
+                State.catsLove[i] = CatRoster.Cats[i].TutorialPrice!.Value;
+                State.catsLoveMax[i] = CatRoster.Cats[i].TutorialPrice!.Value;
             }
             tutorial.SetActive(true);
         }
@@ -71,7 +67,8 @@ public sealed class gardenController : GameBehaviour
         catLockAll = State.catLock.Sum();
         if (State.startingGarden == 0)
         {
-            (Spots.positionL, Spots.positionC, Spots.positionR) = (1, 2, 3);
+            var t = CatRoster.TutorialCats;
+            (Spots.positionL, Spots.positionC, Spots.positionR) = (t[0], t[1], t[2]);
         }
         else if (catLockAll == CatRoster.Count)
         {
@@ -190,14 +187,14 @@ public sealed class gardenController : GameBehaviour
     public void TutoEnd()
     {
         if (!State.TryTakeLock()) return;
-        for (var i = 1; i <= 3; i++)
+        foreach (var i in CatRoster.TutorialCats)
         {
             if (State.catLock[i] != 0) continue;
             State.catsLove[i] = GameState.InitialCatsLove[i];
             State.catsLoveMax[i] = GameState.InitialCatsLove[i];
         }
         State.startingGarden = 1;
-        World.Store.Commit(SaveData.Batch(State, [SaveKeys.startingGarden, SaveKeys.myMatatabi, .. SaveKeys.Cats(1, 3)]));
+        World.Store.Commit(SaveData.Batch(State, [SaveKeys.startingGarden, SaveKeys.myMatatabi, .. CatRoster.TutorialCats.SelectMany(i => SaveKeys.Cats(i, i))]));
         StartSequence(GoHome());
         StartSequence(NumberFadeOut());
     }

@@ -10,9 +10,9 @@ public static class CatRoster
     public static readonly IReadOnlyList<CatRow> Cats =
     [
         new("mikan", StartLove: 0, BoardBase: "baseNormal", StartsJoined: true),
-        new("natsume", StartLove: 100, BoardBase: "baseNormal"),
-        new("navel", StartLove: 100, BoardBase: "baseNormal"),
-        new("anzu", StartLove: 100, BoardBase: "baseNormal"),
+        new("natsume", StartLove: 100, BoardBase: "baseNormal", TutorialPrice: 1),
+        new("navel", StartLove: 100, BoardBase: "baseNormal", TutorialPrice: 1),
+        new("anzu", StartLove: 100, BoardBase: "baseNormal", TutorialPrice: 1),
         new("momo", StartLove: 1000, BoardBase: "baseMomo"),
         new("ume", StartLove: 1000, BoardBase: "baseNormal"),
         new("pione", StartLove: 1000, BoardBase: "baseNormal"),
@@ -30,5 +30,8 @@ public static class CatRoster
     public static string Capitalised(int cat) => Cats[cat].Capitalised;
 
     /// <summary>The cat the garden keeps back until every other cat has joined, whose joining fills the house.</summary>
+    /// <summary>The cats the garden's first-visit tutorial offers, left to right: one for each of its three spots.</summary>
+    public static readonly IReadOnlyList<int> TutorialCats = [.. Enumerable.Range(0, Count).Where(i => Cats[i].TutorialPrice is not null)];
+
     public static int LastToJoin => Cats.Select((c, i) => (c, i)).Single(x => x.c.JoinsLast).i;
 }

@@ -9,7 +9,10 @@ namespace EightCats.Game.State;
 /// <param name="BoardBase">The puzzle board's base picture behind it.</param>
 /// <param name="StartsJoined">Lives at home from the start: never offered in the garden and has no join message.</param>
 /// <param name="JoinsLast">Offered in the garden only once every other cat has joined.</param>
-public sealed record CatRow(string Name, int StartLove, string BoardBase, bool StartsJoined = false, bool JoinsLast = false)
+/// <param name="TutorialPrice">Its price while the garden's first-visit tutorial offers it; null for a cat the tutorial
+/// leaves out.</param>
+public sealed record CatRow(string Name, int StartLove, string BoardBase, bool StartsJoined = false, bool JoinsLast = false,
+    int? TutorialPrice = null)
 {
     /// <summary>The name as it stands inside a longer name ("dotMikan", "choiceMikan", "gdMikan").</summary>
     public string Capitalised => char.ToUpperInvariant(Name[0]) + Name[1..];
