@@ -37,7 +37,6 @@ public sealed class SwitchController : GameBehaviour
     public Entity cat = null!;
     public Sprite catSpR = null!;
     public string noCat = "noCat";
-    public string baseNormal = "baseNormal", baseMomo = "baseMomo", baseLupinus = "baseLupinus";
     public string in0 = "in0", in1 = "in1", in2 = "in2", in3 = "in3";
     public AudioClip kiran = null!;
     public int love;
@@ -50,10 +49,10 @@ public sealed class SwitchController : GameBehaviour
     private static readonly Vector2[] SixBurst = [new(-11, 8), new(-8, 4), new(-9, 1), new(-10, -2), new(-12, -9), new(-8, -6)];
 
     /// <summary>The cat's picture of one family, e.g. Normal or Love4: "momoLove4".</summary>
-    public static string CatPicture(int cat, string pose) => CatRoster.Names[cat] + pose;
+    public static string CatPicture(int cat, string pose) => CatRoster.Cats[cat].Picture(pose);
 
     /// <summary>The cat's board overlay in the dot or block style: "dotMomo", "blockMomo".</summary>
-    public static string BoardMotif(int cat, int baseType) => (baseType != 0 ? "block" : "dot") + CatRoster.Capitalised(cat);
+    public static string BoardMotif(int cat, int baseType) => CatRoster.Cats[cat].Motif(baseType);
 
     protected override void OnCreate()
     {
@@ -67,9 +66,9 @@ public sealed class SwitchController : GameBehaviour
 
         State.catType = State.selectCat == -1 ? DrawUnlockedCat() : State.selectCat;
         var c = State.catType;
-        if (c is < 0 or >= CatRoster.Count) return;
+        if (!CatRoster.Has(c)) return;
         catSpR.Picture = CatPicture(c, "Normal");
-        spRbase.Picture = c == 4 ? baseMomo : c == 7 ? baseLupinus : baseNormal;
+        spRbase.Picture = CatRoster.Cats[c].BoardBase;
         spRbaseOn.Picture = BoardMotif(c, State.baseType);
     }
 
@@ -154,7 +153,7 @@ public sealed class SwitchController : GameBehaviour
             2 or 3 => ("Love2", in1),
             _ => ("Love0", in0),
         };
-        if (c is >= 0 and < CatRoster.Count) catSpR.Picture = CatPicture(c, pose);
+        if (CatRoster.Has(c)) catSpR.Picture = CatPicture(c, pose);
         spRbaseIn.Picture = indicator;
     }
 

@@ -14,7 +14,6 @@ public sealed class GDmessageBoard : GameBehaviour
     /// <summary>Drag events beyond this many turn the press that ends them into the end of a drag.</summary>
     public const int DragLimit = 10;
 
-    public string? mikan, natsume, navel, anzu, momo, ume, pione, lupinus;
     public Sprite spR = null!;
     public Entity button = null!;
     public Sprite spRbutton = null!;
@@ -41,16 +40,8 @@ public sealed class GDmessageBoard : GameBehaviour
         if (World.Input.IsHeld) longButtonCount++;
     }
 
-    public void ClickMikan() => ClickCat(0);
-    public void ClickNatsume() => ClickCat(1);
-    public void ClickNavel() => ClickCat(2);
-    public void ClickAnzu() => ClickCat(3);
-    public void ClickMomo() => ClickCat(4);
-    public void ClickUme() => ClickCat(5);
-    public void ClickPione() => ClickCat(6);
-    public void ClickLupinus() => ClickCat(7);
-
-    private void ClickCat(int k)
+    /// <summary>The release on cat <paramref name="k"/>'s button.</summary>
+    public void ClickCat(int k)
     {
         if (State.Locked) return;
         if (longButtonCount <= DragLimit)
@@ -71,8 +62,7 @@ public sealed class GDmessageBoard : GameBehaviour
             Tint();
         }));
         yield return Wait.Seconds(0.2);
-        string?[] messages = [mikan, natsume, navel, anzu, momo, ume, pione, lupinus];
-        if (catSelect is >= 0 and < CatRoster.Count) spR.Picture = messages[catSelect];
+        if (CatRoster.Has(catSelect)) spR.Picture = CatRoster.Cats[catSelect].Message;
         yield return Wait.Seconds(0.2);
         yield return Wait.For(Steps.Over(10, 0.01, _ =>
         {

@@ -18,9 +18,6 @@ public sealed class gardenController : GameBehaviour
 
     public const int Mystery = -3;
 
-    /// <summary>The price of each first-visit cat while the tutorial runs.</summary>
-    public const int TutorialPrice = 1;
-
     public int catLockAll;
     public int type;
     public byte before;
@@ -41,9 +38,8 @@ public sealed class gardenController : GameBehaviour
     public Entity tutorial = null!;
     public Label matatabi = null!, catlove = null!, catlove1 = null!;
 
-    public string? natsume, navel, anzu, momo, ume, pione, lupinus;
-    public string? noIcon, natsumeIcon, navelIcon, anzuIcon, momoIcon, umeIcon, pioneIcon, lupinusIcon, seacret;
-    public string? gTextNatsume, gTextNavel, gTextAnzu, gTextMomo, gTextUme, gTextPione, gTextLupinus, gTextAll;
+    public string? noIcon, seacret;
+    public string? gTextAll;
 
     private Sprite spR = null!;
 
@@ -51,13 +47,12 @@ public sealed class gardenController : GameBehaviour
     {
         spR = Entity.Require<Sprite>();
         if (State.startingGarden != 0) return;
-        var c = State.catLock;
-        if (c[1] == 0 && c[2] == 0 && c[3] == 0)
+        if (CatRoster.TutorialCats.All(i => State.catLock[i] == 0))
         {
-            for (var i = 1; i <= 3; i++)
+            foreach (var i in CatRoster.TutorialCats)
             {
-                State.catsLove[i] = TutorialPrice;
-                State.catsLoveMax[i] = TutorialPrice;
+                State.catsLove[i] = CatRoster.Cats[i].TutorialPrice!.Value;
+                State.catsLoveMax[i] = CatRoster.Cats[i].TutorialPrice!.Value;
             }
             tutorial.SetActive(true);
         }
@@ -72,7 +67,8 @@ public sealed class gardenController : GameBehaviour
         catLockAll = State.catLock.Sum();
         if (State.startingGarden == 0)
         {
-            (Spots.positionL, Spots.positionC, Spots.positionR) = (1, 2, 3);
+            var t = CatRoster.TutorialCats;
+            (Spots.positionL, Spots.positionC, Spots.positionR) = (t[0], t[1], t[2]);
         }
         else if (catLockAll == CatRoster.Count)
         {
@@ -94,25 +90,30 @@ public sealed class gardenController : GameBehaviour
     /// <summary>
     /// New spots, all different: each draw repeats until it is empty, the mystery figure, or a cat still to win.
     /// The draws end because three such values always exist in a save the game wrote; a save that leaves a spot
-    /// no such value gets mikan there instead of an endless draw.
+    /// no such value gets cat 0 there instead of an endless draw.
     /// </summary>
     private void DrawSpots()
     {
-        var (lo, hi) = catLockAll == CatRoster.Count - 1 ? (-2, 8) : (-3, 7);
-        Spots.positionL = Draw(lo, hi);
-        Spots.positionC = Draw(lo, hi, Spots.positionL);
-        Spots.positionR = Draw(lo, hi, Spots.positionL, Spots.positionC);
+        // The last cat to join is left out of the draw until it is the only one left; then the mystery figure
+        // gives way to it. Leaving it out skips its index, so the other cats keep one chance each.
+        var (lo, hi, skip) = catLockAll == CatRoster.Count - 1
+            ? (-2, CatRoster.Count, CatRoster.Count)
+            : (-3, CatRoster.Count - 1, CatRoster.LastToJoin);
+        Spots.positionL = Draw(lo, hi, skip);
+        Spots.positionC = Draw(lo, hi, skip, Spots.positionL);
+        Spots.positionR = Draw(lo, hi, skip, Spots.positionL, Spots.positionC);
     }
 
-    private int Draw(int lo, int hiExclusive, params int[] taken)
+    private int Draw(int lo, int hiExclusive, int skip, params int[] taken)
     {
+        int Value(int drawn) => drawn >= skip ? drawn + 1 : drawn;
         bool Fits(int v) => (v < 0 || State.catLock[v] == 0) && Array.IndexOf(taken, v) < 0;
         var any = false;
-        for (var v = lo; v < hiExclusive && !any; v++) any = Fits(v);
+        for (var d = lo; d < hiExclusive && !any; d++) any = Fits(Value(d));
         if (!any) return 0;
         while (true)
         {
-            var v = World.Random.Range(lo, hiExclusive);
+            var v = Value(World.Random.Range(lo, hiExclusive));
             if (Fits(v)) return v;
         }
     }
@@ -120,16 +121,15 @@ public sealed class gardenController : GameBehaviour
     private void Dress(Entity figure, int value)
     {
         var sprite = figure.Require<Sprite>();
-        string?[] icons = [null, natsumeIcon, navelIcon, anzuIcon, momoIcon, umeIcon, pioneIcon, lupinusIcon];
         if (value is -2 or -1) sprite.Picture = noIcon;
         else if (value == Mystery) sprite.Picture = seacret;
-        else if (value is >= 1 and < CatRoster.Count) sprite.Picture = icons[value];
+        else if (OffersCat(value)) sprite.Picture = CatRoster.Cats[value].Picture("Icon");
     }
 
     protected override void OnUpdate()
     {
         matatabi.SetNumber(State.myMatatabi);
-        if (type > 0 && type < CatRoster.Count)
+        if (OffersCat(type))
         {
             var left = State.catsLove[type];
             catlove.SetNumber(left);
@@ -142,15 +142,14 @@ public sealed class gardenController : GameBehaviour
         for (var i = 0; i < CatRoster.Count; i++)
         {
             if (State.catLock[i] != 0 || State.catsLove[i] != 0) continue;
-            if (i == 0)
+            if (CatRoster.Cats[i].JoinWords is not { } words)
             {
-                // Mikan has no join message, and a message is what gives the lock back: she simply joins.
-                State.catLock[0] = 1;
+                // No join message, and a message is what gives the lock back: such a cat simply joins.
+                State.catLock[i] = 1;
                 continue;
             }
             State.HoldLock();
-            string?[] messages = [null, gTextNatsume, gTextNavel, gTextAnzu, gTextMomo, gTextUme, gTextPione, gTextLupinus];
-            gText.Require<Sprite>().Picture = messages[i];
+            gText.Require<Sprite>().Picture = words;
             State.catLock[i] = 1;
             StartSequence(NumberFadeOut());
             gardenHeart?.StartSequence(gardenHeart.FadeInC());
@@ -188,14 +187,14 @@ public sealed class gardenController : GameBehaviour
     public void TutoEnd()
     {
         if (!State.TryTakeLock()) return;
-        for (var i = 1; i <= 3; i++)
+        foreach (var i in CatRoster.TutorialCats)
         {
             if (State.catLock[i] != 0) continue;
             State.catsLove[i] = GameState.InitialCatsLove[i];
             State.catsLoveMax[i] = GameState.InitialCatsLove[i];
         }
         State.startingGarden = 1;
-        World.Store.Commit(SaveData.Batch(State, [SaveKeys.startingGarden, SaveKeys.myMatatabi, .. SaveKeys.Cats(1, 3)]));
+        World.Store.Commit(SaveData.Batch(State, [SaveKeys.startingGarden, SaveKeys.myMatatabi, .. CatRoster.TutorialCats.SelectMany(i => SaveKeys.Cats(i, i))]));
         StartSequence(GoHome());
         StartSequence(NumberFadeOut());
     }
@@ -273,8 +272,7 @@ public sealed class gardenController : GameBehaviour
         var heart = posi switch { 0 => gHeartL, 1 => gHeartC, _ => gHeartR };
         gardenHeart = heart.Require<GardenHeart>();
         type = posi switch { 0 => Spots.positionL, 1 => Spots.positionC, _ => Spots.positionR };
-        string?[] boards = [null, natsume, navel, anzu, momo, ume, pione, lupinus];
-        if (type is >= 1 and < CatRoster.Count) spR.Picture = boards[type];
+        if (OffersCat(type)) spR.Picture = CatRoster.Cats[type].Picture("Board");
         yield return Wait.Seconds(0.2);
 
         yield return Wait.For(Steps.Over(10, 0.01, _ =>
@@ -286,6 +284,9 @@ public sealed class gardenController : GameBehaviour
         yield return Wait.Seconds(0.2);
         State.FreeLock();
     }
+
+    /// <summary>A spot's value that is a cat the garden can be asked about (not empty, not the mystery, not a home cat).</summary>
+    private static bool OffersCat(int value) => CatRoster.Has(value) && !CatRoster.Cats[value].StartsJoined;
 
     private void ApplyBoard()
     {

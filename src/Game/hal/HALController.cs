@@ -43,9 +43,8 @@ public sealed class HALController : GameBehaviour
     public Template poi = null!, poi1 = null!;
     public Entity destroyer = null!;
 
-    public Entity mikanR = null!, mikanL = null!, natsumeR = null!, natsumeL = null!, navelR = null!, navelL = null!,
-        anzuR = null!, anzuL = null!, momoR = null!, momoL = null!, umeR = null!, umeL = null!,
-        pioneR = null!, pioneL = null!, lupinusR = null!, lupinusL = null!;
+    /// <summary>Each cat's right and left arm, in roster order (entities "mikanR", "mikanL" ...).</summary>
+    public Entity[] rights = [], lefts = [];
 
     private HALcat halcatClsR = null!, halcatClsL = null!;
 
@@ -96,10 +95,8 @@ public sealed class HALController : GameBehaviour
             State.catType = State.selectCat;
         }
 
-        Entity[] rights = [mikanR, natsumeR, navelR, anzuR, momoR, umeR, pioneR, lupinusR];
-        Entity[] lefts = [mikanL, natsumeL, navelL, anzuL, momoL, umeL, pioneL, lupinusL];
         var cat = State.catType;
-        if (cat is >= 0 and < CatRoster.Count)
+        if (cat >= 0 && cat < rights.Length)
         {
             rights[cat].SetActive(true);
             lefts[cat].SetActive(true);

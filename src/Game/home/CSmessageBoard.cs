@@ -12,7 +12,6 @@ namespace EightCats.Game.Home;
 public sealed class CSmessageBoard : GameBehaviour
 {
     public string? randomCat;
-    public string? mikan, natsume, navel, anzu, momo, ume, pione, lupinus;
     public Entity buttonGAN = null!, buttonHAL = null!;
     public Entity ganFade = null!, halFade = null!;
 
@@ -31,16 +30,8 @@ public sealed class CSmessageBoard : GameBehaviour
         longButtonCount = 0;
     }
 
-    public void ClickMikan() => Select(0);
-    public void ClickNatsume() => Select(1);
-    public void ClickNavel() => Select(2);
-    public void ClickAnzu() => Select(3);
-    public void ClickMomo() => Select(4);
-    public void ClickUme() => Select(5);
-    public void ClickPione() => Select(6);
-    public void ClickLupinus() => Select(7);
-
-    private void Select(int cat)
+    /// <summary>A tap on cat <paramref name="cat"/>'s button.</summary>
+    public void ClickCat(int cat)
     {
         if (State.Locked) return;
         // Two or more drag events mean the finger scrolled the strip rather than tapped a cat.
@@ -78,12 +69,8 @@ public sealed class CSmessageBoard : GameBehaviour
             Tint();
         }, StepOrder.WaitsBetween));
         yield return Wait.Seconds(0.2);
-        spR.Picture = State.selectCat switch
-        {
-            -1 => randomCat,
-            0 => mikan, 1 => natsume, 2 => navel, 3 => anzu, 4 => momo, 5 => ume, 6 => pione, 7 => lupinus,
-            _ => spR.Picture,
-        };
+        if (State.selectCat == -1) spR.Picture = randomCat;
+        else if (CatRoster.Has(State.selectCat)) spR.Picture = CatRoster.Cats[State.selectCat].Message;
         yield return Wait.Seconds(0.2);
         yield return Wait.Seconds(0.01);
         yield return Wait.For(Steps.Over(10, 0.01, _ =>

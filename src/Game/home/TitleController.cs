@@ -21,9 +21,8 @@ public sealed partial class TitleController : GameBehaviour
     public Entity gardenWindow = null!, television = null!, setting = null!;
     public Entity catTitle0 = null!;
     public Entity titleBoard = null!;
-    public string? mikan, natsume, navel, anzu, momo, ume, pione, lupinus;
-    public Entity mikanT = null!, natsumeT = null!, navelT = null!, anzuT = null!, momoT = null!, umeT = null!, pioneT = null!,
-        lupinusT = null!;
+    /// <summary>Each cat's name plate, in roster order (entities "mikanT" ...).</summary>
+    public Entity[] plates = [];
     public Entity tutorial = null!;
     public Label matatabi = null!;
 
@@ -52,7 +51,7 @@ public sealed partial class TitleController : GameBehaviour
 
         if (Plate(home) is { } plate)
         {
-            spRCat.Picture = CatPicture(home);
+            spRCat.Picture = CatRoster.Cats[home].Picture("Title");
             plate.SetActive(true);
         }
         StartSequence(title1Fade());
@@ -156,15 +155,5 @@ public sealed partial class TitleController : GameBehaviour
         World.LoadScene(scene);
     }
 
-    private Entity? Plate(int cat) => cat switch
-    {
-        0 => mikanT, 1 => natsumeT, 2 => navelT, 3 => anzuT, 4 => momoT, 5 => umeT, 6 => pioneT, 7 => lupinusT,
-        _ => null,
-    };
-
-    private string? CatPicture(int cat) => cat switch
-    {
-        0 => mikan, 1 => natsume, 2 => navel, 3 => anzu, 4 => momo, 5 => ume, 6 => pione, 7 => lupinus,
-        _ => null,
-    };
+    private Entity? Plate(int cat) => cat >= 0 && cat < plates.Length ? plates[cat] : null;
 }

@@ -12,7 +12,8 @@ namespace EightCats.Game.Home;
 /// </summary>
 public sealed class csController : GameBehaviour
 {
-    public Entity mikan = null!, natsume = null!, navel = null!, anzu = null!, momo = null!, ume = null!, pione = null!, lupinus = null!;
+    /// <summary>Each cat's button, in roster order (entities "mikan" ...).</summary>
+    public Entity[] cats = [];
     public Entity tutorial = null!;
 
     private Sprite spR = null!;
@@ -22,9 +23,8 @@ public sealed class csController : GameBehaviour
     {
         State.selectCat = -1;
         spR = Entity.Require<Sprite>();
-        Entity[] buttons = [mikan, natsume, navel, anzu, momo, ume, pione, lupinus];
-        for (var c = 0; c < buttons.Length; c++)
-            if (State.catLock[c] == 1) buttons[c].SetActive(true);
+        for (var c = 0; c < cats.Length; c++)
+            if (State.catLock[c] == 1) cats[c].SetActive(true);
         StartSequence(StartSetting());
     }
 

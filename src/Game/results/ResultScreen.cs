@@ -20,7 +20,8 @@ public abstract class ResultScreen : GameBehaviour
 
     private float alfa = 1f;
 
-    public Entity mikan = null!, natsume = null!, navel = null!, anzu = null!, momo = null!, ume = null!, pione = null!, lupinus = null!;
+    /// <summary>Each cat's figure, in roster order (entities "mikan" ...).</summary>
+    public Entity[] figures = [];
 
     public Entity resultNumber = null!;
     public Entity continueButton = null!;
@@ -33,10 +34,7 @@ public abstract class ResultScreen : GameBehaviour
     private Sprite spRbase = null!, spRbaseOn = null!, spRreMaMe = null!;
     protected Sprite spRnumber = null!, spRbaseIn = null!;
 
-    public string? baseNormal, baseMomo, baseLupinus;
     public string? in0, in1, in2, in3;
-    public string? dotMikan, dotNatsume, dotNavel, dotAnzu, dotMomo, dotUme, dotPione, dotLupinus;
-    public string? blockMikan, blockNatsume, blockNavel, blockAnzu, blockMomo, blockUme, blockPione, blockLupinus;
 
     public Label matatabi = null!;
     public Label myMatatabi = null!;
@@ -72,15 +70,12 @@ public abstract class ResultScreen : GameBehaviour
         spRreMaMe = resultMatatabiMessage.Require<Sprite>();
 
         var cat = State.catType;
-        if (cat is >= 0 and < CatRoster.Count)
+        if (cat >= 0 && cat < figures.Length)
         {
-            Entity[] figures = [mikan, natsume, navel, anzu, momo, ume, pione, lupinus];
             figures[cat].SetActive(true);
-            spRbase.Picture = cat switch { 4 => baseMomo, 7 => baseLupinus, _ => baseNormal };
-            string?[] motifs = State.baseType == 0
-                ? [dotMikan, dotNatsume, dotNavel, dotAnzu, dotMomo, dotUme, dotPione, dotLupinus]
-                : [blockMikan, blockNatsume, blockNavel, blockAnzu, blockMomo, blockUme, blockPione, blockLupinus];
-            spRbaseOn.Picture = motifs[cat];
+            var row = CatRoster.Cats[cat];
+            spRbase.Picture = row.BoardBase;
+            spRbaseOn.Picture = row.Motif(State.baseType == 0 ? 0 : 1);
         }
 
         ShowRound();

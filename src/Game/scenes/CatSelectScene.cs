@@ -45,10 +45,10 @@ public sealed class CatSelectScene : Scene
         var name = Picture(world, "messageName", "nameLocked", new Vector2(1.55f, 6.85f), "board", 2, new Vector2(2.3f, 0.7f));
         var wordPairs = new Dictionary<string, string> { ["randomCat"] = "csRandom" };
         var namePairs = new Dictionary<string, string> { ["randomCat"] = "nameLocked" };
-        for (var c = 0; c < CatRoster.Count; c++)
+        foreach (var row in CatRoster.Cats)
         {
-            wordPairs[CatRoster.Names[c] + "Message"] = "cs" + CatRoster.Capitalised(c);
-            namePairs[CatRoster.Names[c] + "Message"] = "name" + CatRoster.Capitalised(c);
+            wordPairs[row.Message] = row.Words;
+            namePairs[row.Message] = row.NameWords;
         }
         words.Add(new PictureFollow { source = board.Require<Sprite>(), pairs = wordPairs });
         name.Add(new PictureFollow { source = board.Require<Sprite>(), pairs = namePairs });
@@ -67,24 +67,17 @@ public sealed class CatSelectScene : Scene
         var messageBoard = board.Add(new CSmessageBoard
         {
             randomCat = "randomCat",
-            mikan = "mikanMessage", natsume = "natsumeMessage", navel = "navelMessage", anzu = "anzuMessage",
-            momo = "momoMessage", ume = "umeMessage", pione = "pioneMessage", lupinus = "lupinusMessage",
             buttonGAN = buttonGAN, buttonHAL = buttonHAL,
             ganFade = ganFade, halFade = halFade,
         });
 
         var cats = new Entity[CatRoster.Count];
-        Action[] picks =
-        [
-            messageBoard.ClickMikan, messageBoard.ClickNatsume, messageBoard.ClickNavel, messageBoard.ClickAnzu,
-            messageBoard.ClickMomo, messageBoard.ClickUme, messageBoard.ClickPione, messageBoard.ClickLupinus,
-        ];
         var click = world.Create("buttonSound").Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
         var feedback = ClickFeedback.Restarting(state, click);
         for (var c = 0; c < CatRoster.Count; c++)
         {
-            var pick = picks[c];
-            var (cat, target) = Button(world, CatRoster.Names[c], CatRoster.Names[c] + "Button", ButtonPlace(c), "board", 2, ButtonSize,
+            var index = c;
+            var (cat, target) = Button(world, CatRoster.Names[c], CatRoster.Cats[c].Picture("Button"), ButtonPlace(c), "board", 2, ButtonSize,
                 strip, active: false);
             cats[c] = cat;
             target.Press += _ => tabule.Click();
@@ -94,7 +87,7 @@ public sealed class CatSelectScene : Scene
                 messageBoard.Drag();
             };
             // A drag along the strip ends in a click too; only a tap sounds.
-            feedback.Bind(target, pick, soundIf: () => messageBoard.LongButtonCount <= 1);
+            feedback.Bind(target, () => messageBoard.ClickCat(index), soundIf: () => messageBoard.LongButtonCount <= 1);
         }
         stripTarget.Press += _ => tabule.Click();
         stripTarget.Drag += _ => tabule.Drag();
@@ -103,8 +96,7 @@ public sealed class CatSelectScene : Scene
         var cover = Cover(world, "cover", Color4.White);
         var controller = cover.Add(new csController
         {
-            mikan = cats[0], natsume = cats[1], navel = cats[2], anzu = cats[3],
-            momo = cats[4], ume = cats[5], pione = cats[6], lupinus = cats[7],
+            cats = cats,
             tutorial = tutorial,
         });
 

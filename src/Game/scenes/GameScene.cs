@@ -45,8 +45,8 @@ public sealed class GameScene : Scene
 
         // The cat's plate.
         var baseBack = Picture(world, "baseBack", "baseNormal", new Vector2(2.1f, 5.1f), "board", 0, new Vector2(6.6f, 4.6f));
-        var cat = Picture(world, "cat", "mikanNormal", new Vector2(2.1f, 4.9f), "cat", 0, new Vector2(3.3f, 3.7f));
-        var baseOn = Picture(world, "baseOn", "dotMikan", new Vector2(4.55f, 6.75f), "cat", 1, new Vector2(1.3f));
+        var cat = Picture(world, "cat", CatRoster.Cats[0].Picture("Normal"), new Vector2(2.1f, 4.9f), "cat", 0, new Vector2(3.3f, 3.7f));
+        var baseOn = Picture(world, "baseOn", CatRoster.Cats[0].Motif(0), new Vector2(4.55f, 6.75f), "cat", 1, new Vector2(1.3f));
         var baseIn = Picture(world, "baseIn", "in0", new Vector2(2.1f, 2.25f), "cat", 2, new Vector2(3.9f, 1.3f));
 
         BuildSlots(world, se);

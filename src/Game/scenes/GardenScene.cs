@@ -65,7 +65,7 @@ public sealed class GardenScene : Scene
         }
 
         // The chosen cat's board group: all of it starts invisible and fades in with the first choice.
-        var board = Picture(world, "board", "mikanBoard", BoardPlace, "board", size: BoardSize);
+        var board = Picture(world, "board", CatRoster.Cats[0].Picture("Board"), BoardPlace, "board", size: BoardSize);
         var frameBack = Picture(world, "loveFrame0", "loveFrame0", PresentPre.FrameRest, "ui", order: 0);
         var bar = Picture(world, "loveBar", "loveBar", PresentPre.FrameRest + BarOffset, "ui", order: 1);
         var frameFront = Picture(world, "loveFrame1", "loveFrame1", PresentPre.FrameRest, "ui", order: 2);
@@ -118,12 +118,7 @@ public sealed class GardenScene : Scene
             presentPre = PresentStream(),
             tutorial = tutorial,
             matatabi = matatabi, catlove = catlove, catlove1 = catlove1,
-            natsume = "natsumeBoard", navel = "navelBoard", anzu = "anzuBoard", momo = "momoBoard",
-            ume = "umeBoard", pione = "pioneBoard", lupinus = "lupinusBoard",
-            noIcon = "noIcon", natsumeIcon = "natsumeIcon", navelIcon = "navelIcon", anzuIcon = "anzuIcon",
-            momoIcon = "momoIcon", umeIcon = "umeIcon", pioneIcon = "pioneIcon", lupinusIcon = "lupinusIcon", seacret = "seacret",
-            gTextNatsume = "gTextNatsume", gTextNavel = "gTextNavel", gTextAnzu = "gTextAnzu", gTextMomo = "gTextMomo",
-            gTextUme = "gTextUme", gTextPione = "gTextPione", gTextLupinus = "gTextLupinus", gTextAll = "gTextAll",
+            noIcon = "noIcon", seacret = "seacret", gTextAll = "gTextAll",
         });
         var message = gTextEntity.Add(new gText { gController = controller, tutorial2 = tutorial2 });
 
@@ -156,35 +151,27 @@ public sealed class GardenScene : Scene
     {
         var backing = Picture(world, "messageButton", "panelSmall", MessagePlace + new Vector2(0, -0.05f), "board", 0,
             MessageSize + new Vector2(0.4f, 0.3f));
-        var boardEntity = Picture(world, "messageBoard", "mikanMessage", MessagePlace, "board", 1, MessageSize);
-        var pictures = Enumerable.Range(0, CatRoster.Count).Select(c => CatRoster.Names[c] + "Message").ToArray();
+        var boardEntity = Picture(world, "messageBoard", CatRoster.Cats[0].Message, MessagePlace, "board", 1, MessageSize);
         // The cat's words stand beside its card and change and fade with it.
-        var words = Picture(world, "messageWords", "csMikan", WordsPlace, "board", 1, WordsSize);
+        var words = Picture(world, "messageWords", CatRoster.Cats[0].Words, WordsPlace, "board", 1, WordsSize);
         words.Add(new PictureFollow
         {
             source = boardEntity.Require<Sprite>(),
-            pairs = Enumerable.Range(0, CatRoster.Count).ToDictionary(c => pictures[c], c => "cs" + CatRoster.Capitalised(c)),
+            pairs = CatRoster.Cats.ToDictionary(c => c.Message, c => c.Words),
         });
         var messages = boardEntity.Add(new GDmessageBoard
         {
-            mikan = pictures[0], natsume = pictures[1], navel = pictures[2], anzu = pictures[3],
-            momo = pictures[4], ume = pictures[5], pione = pictures[6], lupinus = pictures[7],
             button = backing,
         });
 
-        Action[] handlers =
-        [
-            messages.ClickMikan, messages.ClickNatsume, messages.ClickNavel, messages.ClickAnzu,
-            messages.ClickMomo, messages.ClickUme, messages.ClickPione, messages.ClickLupinus,
-        ];
         var firstX = -CatButtonStep * (CatRoster.Count - 1) / 2f;
         for (var c = 0; c < CatRoster.Count; c++)
         {
-            var handler = handlers[c];
-            var (_, target) = Button(world, "gd" + CatRoster.Capitalised(c), CatRoster.Names[c] + "Button",
+            var index = c;
+            var (_, target) = Button(world, "gd" + CatRoster.Capitalised(c), CatRoster.Cats[c].Picture("Button"),
                 new Vector2(firstX + CatButtonStep * c, CatButtonRowY), "ui", size: CatButtonSize);
             // The release, not the click: a drag that ends off the button must still end the drag.
-            target.Release += _ => handler();
+            target.Release += _ => messages.ClickCat(index);
             target.Drag += _ => messages.Drag();
         }
         return messages;

@@ -52,11 +52,12 @@ public sealed class HALGameScene : Scene
         var maruBatsu = Picture(world, "maruBatsu", "right", new Vector2(0, 1.6f), "ui", 5, new Vector2(2.8f));
         maruBatsu.Require<Sprite>().Color = new Color4(1, 1, 1, 0);
 
-        var arms = new Entity[CatRoster.Count * 2];
+        var rights = new Entity[CatRoster.Count];
+        var lefts = new Entity[CatRoster.Count];
         for (var c = 0; c < CatRoster.Count; c++)
         {
-            arms[2 * c] = Arm(world, c, right: true);
-            arms[2 * c + 1] = Arm(world, c, right: false);
+            rights[c] = Arm(world, c, right: true);
+            lefts[c] = Arm(world, c, right: false);
         }
 
         var (answerR, answerRTarget) = Button(world, "answerR", "answerR", new Vector2(2.75f, -8.0f), "ui", 0, new Vector2(3.6f, 1.7f));
@@ -110,9 +111,7 @@ public sealed class HALGameScene : Scene
             poi = Pile(0),
             poi1 = Pile(1),
             destroyer = destroyer,
-            mikanR = arms[0], mikanL = arms[1], natsumeR = arms[2], natsumeL = arms[3], navelR = arms[4], navelL = arms[5],
-            anzuR = arms[6], anzuL = arms[7], momoR = arms[8], momoL = arms[9], umeR = arms[10], umeL = arms[11],
-            pioneR = arms[12], pioneL = arms[13], lupinusR = arms[14], lupinusL = arms[15],
+            rights = rights, lefts = lefts,
             handR = handR, handL = handL,
             handRs = handRs, handLs = handLs,
             maruBatsu = maruBatsu,
@@ -180,17 +179,17 @@ public sealed class HALGameScene : Scene
 
     private static Entity Arm(World world, int cat, bool right)
     {
-        var name = CatRoster.Names[cat];
-        var e = world.Create(name + (right ? "R" : "L"), active: false);
+        var row = CatRoster.Cats[cat];
+        var e = world.Create(row.Name + (right ? "R" : "L"), active: false);
         e.LocalPosition = HALcat.Rest;
         // The pivot is given on the unflipped picture; the left arm's mirror puts it on the other side.
         var pivotX = 0.5f - ArmReach / ArmSize.X;
         e.Add(new Sprite
         {
-            Picture = name + "ArmRest", Size = ArmSize, Layer = HALcat.RestLayer, Order = 5,
+            Picture = row.Picture("ArmRest"), Size = ArmSize, Layer = HALcat.RestLayer, Order = 5,
             Pivot = new Vector2(pivotX, 1f - ArmTopAbove / ArmSize.Y), FlipX = !right,
         });
-        e.Add(new HALcat { right0Left1 = (byte)(right ? 0 : 1), arm = name + "ArmRest", punch = name + "ArmPunch" });
+        e.Add(new HALcat { right0Left1 = (byte)(right ? 0 : 1), arm = row.Picture("ArmRest"), punch = row.Picture("ArmPunch") });
         return e;
     }
 

@@ -75,7 +75,7 @@ public abstract class ResultSceneBase : Scene
         for (var c = 0; c < CatRoster.Count; c++)
         {
             var name = CatRoster.Names[c];
-            figures[c] = Picture(world, name, name + "Normal", new Vector2(0, -3.7f), "cat", active: false);
+            figures[c] = Picture(world, name, CatRoster.Cats[c].Picture("Normal"), new Vector2(0, -3.7f), "cat", active: false);
             figures[c].LocalScale = new Vector2(0.85f);
             figures[c].Add(FigureResult(name));
         }
@@ -116,8 +116,7 @@ public abstract class ResultSceneBase : Scene
         cover.Add(new AudioSource { Clip = Jingle(world), Volume = JingleStartVolume, Output = mixer.Group("se") });
 
         var controller = Controller(tutorial);
-        (controller.mikan, controller.natsume, controller.navel, controller.anzu) = (figures[0], figures[1], figures[2], figures[3]);
-        (controller.momo, controller.ume, controller.pione, controller.lupinus) = (figures[4], figures[5], figures[6], figures[7]);
+        controller.figures = figures;
         controller.resultNumber = resultNumber;
         controller.continueButton = continueButton;
         controller.goHome = goHome;

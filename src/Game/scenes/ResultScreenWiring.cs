@@ -1,7 +1,6 @@
 using EightCats.Engine.Audio;
 using EightCats.Engine.Core;
 using EightCats.Engine.Input;
-using EightCats.Game.Gan;
 using EightCats.Game.Results;
 using EightCats.Game.State;
 
@@ -12,14 +11,7 @@ internal static class ResultScreenWiring
 {
     public static void SetPlatePictures(ResultScreen c)
     {
-        (c.baseNormal, c.baseMomo, c.baseLupinus) = ("baseNormal", "baseMomo", "baseLupinus");
         (c.in0, c.in1, c.in2, c.in3) = ("in0", "in1", "in2", "in3");
-        string Dot(int cat) => SwitchController.BoardMotif(cat, 0);
-        string Block(int cat) => SwitchController.BoardMotif(cat, 1);
-        (c.dotMikan, c.dotNatsume, c.dotNavel, c.dotAnzu) = (Dot(0), Dot(1), Dot(2), Dot(3));
-        (c.dotMomo, c.dotUme, c.dotPione, c.dotLupinus) = (Dot(4), Dot(5), Dot(6), Dot(7));
-        (c.blockMikan, c.blockNatsume, c.blockNavel, c.blockAnzu) = (Block(0), Block(1), Block(2), Block(3));
-        (c.blockMomo, c.blockUme, c.blockPione, c.blockLupinus) = (Block(4), Block(5), Block(6), Block(7));
     }
 
     /// <summary>A tap on the screen, Continue and home; the two buttons click when their tap is taken.</summary>

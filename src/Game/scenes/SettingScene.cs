@@ -68,7 +68,7 @@ public sealed class SettingScene : Scene
 
         // How to play: a cat to say hello, a word, and the manual's button.
         Card(world, "manualCard", new Vector2(LeftX, -4.65f), new Vector2(LeftWidth, 7.6f));
-        Picture(world, "manualCat", "mikanNormal", new Vector2(LeftX, -2.55f), "default", 2, new Vector2(2.3f, 2.58f));
+        Picture(world, "manualCat", CatRoster.Cats[0].Picture("Normal"), new Vector2(LeftX, -2.55f), "default", 2, new Vector2(2.3f, 2.58f));
         Text(world, "manualHint", "New here? Read how\nboth puzzles work.", new Vector2(LeftX, -5.05f), 0.4f, Brown, Fonts.RoundedBold,
             "default", 2);
         var (manualButton, manualTarget) = Button(world, "manualButton", "manualB0", new Vector2(LeftX, -6.85f), "panel", 5,
@@ -88,9 +88,8 @@ public sealed class SettingScene : Scene
         var cats = new Entity[CatRoster.Count];
         for (var c = 0; c < CatRoster.Count; c++)
         {
-            var name = CatRoster.Names[c];
             cats[c] = Choice(world, "choice" + CatRoster.Capitalised(c), "plateLocked", HomeMarks(c), PlateSize, PlateGap, HomeRight);
-            cats[c].Add(new SetText { textCatType = c, text0 = "plateLocked", text1 = name + "Plate" });
+            cats[c].Add(new SetText { textCatType = c, text0 = "plateLocked", text1 = CatRoster.Cats[c].Picture("Plate") });
         }
         var selectHome = Marker(world, "selectHome", Vector2.Zero);
 
@@ -129,12 +128,11 @@ public sealed class SettingScene : Scene
         Bind(choiceSoundOn, controller.ClickSoundOn);
         Bind(choiceSoundOff, controller.ClickSoundOff);
         Bind(choiceRandom, controller.ClickRandom);
-        Action[] catHandlers =
-        [
-            controller.ClickMikan, controller.ClickNatsume, controller.ClickNavel, controller.ClickAnzu,
-            controller.ClickMomo, controller.ClickUme, controller.ClickPione, controller.ClickLupinus,
-        ];
-        for (var c = 0; c < CatRoster.Count; c++) Bind(cats[c], catHandlers[c]);
+        for (var c = 0; c < CatRoster.Count; c++)
+        {
+            var index = c;
+            Bind(cats[index], () => controller.ClickCat(index));
+        }
         goHomeTarget.Click += _ => controller.ClickGoHome();
         manualTarget.Click += _ => controller.ClickManual();
         manualCloseTarget.Click += _ => controller.ClickManualClose();

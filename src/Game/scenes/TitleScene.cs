@@ -40,11 +40,11 @@ public sealed class TitleScene(bool firstRun) : Scene
         var (adsMessageGo, adsTextTomoGo, adsTextTimeGo) = BuildTelevisionMessages(world);
         foreach (var entry in new[] { myMata, setting, gardenWindow, television }) entry.Require<Sprite>().Color = Color4.Clear;
 
-        var catTitle0 = Picture(world, "catTitle0", "mikanTitle", new Vector2(-7.5f, -7.5f), "cat", size: new Vector2(6.3f, 7.02f));
+        var catTitle0 = Picture(world, "catTitle0", CatRoster.Cats[0].Picture("Title"), new Vector2(-7.5f, -7.5f), "cat", size: new Vector2(6.3f, 7.02f));
         var plates = new Entity[CatRoster.Count];
         for (var c = 0; c < CatRoster.Count; c++)
         {
-            plates[c] = Picture(world, CatRoster.Names[c] + "T", CatRoster.Names[c] + "Plate", new Vector2(-1.3f, -4.75f), "ui",
+            plates[c] = Picture(world, CatRoster.Names[c] + "T", CatRoster.Cats[c].Picture("Plate"), new Vector2(-1.3f, -4.75f), "ui",
                 size: new Vector2(3.9f, 1.11f), active: false);
             plates[c].Require<Sprite>().Color = Color4.Clear;
         }
@@ -62,10 +62,7 @@ public sealed class TitleScene(bool firstRun) : Scene
             setting = setting,
             catTitle0 = catTitle0,
             titleBoard = titleBoard,
-            mikan = "mikanTitle", natsume = "natsumeTitle", navel = "navelTitle", anzu = "anzuTitle",
-            momo = "momoTitle", ume = "umeTitle", pione = "pioneTitle", lupinus = "lupinusTitle",
-            mikanT = plates[0], natsumeT = plates[1], navelT = plates[2], anzuT = plates[3],
-            momoT = plates[4], umeT = plates[5], pioneT = plates[6], lupinusT = plates[7],
+            plates = plates,
             tutorial = tutorial,
             matatabi = matatabi,
         });

@@ -42,8 +42,6 @@ public sealed class SettingController : GameBehaviour
         [7] = new(0.18f, -8.27f),
     };
 
-    private const int Lupinus = 7;
-
     public Entity setOn = null!;
     public Entity selectBack = null!, selectSound = null!, selectHome = null!;
     public Entity back = null!;
@@ -64,7 +62,7 @@ public sealed class SettingController : GameBehaviour
     {
         spR = Entity.Require<Sprite>();
         spRback = back.Require<Sprite>();
-        setOn.Require<Sprite>().Picture = State.catLock[Lupinus] == 1 ? setOn1 : setOn0;
+        setOn.Require<Sprite>().Picture = State.catLock[CatRoster.LastToJoin] == 1 ? setOn1 : setOn0;
         MoveBack();
         MoveHome();
         MoveSound();
@@ -95,21 +93,12 @@ public sealed class SettingController : GameBehaviour
 
     public void ClickRandom() => ChooseHome(-1);
 
-    public void ClickMikan() => ChooseHome(0);
-
-    public void ClickNatsume() => ChooseJoinedHome(1);
-
-    public void ClickNavel() => ChooseJoinedHome(2);
-
-    public void ClickAnzu() => ChooseJoinedHome(3);
-
-    public void ClickMomo() => ChooseJoinedHome(4);
-
-    public void ClickUme() => ChooseJoinedHome(5);
-
-    public void ClickPione() => ChooseJoinedHome(6);
-
-    public void ClickLupinus() => ChooseJoinedHome(7);
+    /// <summary>A tap on cat <paramref name="cat"/>'s plate: a cat at home from the start is always there to choose.</summary>
+    public void ClickCat(int cat)
+    {
+        if (CatRoster.Cats[cat].StartsJoined) ChooseHome(cat);
+        else ChooseJoinedHome(cat);
+    }
 
     public void ClickGoHome()
     {

@@ -27,7 +27,7 @@ public sealed class GameState
     public int homeCat;
     public int baseType;
     public int soundOn;
-    public int[] catLock = [1, 0, 0, 0, 0, 0, 0, 0];
+    public int[] catLock = [.. CatRoster.Cats.Select(c => c.StartsJoined ? 1 : 0)];
     public int[] catsLove = [.. InitialCatsLove];
     public int[] catsLoveMax = [.. InitialCatsLove];
     public long nowTicks;
@@ -57,7 +57,7 @@ public sealed class GameState
     public void FreeLock() => keyLock = 0;
 
     /// <summary>Matatabi still to give each cat before it joins, at a fresh start.</summary>
-    public static readonly IReadOnlyList<int> InitialCatsLove = [0, 100, 100, 100, 1000, 1000, 1000, 2000];
+    public static readonly IReadOnlyList<int> InitialCatsLove = [.. CatRoster.Cats.Select(c => c.StartLove)];
 
     /// <summary>What the garden's three spots show, kept for the run so that a second visit finds the same cats.</summary>
     /// <remarks>A property, not a field: it is the garden's own, and scripts' <c>state</c> shows the shared fields only.</remarks>

@@ -27,9 +27,9 @@ public static class SaveKeys
     /// <summary>When the television last paid, as text; missing, it counts as <see cref="SaveData.DefaultRewardAge"/> ago.</summary>
     public static readonly SaveKey nowTicks = SaveKey.Ticks("nowTicks", s => ref s.nowTicks);
 
-    /// <summary>"catLock[i]": whether cat i has joined. Cat 0 starts joined.</summary>
+    /// <summary>"catLock[i]": whether cat i has joined; a cat that lives at home from the start starts joined.</summary>
     public static readonly IReadOnlyList<SaveKey> catLock =
-        PerCat(i => SaveKey.Int(Indexed("catLock", i), 0, 1, i == 0 ? 1 : 0, s => ref s.catLock[i]));
+        PerCat(i => SaveKey.Int(Indexed("catLock", i), 0, 1, CatRoster.Cats[i].StartsJoined ? 1 : 0, s => ref s.catLock[i]));
 
     /// <summary>"catsLove[i]": matatabi still to give cat i, at most its start.</summary>
     public static readonly IReadOnlyList<SaveKey> catsLove =
@@ -44,13 +44,14 @@ public static class SaveKeys
     ];
 
     /// <summary>
-    /// "catsLove[i]" then "catLock[i]" for each cat from <paramref name="first"/> to <paramref name="last"/>. Cat 0
-    /// joins from the start and its keys are never written, so it always loads as joined.
+    /// "catsLove[i]" then "catLock[i]" for each cat from <paramref name="first"/> to <paramref name="last"/>. A cat
+    /// that lives at home from the start never has its keys written, so it always loads as joined.
     /// </summary>
     public static IEnumerable<SaveKey> Cats(int first, int last)
     {
-        for (var i = Math.Max(1, first); i <= last; i++)
+        for (var i = first; i <= last; i++)
         {
+            if (CatRoster.Cats[i].StartsJoined) continue;
             yield return catsLove[i];
             yield return catLock[i];
         }
