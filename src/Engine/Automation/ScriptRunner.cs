@@ -28,9 +28,10 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           tap NAME | tap X Y                press and release on an entity or a world point
           press X Y | move X Y | release    the pointer by hand
           drag NAME NAME                    press on one, move onto the other, release
-          scene | state | store | find NAME print as JSON
+          scene | state | store | find NAME print as JSON (find: "found":false when missing, "active":false when hidden)
           expect scene NAME | expect state FIELD VALUE
           expect text NAME TEXT             the entity's label reads TEXT (rest of the line)
+          expect shown NAME | expect hidden NAME   active in its hierarchy, or missing or not active
           set FIELD VALUE                   set a state field or entry (set catLock[3] 1); an array as [a,b,...]
           store set KEY INT | store set-text KEY TEXT
           load SCENE                        load a scene by name
@@ -135,8 +136,9 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "expect":
                 Need((args.Length >= 2 && args[0] == "scene")
                      || (args.Length >= 3 && args[0] == "text")
+                     || (args.Length >= 2 && args[0] is "shown" or "hidden")
                      || (args.Length >= 3 && args[0] == "state" && FieldState.IsPath(args[1])),
-                    "expect scene NAME | expect state FIELD VALUE | expect text NAME TEXT");
+                    "expect scene NAME | expect state FIELD VALUE | expect text NAME TEXT | expect shown NAME | expect hidden NAME");
                 break;
             case "clock":
                 Need((args.Length == 1 && ParseSpan(args[0]) is not null) || (args.Length == 2 && args[0] == "set" && Ticks(args[1]) is not null),
@@ -170,7 +172,9 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                 else if (c.Args[0] == "set") world.Store.SetInt(c.Args[1], int.Parse(c.Args[2], CultureInfo.InvariantCulture));
                 else world.Store.SetText(c.Args[1], string.Join(' ', c.Args[2..]));
                 break;
-            case "find": Print(Describe(EntityLookup.Topmost(world, c.Rest))); break;
+            case "find":
+                Print(EntityLookup.Seen(world, c.Rest) is { } found ? Describe(found) : new { name = c.Rest, found = false } as object);
+                break;
             case "load": world.LoadSceneNow(c.Rest); break;
             case "set": state.Set(c.Args[0], string.Join(' ', c.Args[1..])); break;
             case "expect":
@@ -179,6 +183,15 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                     var want = string.Join(' ', c.Args[1..]);
                     if (world.SceneName != want)
                         throw new ScriptFailedException(number, $"expected scene \"{want}\", but the scene is \"{world.SceneName}\"");
+                }
+                else if (c.Args[0] is "shown" or "hidden")
+                {
+                    var name = TextAfter(c.Rest, 1);
+                    var seen = EntityLookup.Seen(world, name);
+                    var shown = seen is { ActiveInHierarchy: true };
+                    if (shown != (c.Args[0] == "shown"))
+                        throw new ScriptFailedException(number, $"expected \"{name}\" to be {c.Args[0]}, but it is "
+                            + (seen is null ? "missing" : shown ? "shown" : "there but not active"));
                 }
                 else if (c.Args[0] == "text")
                 {

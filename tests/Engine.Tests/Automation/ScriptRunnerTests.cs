@@ -29,6 +29,11 @@ public class ScriptRunnerTests
             // Two of one name: the one drawn on top is the one the player reads.
             w.Create("count").Add(new Label { Text = "under", Layer = "ui", Order = 1 });
             w.Create("count").Add(new Label { Text = "7", Layer = "ui", Order = 2 });
+            w.Create("banner", active: false).Add(new Label { Text = "sale" });
+            var drawer = w.Create("drawer", active: false);
+            w.Create("spoon", drawer);
+            // Hidden under the same name as a shown one: the shown one is what the player sees.
+            w.Create("count", active: false).Add(new Label { Text = "hidden", Layer = "ui", Order = 9 });
         });
         _runner = new ScriptRunner(_game.Host, new FieldState(_values), _clock, _output);
     }
@@ -63,6 +68,9 @@ public class ScriptRunnerTests
     [InlineData("clock set later", 1)]
     [InlineData("load", 1)]
     [InlineData("expect text price", 1)]
+    [InlineData("expect shown", 1)]
+    [InlineData("expect hidden  ", 1)]
+    [InlineData("expect visible start", 1)]
     [InlineData("wait 1e308", 1)]
     [InlineData("wait 86400.5", 1)]
     [InlineData("wait NaN", 1)]
@@ -143,6 +151,49 @@ public class ScriptRunnerTests
         var failed = Assert.IsType<ScriptFailedException>(ex);
         Assert.StartsWith("line 2:", failed.Message);
         Assert.Contains(failure, failed.Message);
+    }
+
+    [Theory]
+    [InlineData("start", true, true)]
+    [InlineData("banner", true, false)]
+    [InlineData("spoon", true, false)]
+    [InlineData("count", true, true)]
+    [InlineData("ghost", false, false)]
+    public void Find_answers_for_shown_hidden_and_missing_names_and_expect_shown_or_hidden_agrees(string name, bool there, bool active)
+    {
+        Run("frames 1\nfind " + name);
+
+        var doc = JsonDocument.Parse(Lines().Single()).RootElement;
+        Assert.Equal(name, doc.GetProperty("name").GetString());
+        if (there)
+        {
+            Assert.Equal(active, doc.GetProperty("active").GetBoolean());
+            Assert.False(doc.TryGetProperty("found", out _));
+        }
+        else
+        {
+            Assert.False(doc.GetProperty("found").GetBoolean());
+            Assert.False(doc.TryGetProperty("active", out _));
+        }
+        if (name == "count") Assert.Equal("7", doc.GetProperty("text").GetString());
+
+        var holds = active ? "shown" : "hidden";
+        var fails = active ? "hidden" : "shown";
+        Run($"expect {holds} {name}");
+        var ex = Assert.Throws<ScriptFailedException>(() => _runner.Execute($"expect {fails} {name}", 4));
+        Assert.StartsWith("line 4:", ex.Message);
+        Assert.Contains(!there ? "missing" : active ? "shown" : "not active", ex.Message);
+    }
+
+    [Theory]
+    [InlineData("tap banner")]
+    [InlineData("tap spoon")]
+    [InlineData("drag banner start")]
+    [InlineData("expect text banner sale")]
+    public void A_hidden_entity_cannot_be_touched_or_read(string line)
+    {
+        var ex = Assert.Throws<ScriptFailedException>(() => Run("frames 1\n" + line));
+        Assert.Contains("no active entity", ex.Message);
     }
 
     [Fact]
