@@ -36,6 +36,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           store set KEY INT | store set-text KEY TEXT
           load SCENE                        load a scene by name
           clock +3h | clock -10m | clock set TICKS
+          clock freeze | clock run          hold the local clock still (moves above still move it), let it go on
           screenshot FILE                   window mode only, into a folder that exists
         """;
 
@@ -141,8 +142,9 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                     "expect scene NAME | expect state FIELD VALUE | expect text NAME TEXT | expect shown NAME | expect hidden NAME");
                 break;
             case "clock":
-                Need((args.Length == 1 && ParseSpan(args[0]) is not null) || (args.Length == 2 && args[0] == "set" && Ticks(args[1]) is not null),
-                    $"clock +3h | clock set TICKS (0 to {DateTime.MaxValue.Ticks})");
+                Need((args.Length == 1 && (args[0] is "freeze" or "run" || ParseSpan(args[0]) is not null))
+                     || (args.Length == 2 && args[0] == "set" && Ticks(args[1]) is not null),
+                    $"clock +3h | clock set TICKS (0 to {DateTime.MaxValue.Ticks}) | clock freeze | clock run");
                 break;
             case "screenshot": Need(rest.Length > 0, "screenshot FILE"); break;
             default: throw new ScriptSyntaxException(number, $"unknown command \"{verb}\"");
@@ -213,6 +215,8 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "clock":
                 if (clock is null) throw new InvalidOperationException("this run's clock cannot be moved");
                 if (c.Args[0] == "set") clock.SetNow(Ticks(c.Args[1])!.Value);
+                else if (c.Args[0] == "freeze") clock.Freeze();
+                else if (c.Args[0] == "run") clock.Run();
                 else Shift(clock, ParseSpan(c.Args[0])!.Value, number);
                 break;
             case "screenshot": host.Screenshot(c.Rest); break;

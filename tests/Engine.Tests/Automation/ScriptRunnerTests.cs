@@ -12,12 +12,14 @@ public class ScriptRunnerTests
 {
     private readonly TestGame _game = new();
     private readonly StringWriter _output = new();
-    private readonly AdjustableClock _clock = new(new ManualClock(new DateTime(2026, 1, 1).Ticks));
+    private readonly ManualClock _wallClock = new(new DateTime(2026, 1, 1).Ticks);
+    private readonly AdjustableClock _clock;
     private readonly ScriptState _values = new();
     private readonly ScriptRunner _runner;
 
     public ScriptRunnerTests()
     {
+        _clock = new AdjustableClock(_wallClock);
         _game.Register("shop", w => w.Create("counter"));
         _game.Load("home", w =>
         {
@@ -66,6 +68,8 @@ public class ScriptRunnerTests
     [InlineData("clock +NaNh", 1)]
     [InlineData("clock +1e300h", 1)]
     [InlineData("clock set later", 1)]
+    [InlineData("clock freeze now", 1)]
+    [InlineData("clock stop", 1)]
     [InlineData("load", 1)]
     [InlineData("expect text price", 1)]
     [InlineData("expect shown", 1)]
@@ -218,6 +222,31 @@ public class ScriptRunnerTests
         Assert.Equal(6 + 30, _game.World.FrameCount);
         Assert.Equal(new DateTime(2026, 1, 1, 3, 0, 0).Ticks, _clock.NowTicks);
         Assert.Empty(_output.ToString());
+    }
+
+    [Fact]
+    public void A_frozen_clock_moves_only_when_the_script_moves_it_and_runs_on_from_there()
+    {
+        var t = new DateTime(2030, 6, 1, 12, 0, 0).Ticks;
+        Run($"clock set {t}\nclock freeze");
+        _wallClock.Advance(TimeSpan.FromMinutes(5));
+        Assert.Equal(t, _clock.NowTicks);
+
+        Run("clock +3h\nclock freeze");
+        _wallClock.Advance(TimeSpan.FromMinutes(5));
+        Assert.Equal(t + 3 * TimeSpan.TicksPerHour, _clock.NowTicks);
+
+        Run($"clock set {t + 1}");
+        Assert.Equal(t + 1, _clock.NowTicks);
+
+        Run("clock run");
+        Assert.Equal(t + 1, _clock.NowTicks);
+        _wallClock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal(t + 1 + TimeSpan.TicksPerMinute, _clock.NowTicks);
+
+        // Running again is no jump back to the wall clock's own offset.
+        Run("clock run\nclock -1m");
+        Assert.Equal(t + 1, _clock.NowTicks);
     }
 
     [Fact]

@@ -1,0 +1,73 @@
+using System.Text.Json;
+using EightCats.Window.Tests.Kit;
+
+namespace EightCats.Window.Tests;
+
+/// <summary>What a tester's program reads back from a headless run of the real game: entities, clock, sound, cost.</summary>
+public sealed class ScriptQueryTests
+{
+    private const string Title = WindowBehaviourTests.ToTitle + "\n";
+
+    private static JsonElement[] Json(string output) =>
+        output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+
+    [Fact]
+    public void Find_reports_a_hidden_and_a_missing_name_and_the_run_goes_on()
+    {
+        using var dir = new TempDir();
+        var (code, output, err) = GameProcess.Run(Title + """
+            find adRewOne
+            find noSuchThing
+            expect hidden adRewOne
+            expect hidden noSuchThing
+            expect shown television
+            """, dir.Path);
+
+        Assert.True(code == 0, err);
+        var lines = Json(output);
+        Assert.Equal(2, lines.Length);
+        Assert.False(lines[0].GetProperty("active").GetBoolean());
+        Assert.Equal("noSuchThing", lines[1].GetProperty("name").GetString());
+        Assert.False(lines[1].GetProperty("found").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData("expect shown adRewOne", "expected \"adRewOne\" to be shown, but it is there but not active")]
+    [InlineData("expect shown videoClose", "expected \"videoClose\" to be shown, but it is missing")]
+    [InlineData("expect hidden television", "expected \"television\" to be hidden, but it is shown")]
+    [InlineData("tap adRewOne", "no active entity named \"adRewOne\"")]
+    public void A_hidden_entity_fails_a_step_that_needs_it_shown(string line, string message)
+    {
+        using var dir = new TempDir();
+        var (code, _, err) = GameProcess.Run(Title + line, dir.Path);
+        Assert.Equal(1, code);
+        Assert.Contains(message, err);
+    }
+
+    [Fact]
+    public void On_a_frozen_clock_the_television_waits_exactly_three_hours_and_plays_one_tick_later()
+    {
+        using var dir = new TempDir();
+        var paid = new DateTime(2030, 1, 1, 9, 0, 0).Ticks;
+        var due = paid + 3 * TimeSpan.TicksPerHour;
+        var (code, _, err) = GameProcess.Run(Title + $"""
+            clock freeze
+            clock set {paid}
+            set nowTicks {paid}
+            clock +3h
+            tap television
+            frames 3
+            expect text adsTextTimeGo 0{'\u3000'}{'\u3000'}00
+            expect state keyLock 0
+            expect hidden videoClose
+            wait 2
+            clock set {due + 1}
+            tap television
+            expect state keyLock 1
+            wait 1.5
+            expect shown videoClose
+            """, dir.Path);
+
+        Assert.True(code == 0, err);
+    }
+}
