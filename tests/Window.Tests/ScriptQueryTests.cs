@@ -70,4 +70,42 @@ public sealed class ScriptQueryTests
 
         Assert.True(code == 0, err);
     }
+
+    [Fact]
+    public void A_first_guess_win_keeps_its_flying_pieces_counted_and_its_frames_within_budget()
+    {
+        using var dir = new TempDir();
+        var (code, output, err) = GameProcess.Run("""
+            set catType 1
+            set logRange 1
+            set myMatatabi 40
+            set startingFirst 1
+            set keyLock 1
+            load Result
+            frames 110
+            expect state keyLock 0
+            tap cover
+            perf
+            wait 7.5
+            count matatabiPiece
+            frames 440
+            perf
+            wait 4
+            count matatabiPiece
+            expect state myMatatabi 340
+            """, dir.Path);
+
+        Assert.True(code == 0, err);
+        var lines = Json(output);
+        Assert.Equal(4, lines.Length);
+        // A piece is thrown every 0.05 s and lives 3 s: mid-payout, sixty are in the air.
+        Assert.Equal("matatabiPiece", lines[1].GetProperty("tag").GetString());
+        Assert.InRange(lines[1].GetProperty("count").GetInt32(), 60, 61);
+        var payout = lines[2];
+        Assert.Equal(450 + 440, payout.GetProperty("frames").GetInt32());
+        Assert.InRange(payout.GetProperty("worstMs").GetDouble(), 0.001, 16);
+        Assert.InRange(payout.GetProperty("frameMs").GetDouble(), 0.0001, payout.GetProperty("worstMs").GetDouble());
+        Assert.InRange(payout.GetProperty("allocatedBytes").GetInt64(), 1, 16 * 1024 * 1024);
+        Assert.Equal(0, lines[3].GetProperty("count").GetInt32());
+    }
 }

@@ -37,6 +37,8 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           load SCENE                        load a scene by name
           clock +3h | clock -10m | clock set TICKS
           clock freeze | clock run          hold the local clock still (moves above still move it), let it go on
+          perf                              the last frame's time, the worst since the last perf, bytes allocated since
+          count TAG                         how many active entities carry the tag
           screenshot FILE                   window mode only, into a folder that exists
         """;
 
@@ -123,6 +125,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "press":
             case "move": Need(args.Length == 2 && IsPoint(args), $"{verb} X Y"); break;
             case "release":
+            case "perf":
             case "scene":
             case "state": Need(args.Length == 0, verb); break;
             case "store":
@@ -132,6 +135,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                 break;
             case "drag": Need(args.Length == 2, "drag NAME NAME"); break;
             case "find": Need(rest.Length > 0, "find NAME"); break;
+            case "count": Need(args.Length == 1, "count TAG"); break;
             case "load": Need(rest.Length > 0, "load SCENE"); break;
             case "set": Need(args.Length >= 2 && FieldState.IsPath(args[0]), "set FIELD VALUE | set FIELD[INDEX] VALUE"); break;
             case "expect":
@@ -176,6 +180,17 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                 break;
             case "find":
                 Print(EntityLookup.Seen(world, c.Rest) is { } found ? Describe(found) : new { name = c.Rest, found = false } as object);
+                break;
+            case "count": Print(new { tag = c.Args[0], count = world.CountWithTag(c.Args[0]) }); break;
+            case "perf":
+                var cost = (host.Meter ?? throw new InvalidOperationException("this host does not measure its frames")).Take();
+                Print(new
+                {
+                    frameMs = Math.Round(cost.LastSeconds * 1000, 3),
+                    worstMs = Math.Round(cost.WorstSeconds * 1000, 3),
+                    frames = cost.Frames,
+                    allocatedBytes = cost.AllocatedBytes,
+                });
                 break;
             case "load": world.LoadSceneNow(c.Rest); break;
             case "set": state.Set(c.Args[0], string.Join(' ', c.Args[1..])); break;

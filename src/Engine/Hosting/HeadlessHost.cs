@@ -8,14 +8,22 @@ namespace EightCats.Engine.Hosting;
 /// Runs a world without a window at exactly 60 frames per second of game time, and plays the pointer
 /// as a player would. The test harness and the command line's headless mode both stand on it.
 /// </summary>
-public sealed class HeadlessHost(World world) : IGameHost
+public sealed class HeadlessHost(World world, FrameMeter? meter = null) : IGameHost
 {
     public const int FramesPerSecond = 60;
     public const double FrameTime = 1.0 / FramesPerSecond;
 
     public World World { get; } = world;
 
-    public void Frame() => World.Step(FrameTime);
+    /// <summary>Times each frame's step.</summary>
+    public FrameMeter Meter { get; } = meter ?? FrameMeter.ForThisThread();
+
+    public void Frame()
+    {
+        Meter.Begin();
+        World.Step(FrameTime);
+        Meter.End();
+    }
 
     public void Frames(int count)
     {
@@ -96,4 +104,7 @@ public interface IGameHost
 
     /// <summary>True once the player has closed the window; a script stops there.</summary>
     bool Closed => false;
+
+    /// <summary>What frames cost, for the script's <c>perf</c>; null when this host does not measure them.</summary>
+    FrameMeter? Meter => null;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using EightCats.Engine.Automation;
 using EightCats.Engine.Drawing;
+using EightCats.Engine.Hosting;
 using EightCats.Engine.Input;
 using EightCats.Engine.Services;
 using EightCats.Engine.Tests.Kit;
@@ -73,6 +74,9 @@ public class ScriptRunnerTests
     [InlineData("load", 1)]
     [InlineData("expect text price", 1)]
     [InlineData("expect shown", 1)]
+    [InlineData("perf now", 1)]
+    [InlineData("count", 1)]
+    [InlineData("count a b", 1)]
     [InlineData("expect hidden  ", 1)]
     [InlineData("expect visible start", 1)]
     [InlineData("wait 1e308", 1)]
@@ -247,6 +251,53 @@ public class ScriptRunnerTests
         // Running again is no jump back to the wall clock's own offset.
         Run("clock run\nclock -1m");
         Assert.Equal(t + 1, _clock.NowTicks);
+    }
+
+    [Fact]
+    public void Perf_reports_the_last_and_worst_frame_and_allocations_since_the_last_perf()
+    {
+        // Each frame takes the next of these milliseconds; allocations are counted by hand.
+        var costs = new Queue<long>([2, 9, 4, 1, 3]);
+        long now = 0, allocated = 1000;
+        var meter = new FrameMeter(() => now, 1000, () => allocated);
+        var host = new HeadlessHost(_game.World, meter);
+        _game.Register("bench", w => w.Create("work").Add(new Recorder("work", _game.Log)
+        {
+            WhenUpdated = _ =>
+            {
+                now += costs.Dequeue();
+                allocated += 50;
+            },
+        }));
+        var runner = new ScriptRunner(host, new FieldState(_values), _clock, _output);
+
+        runner.Run(new StringReader("load bench\nframes 3\nperf\nperf\nframes 2\nperf"));
+
+        var docs = Lines().Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        double Ms(int i, string key) => docs[i].GetProperty(key).GetDouble();
+        Assert.Equal((4.0, 9.0, 3, 150L), (Ms(0, "frameMs"), Ms(0, "worstMs"), docs[0].GetProperty("frames").GetInt32(), docs[0].GetProperty("allocatedBytes").GetInt64()));
+        Assert.Equal((4.0, 0.0, 0, 0L), (Ms(1, "frameMs"), Ms(1, "worstMs"), docs[1].GetProperty("frames").GetInt32(), docs[1].GetProperty("allocatedBytes").GetInt64()));
+        Assert.Equal((3.0, 3.0, 2, 100L), (Ms(2, "frameMs"), Ms(2, "worstMs"), docs[2].GetProperty("frames").GetInt32(), docs[2].GetProperty("allocatedBytes").GetInt64()));
+    }
+
+    [Fact]
+    public void Count_counts_the_active_entities_carrying_a_tag()
+    {
+        _game.Register("vault", w =>
+        {
+            for (var i = 0; i < 3; i++) w.Create("coin").Tag = "loot";
+            w.Create("coin", active: false).Tag = "loot";
+            var chest = w.Create("chest", active: false);
+            w.Create("coin", chest).Tag = "loot";
+            w.Create("coin").Tag = "Loot";
+        });
+
+        Run("load vault\nframes 1\ncount loot\ncount nothing");
+
+        var docs = Lines().Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal("loot", docs[0].GetProperty("tag").GetString());
+        Assert.Equal(3, docs[0].GetProperty("count").GetInt32());
+        Assert.Equal(0, docs[1].GetProperty("count").GetInt32());
     }
 
     [Fact]
