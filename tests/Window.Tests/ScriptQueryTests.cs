@@ -108,4 +108,43 @@ public sealed class ScriptQueryTests
         Assert.InRange(payout.GetProperty("allocatedBytes").GetInt64(), 1, 16 * 1024 * 1024);
         Assert.Equal(0, lines[3].GetProperty("count").GetInt32());
     }
+
+    [Fact]
+    public void Audio_follows_the_home_track_through_the_sound_setting_and_lists_each_effect_once()
+    {
+        using var dir = new TempDir();
+        var (code, output, err) = GameProcess.Run(Title + """
+            tap setting
+            wait 2
+            expect scene Setting
+            audio
+            tap choiceSoundOff
+            audio
+            audio
+            tap choiceSoundOn
+            tap goHome
+            wait 3
+            expect scene Title
+            audio
+            """, dir.Path);
+
+        Assert.True(code == 0, err);
+        var lines = Json(output);
+        Assert.Equal(4, lines.Length);
+        var (before, off, again, home) = (lines[0], lines[1], lines[2], lines[3]);
+        Assert.Equal("home", before.GetProperty("music").GetProperty("clip").GetString());
+        Assert.Equal(0, before.GetProperty("music").GetProperty("levelDb").GetDouble());
+        Assert.Equal(0, before.GetProperty("groups").GetProperty("bgm").GetDouble());
+
+        Assert.Equal(-80, off.GetProperty("groups").GetProperty("master").GetDouble());
+        Assert.Equal(-80, off.GetProperty("music").GetProperty("levelDb").GetDouble());
+        Assert.Equal(["click"], off.GetProperty("effects").EnumerateArray().Select(e => e.GetString()));
+        Assert.Empty(again.GetProperty("effects").EnumerateArray());
+
+        Assert.Equal("home", home.GetProperty("music").GetProperty("clip").GetString());
+        Assert.Equal(0, home.GetProperty("music").GetProperty("levelDb").GetDouble());
+        Assert.Equal(0, home.GetProperty("groups").GetProperty("master").GetDouble());
+        Assert.True(home.GetProperty("music").GetProperty("position").GetDouble()
+                    > off.GetProperty("music").GetProperty("position").GetDouble(), "the home track stood still");
+    }
 }

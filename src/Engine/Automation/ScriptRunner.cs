@@ -37,6 +37,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           load SCENE                        load a scene by name
           clock +3h | clock -10m | clock set TICKS
           clock freeze | clock run          hold the local clock still (moves above still move it), let it go on
+          audio                             the music (clip, position, dB), each group's dB, effects started since
           perf                              the last frame's time, the worst since the last perf, bytes allocated since
           count TAG                         how many active entities carry the tag
           screenshot FILE                   window mode only, into a folder that exists
@@ -126,6 +127,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "move": Need(args.Length == 2 && IsPoint(args), $"{verb} X Y"); break;
             case "release":
             case "perf":
+            case "audio":
             case "scene":
             case "state": Need(args.Length == 0, verb); break;
             case "store":
@@ -181,6 +183,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "find":
                 Print(EntityLookup.Seen(world, c.Rest) is { } found ? Describe(found) : new { name = c.Rest, found = false } as object);
                 break;
+            case "audio": Print(DescribeAudio(world.Audio)); break;
             case "count": Print(new { tag = c.Args[0], count = world.CountWithTag(c.Args[0]) }); break;
             case "perf":
                 var cost = (host.Meter ?? throw new InvalidOperationException("this host does not measure its frames")).Take();
@@ -256,6 +259,20 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             layer = visual?.Layer,
             order = visual?.Order,
             text = label?.Text,
+        };
+    }
+
+    private static object DescribeAudio(Audio.AudioSystem audio)
+    {
+        var mixer = audio.Mixer;
+        var groups = new Dictionary<string, double> { [Audio.AudioMixer.Master] = Round(mixer.MasterDb) };
+        foreach (var g in mixer.Groups) groups[g.Name] = Round(g.LevelDb);
+        var music = audio.Music;
+        return new
+        {
+            music = music is null ? null : new { clip = music.Clip!.Name, position = Math.Round(music.Time, 4), levelDb = Round(music.LevelDb) },
+            groups,
+            effects = audio.TakeEffectsStarted(),
         };
     }
 

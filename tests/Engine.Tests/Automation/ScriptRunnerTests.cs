@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using EightCats.Engine.Audio;
 using EightCats.Engine.Automation;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Hosting;
@@ -75,6 +76,7 @@ public class ScriptRunnerTests
     [InlineData("expect text price", 1)]
     [InlineData("expect shown", 1)]
     [InlineData("perf now", 1)]
+    [InlineData("audio music", 1)]
     [InlineData("count", 1)]
     [InlineData("count a b", 1)]
     [InlineData("expect hidden  ", 1)]
@@ -278,6 +280,41 @@ public class ScriptRunnerTests
         Assert.Equal((4.0, 9.0, 3, 150L), (Ms(0, "frameMs"), Ms(0, "worstMs"), docs[0].GetProperty("frames").GetInt32(), docs[0].GetProperty("allocatedBytes").GetInt64()));
         Assert.Equal((4.0, 0.0, 0, 0L), (Ms(1, "frameMs"), Ms(1, "worstMs"), docs[1].GetProperty("frames").GetInt32(), docs[1].GetProperty("allocatedBytes").GetInt64()));
         Assert.Equal((3.0, 3.0, 2, 100L), (Ms(2, "frameMs"), Ms(2, "worstMs"), docs[2].GetProperty("frames").GetInt32(), docs[2].GetProperty("allocatedBytes").GetInt64()));
+    }
+
+    [Fact]
+    public void Audio_names_the_music_with_its_level_and_each_effect_once()
+    {
+        var song = new AudioClip("song", 100, 1, new short[1000]);
+        var ding = new AudioClip("ding", 100, 1, new short[10]);
+        _game.Register("hall", w =>
+        {
+            var music = w.Create("music").Add(new AudioSource { Clip = song, Loop = true, Volume = 0.5f, Output = w.Audio.Mixer.Group("bgm") });
+            var bell = w.Create("bell").Add(new AudioSource { Clip = ding, Output = w.Audio.Mixer.Group("se") });
+            w.Create("player").Add(new Recorder("player", _game.Log)
+            {
+                WhenUpdated = r =>
+                {
+                    if (r.Counter++ == 0) music.Play();
+                    if (r.Counter == 2) bell.PlayOneShot(song);
+                    if (r.Counter == 3) bell.Play();
+                },
+            });
+        });
+        _game.World.Audio.Mixer.Group("bgm").LevelDb = -6;
+
+        Run("load hall\naudio\nframes 61\naudio\naudio");
+
+        var docs = Lines().Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal(JsonValueKind.Null, docs[0].GetProperty("music").ValueKind);
+        var music = docs[1].GetProperty("music");
+        Assert.Equal("song", music.GetProperty("clip").GetString());
+        Assert.Equal(1.0, music.GetProperty("position").GetDouble(), 1e-6);
+        Assert.Equal(-12.02, music.GetProperty("levelDb").GetDouble(), 2);
+        Assert.Equal(-6, docs[1].GetProperty("groups").GetProperty("bgm").GetDouble());
+        Assert.Equal(0, docs[1].GetProperty("groups").GetProperty("master").GetDouble());
+        Assert.Equal(["song", "ding"], docs[1].GetProperty("effects").EnumerateArray().Select(e => e.GetString()));
+        Assert.Empty(docs[2].GetProperty("effects").EnumerateArray());
     }
 
     [Fact]
