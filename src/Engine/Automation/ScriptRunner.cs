@@ -28,6 +28,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           tap NAME | tap X Y                press and release on an entity or a world point
           press X Y | move X Y | release    the pointer by hand
           drag NAME NAME                    press on one, move onto the other, release
+          press2 X Y | release2             a second finger, counted as a touch, pressing nothing (headless only)
           scene | state | store | find NAME print as JSON (find: "found":false when missing, "active":false when hidden)
           expect scene NAME | expect state FIELD VALUE
           expect text NAME TEXT             the entity's label reads TEXT (rest of the line)
@@ -124,8 +125,10 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "frames": Need(args.Length == 1 && Count(args[0]) is >= 0 and <= MaxFrames, $"frames N (0 to {MaxFrames})"); break;
             case "tap": Need(args.Length == 1 || (args.Length == 2 && IsPoint(args)), "tap NAME | tap X Y"); break;
             case "press":
+            case "press2":
             case "move": Need(args.Length == 2 && IsPoint(args), $"{verb} X Y"); break;
             case "release":
+            case "release2":
             case "perf":
             case "audio":
             case "scene":
@@ -172,6 +175,8 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "press": host.Press(Point(c.Args)); break;
             case "move": host.Move(Point(c.Args)); break;
             case "release": host.Release(); break;
+            case "press2": host.PressSecond(Point(c.Args)); break;
+            case "release2": host.ReleaseSecond(); break;
             case "drag": host.Drag(c.Args[0], c.Args[1]); break;
             case "scene": Print(new { scene = world.SceneName, frame = world.FrameCount, time = Math.Round(world.Time, 4) }); break;
             case "state": Print(state.Snapshot()); break;

@@ -61,6 +61,19 @@ public sealed class HeadlessHost(World world, FrameMeter? meter = null) : IGameH
         Release();
     }
 
+    public void PressSecond(Vector2 world)
+    {
+        World.Input.PressSecond(world);
+        Frame();
+    }
+
+    public void ReleaseSecond()
+    {
+        if (World.Input.SecondFinger is null) throw new InvalidOperationException("no second finger is down (press2 X Y)");
+        World.Input.ReleaseSecond();
+        Frame();
+    }
+
     /// <summary>Taps the centre of the topmost active entity of that name, through ordinary pointer dispatch.</summary>
     public void Tap(string name) => TapAt(Automation.EntityLookup.TapPoint(World, name));
 
@@ -104,6 +117,12 @@ public interface IGameHost
 
     /// <summary>True once the player has closed the window; a script stops there.</summary>
     bool Closed => false;
+
+    /// <summary>Puts a second finger down at a world point (or moves it) and runs a frame; headless only.</summary>
+    void PressSecond(Vector2 world) => throw new InvalidOperationException("press2 is headless only: run with --headless");
+
+    /// <summary>Lifts the second finger and runs a frame; headless only.</summary>
+    void ReleaseSecond() => throw new InvalidOperationException("release2 is headless only: run with --headless");
 
     /// <summary>What frames cost, for the script's <c>perf</c>; null when this host does not measure them.</summary>
     FrameMeter? Meter => null;

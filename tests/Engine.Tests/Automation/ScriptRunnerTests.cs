@@ -28,7 +28,11 @@ public class ScriptRunnerTests
             var button = w.Create("start");
             button.LocalPosition = new Vector2(1, -2);
             button.Add(new Sprite { Picture = "start", Size = new Vector2(2, 1), Layer = "ui", Color = new Color4(1, 0.5f, 0, 1) });
-            button.Add(new PointerTarget()).Click += _ => _values.Taps++;
+            // As the game's board icons do: a press made with a second finger down is not a tap.
+            button.Add(new PointerTarget()).Press += _ =>
+            {
+                if (w.Input.TouchCount == 1) _values.Taps++;
+            };
             w.Create("price").Add(new Label { Text = "2\u3000\u300005 left" });
             // Two of one name: the one drawn on top is the one the player reads.
             w.Create("count").Add(new Label { Text = "under", Layer = "ui", Order = 1 });
@@ -77,6 +81,9 @@ public class ScriptRunnerTests
     [InlineData("expect shown", 1)]
     [InlineData("perf now", 1)]
     [InlineData("audio music", 1)]
+    [InlineData("press2 1", 1)]
+    [InlineData("press2 1 y", 1)]
+    [InlineData("release2 1 1", 1)]
     [InlineData("count", 1)]
     [InlineData("count a b", 1)]
     [InlineData("expect hidden  ", 1)]
@@ -315,6 +322,26 @@ public class ScriptRunnerTests
         Assert.Equal(0, docs[1].GetProperty("groups").GetProperty("master").GetDouble());
         Assert.Equal(["song", "ding"], docs[1].GetProperty("effects").EnumerateArray().Select(e => e.GetString()));
         Assert.Empty(docs[2].GetProperty("effects").EnumerateArray());
+    }
+
+    [Fact]
+    public void A_second_finger_counts_as_a_touch_until_lifted_and_spoils_a_one_finger_tap()
+    {
+        var counts = new List<int>();
+        _game.Register("pad", w => w.Create("sensor").Add(new Recorder("sensor", _game.Log)
+        {
+            WhenUpdated = _ => counts.Add(w.Input.TouchCount),
+        }));
+
+        Run("load pad\npress 0 0\npress2 1 1\nrelease\npress2 2 2\nrelease2");
+        Assert.Equal([1, 2, 1, 1, 0], counts);
+        Assert.Null(_game.World.Input.SecondFinger);
+
+        Run("load home\npress2 3 3\ntap start\nrelease2\ntap start");
+        Assert.Equal(1, _values.Taps);
+
+        var ex = Assert.Throws<ScriptFailedException>(() => Run("release2"));
+        Assert.Contains("no second finger", ex.Message);
     }
 
     [Fact]
