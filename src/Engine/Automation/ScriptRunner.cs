@@ -39,7 +39,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           clock +3h | clock -10m | clock set TICKS
           clock freeze | clock run          hold the local clock still (moves above still move it), let it go on
           audio                             the music (clip, position, dB), each group's dB, effects started since
-          perf                              the last frame's time, the worst since the last perf, bytes allocated since
+          perf                              the last frame's time, the worst since the last perf, bytes allocated since (headless)
           count TAG                         how many active entities carry the tag
           screenshot FILE                   window mode only, into a folder that exists
         """;
