@@ -29,6 +29,9 @@ public sealed class AudioMixer
         return g;
     }
 
+    /// <summary>Every group made so far, in the order first used.</summary>
+    public IEnumerable<MixerGroup> Groups => _groups.Values;
+
     /// <summary>Sets an exposed parameter; only "master" is exposed.</summary>
     public bool SetFloat(string parameter, float db)
     {

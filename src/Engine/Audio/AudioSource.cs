@@ -64,6 +64,7 @@ public sealed class AudioSource : Behaviour
         if (Clip is null) return;
         Voice.SetGain(CurrentGain);
         Voice.Play(Clip, _pendingTime, _loop);
+        World.Audio.NoteStarted(Clip, _loop);
     }
 
     public void Stop()
@@ -73,8 +74,14 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Plays a clip once without disturbing the source's own clip.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
         Voice.PlayOneShot(clip, Math.Clamp(volumeScale, 0f, 1f) * CurrentGain);
+        World.Audio.NoteStarted(clip, loop: false);
+    }
+
+    /// <summary>What the source plays at, in dB: its volume through its group and master (-80 and below is silence).</summary>
+    public float LevelDb => CurrentGain <= 0 ? AudioMixer.SilentDb : Math.Max(AudioMixer.SilentDb, 20f * MathF.Log10(CurrentGain));
 
     internal float CurrentGain => _volume * (Output?.Gain ?? World.Audio.Mixer.MasterGain);
 

@@ -7,6 +7,10 @@ public sealed class AudioSystem
 {
     private readonly List<AudioSource> _sources = new();
     private readonly Dictionary<string, AudioClip> _clips = new();
+    private readonly Queue<string> _effectsStarted = new();
+
+    /// <summary>How many effect starts are kept for <see cref="TakeEffectsStarted"/>; older ones are dropped.</summary>
+    public const int EffectsKept = 256;
 
     internal AudioSystem(IAudioDevice device) => Device = device;
 
@@ -26,6 +30,27 @@ public sealed class AudioSystem
     public bool TryClip(string name, out AudioClip clip) => _clips.TryGetValue(name, out clip!);
 
     public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <summary>The playing looped source, the music, or null when none plays.</summary>
+    public AudioSource? Music => _sources.FirstOrDefault(static s => s.Loop && s.IsPlaying && s.Clip is not null);
+
+    /// <summary>
+    /// The clip names of every effect (a sound not looped) started since the last call, oldest first; at most
+    /// <see cref="EffectsKept"/>, so that a game nobody asks keeps no growing list.
+    /// </summary>
+    public IReadOnlyList<string> TakeEffectsStarted()
+    {
+        var names = _effectsStarted.ToArray();
+        _effectsStarted.Clear();
+        return names;
+    }
+
+    internal void NoteStarted(AudioClip clip, bool loop)
+    {
+        if (loop) return;
+        if (_effectsStarted.Count == EffectsKept) _effectsStarted.Dequeue();
+        _effectsStarted.Enqueue(clip.Name);
+    }
 
     internal void Add(AudioSource s) => _sources.Add(s);
     internal void Remove(AudioSource s) => _sources.Remove(s);

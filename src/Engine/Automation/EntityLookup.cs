@@ -13,15 +13,25 @@ public sealed class EntityNotFoundException(string name, string scene)
 public static class EntityLookup
 {
     /// <summary>The topmost (in drawing order) active entity of that name.</summary>
-    public static Entity Topmost(World world, string name)
+    public static Entity Topmost(World world, string name) =>
+        TopmostOf(world, name, activeOnly: true) ?? throw new EntityNotFoundException(name, world.SceneName);
+
+    /// <summary>
+    /// The topmost active entity of that name; when none is active, the topmost of the hidden ones (inactive
+    /// itself or under an inactive parent, in a loaded scene or kept across scenes); null when there is none.
+    /// </summary>
+    public static Entity? Seen(World world, string name) =>
+        TopmostOf(world, name, activeOnly: true) ?? TopmostOf(world, name, activeOnly: false);
+
+    private static Entity? TopmostOf(World world, string name, bool activeOnly)
     {
         Entity? best = null;
         foreach (var e in world.Entities)
         {
-            if (e.Destroyed || e.Name != name || !e.ActiveInHierarchy) continue;
+            if (e.Destroyed || e.Name != name || (activeOnly && !e.ActiveInHierarchy)) continue;
             if (best is null || IsAbove(e, best)) best = e;
         }
-        return best ?? throw new EntityNotFoundException(name, world.SceneName);
+        return best;
     }
 
     private static bool IsAbove(Entity a, Entity b)

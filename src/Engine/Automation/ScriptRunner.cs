@@ -28,13 +28,19 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           tap NAME | tap X Y                press and release on an entity or a world point
           press X Y | move X Y | release    the pointer by hand
           drag NAME NAME                    press on one, move onto the other, release
-          scene | state | store | find NAME print as JSON
+          press2 X Y | release2             a second finger, counted as a touch, pressing nothing (headless only)
+          scene | state | store | find NAME print as JSON (find: "found":false when missing, "active":false when hidden)
           expect scene NAME | expect state FIELD VALUE
           expect text NAME TEXT             the entity's label reads TEXT (rest of the line)
+          expect shown NAME | expect hidden NAME   active in its hierarchy, or missing or not active
           set FIELD VALUE                   set a state field or entry (set catLock[3] 1); an array as [a,b,...]
           store set KEY INT | store set-text KEY TEXT
           load SCENE                        load a scene by name
           clock +3h | clock -10m | clock set TICKS
+          clock freeze | clock run          hold the local clock still (moves above still move it), let it go on
+          audio                             the music (clip, position, dB), each group's dB, effects started since
+          perf                              the last frame's time, the worst since the last perf, bytes allocated since (headless)
+          count TAG                         how many active entities carry the tag
           screenshot FILE                   window mode only, into a folder that exists
         """;
 
@@ -119,8 +125,12 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "frames": Need(args.Length == 1 && Count(args[0]) is >= 0 and <= MaxFrames, $"frames N (0 to {MaxFrames})"); break;
             case "tap": Need(args.Length == 1 || (args.Length == 2 && IsPoint(args)), "tap NAME | tap X Y"); break;
             case "press":
+            case "press2":
             case "move": Need(args.Length == 2 && IsPoint(args), $"{verb} X Y"); break;
             case "release":
+            case "release2":
+            case "perf":
+            case "audio":
             case "scene":
             case "state": Need(args.Length == 0, verb); break;
             case "store":
@@ -130,17 +140,20 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                 break;
             case "drag": Need(args.Length == 2, "drag NAME NAME"); break;
             case "find": Need(rest.Length > 0, "find NAME"); break;
+            case "count": Need(args.Length == 1, "count TAG"); break;
             case "load": Need(rest.Length > 0, "load SCENE"); break;
             case "set": Need(args.Length >= 2 && FieldState.IsPath(args[0]), "set FIELD VALUE | set FIELD[INDEX] VALUE"); break;
             case "expect":
                 Need((args.Length >= 2 && args[0] == "scene")
                      || (args.Length >= 3 && args[0] == "text")
+                     || (args.Length >= 2 && args[0] is "shown" or "hidden")
                      || (args.Length >= 3 && args[0] == "state" && FieldState.IsPath(args[1])),
-                    "expect scene NAME | expect state FIELD VALUE | expect text NAME TEXT");
+                    "expect scene NAME | expect state FIELD VALUE | expect text NAME TEXT | expect shown NAME | expect hidden NAME");
                 break;
             case "clock":
-                Need((args.Length == 1 && ParseSpan(args[0]) is not null) || (args.Length == 2 && args[0] == "set" && Ticks(args[1]) is not null),
-                    $"clock +3h | clock set TICKS (0 to {DateTime.MaxValue.Ticks})");
+                Need((args.Length == 1 && (args[0] is "freeze" or "run" || ParseSpan(args[0]) is not null))
+                     || (args.Length == 2 && args[0] == "set" && Ticks(args[1]) is not null),
+                    $"clock +3h | clock set TICKS (0 to {DateTime.MaxValue.Ticks}) | clock freeze | clock run");
                 break;
             case "screenshot": Need(rest.Length > 0, "screenshot FILE"); break;
             default: throw new ScriptSyntaxException(number, $"unknown command \"{verb}\"");
@@ -162,6 +175,8 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "press": host.Press(Point(c.Args)); break;
             case "move": host.Move(Point(c.Args)); break;
             case "release": host.Release(); break;
+            case "press2": host.PressSecond(Point(c.Args)); break;
+            case "release2": host.ReleaseSecond(); break;
             case "drag": host.Drag(c.Args[0], c.Args[1]); break;
             case "scene": Print(new { scene = world.SceneName, frame = world.FrameCount, time = Math.Round(world.Time, 4) }); break;
             case "state": Print(state.Snapshot()); break;
@@ -170,7 +185,21 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                 else if (c.Args[0] == "set") world.Store.SetInt(c.Args[1], int.Parse(c.Args[2], CultureInfo.InvariantCulture));
                 else world.Store.SetText(c.Args[1], string.Join(' ', c.Args[2..]));
                 break;
-            case "find": Print(Describe(EntityLookup.Topmost(world, c.Rest))); break;
+            case "find":
+                Print(EntityLookup.Seen(world, c.Rest) is { } found ? Describe(found) : new { name = c.Rest, found = false } as object);
+                break;
+            case "audio": Print(DescribeAudio(world.Audio)); break;
+            case "count": Print(new { tag = c.Args[0], count = world.CountWithTag(c.Args[0]) }); break;
+            case "perf":
+                var cost = (host.Meter ?? throw new InvalidOperationException("this host does not measure its frames")).Take();
+                Print(new
+                {
+                    frameMs = Math.Round(cost.LastSeconds * 1000, 3),
+                    worstMs = Math.Round(cost.WorstSeconds * 1000, 3),
+                    frames = cost.Frames,
+                    allocatedBytes = cost.AllocatedBytes,
+                });
+                break;
             case "load": world.LoadSceneNow(c.Rest); break;
             case "set": state.Set(c.Args[0], string.Join(' ', c.Args[1..])); break;
             case "expect":
@@ -179,6 +208,15 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                     var want = string.Join(' ', c.Args[1..]);
                     if (world.SceneName != want)
                         throw new ScriptFailedException(number, $"expected scene \"{want}\", but the scene is \"{world.SceneName}\"");
+                }
+                else if (c.Args[0] is "shown" or "hidden")
+                {
+                    var name = TextAfter(c.Rest, 1);
+                    var seen = EntityLookup.Seen(world, name);
+                    var shown = seen is { ActiveInHierarchy: true };
+                    if (shown != (c.Args[0] == "shown"))
+                        throw new ScriptFailedException(number, $"expected \"{name}\" to be {c.Args[0]}, but it is "
+                            + (seen is null ? "missing" : shown ? "shown" : "there but not active"));
                 }
                 else if (c.Args[0] == "text")
                 {
@@ -200,6 +238,8 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "clock":
                 if (clock is null) throw new InvalidOperationException("this run's clock cannot be moved");
                 if (c.Args[0] == "set") clock.SetNow(Ticks(c.Args[1])!.Value);
+                else if (c.Args[0] == "freeze") clock.Freeze();
+                else if (c.Args[0] == "run") clock.Run();
                 else Shift(clock, ParseSpan(c.Args[0])!.Value, number);
                 break;
             case "screenshot": host.Screenshot(c.Rest); break;
@@ -224,6 +264,20 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             layer = visual?.Layer,
             order = visual?.Order,
             text = label?.Text,
+        };
+    }
+
+    private static object DescribeAudio(Audio.AudioSystem audio)
+    {
+        var mixer = audio.Mixer;
+        var groups = new Dictionary<string, double> { [Audio.AudioMixer.Master] = Round(mixer.MasterDb) };
+        foreach (var g in mixer.Groups) groups[g.Name] = Round(g.LevelDb);
+        var music = audio.Music;
+        return new
+        {
+            music = music is null ? null : new { clip = music.Clip!.Name, position = Math.Round(music.Time, 4), levelDb = Round(music.LevelDb) },
+            groups,
+            effects = audio.TakeEffectsStarted(),
         };
     }
 

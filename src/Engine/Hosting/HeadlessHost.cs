@@ -8,14 +8,22 @@ namespace EightCats.Engine.Hosting;
 /// Runs a world without a window at exactly 60 frames per second of game time, and plays the pointer
 /// as a player would. The test harness and the command line's headless mode both stand on it.
 /// </summary>
-public sealed class HeadlessHost(World world) : IGameHost
+public sealed class HeadlessHost(World world, FrameMeter? meter = null) : IGameHost
 {
     public const int FramesPerSecond = 60;
     public const double FrameTime = 1.0 / FramesPerSecond;
 
     public World World { get; } = world;
 
-    public void Frame() => World.Step(FrameTime);
+    /// <summary>Times each frame's step.</summary>
+    public FrameMeter Meter { get; } = meter ?? FrameMeter.ForThisThread();
+
+    public void Frame()
+    {
+        Meter.Begin();
+        World.Step(FrameTime);
+        Meter.End();
+    }
 
     public void Frames(int count)
     {
@@ -51,6 +59,19 @@ public sealed class HeadlessHost(World world) : IGameHost
     {
         Press(world);
         Release();
+    }
+
+    public void PressSecond(Vector2 world)
+    {
+        World.Input.PressSecond(world);
+        Frame();
+    }
+
+    public void ReleaseSecond()
+    {
+        if (World.Input.SecondFinger is null) throw new InvalidOperationException("no second finger is down (press2 X Y)");
+        World.Input.ReleaseSecond();
+        Frame();
     }
 
     /// <summary>Taps the centre of the topmost active entity of that name, through ordinary pointer dispatch.</summary>
@@ -96,4 +117,13 @@ public interface IGameHost
 
     /// <summary>True once the player has closed the window; a script stops there.</summary>
     bool Closed => false;
+
+    /// <summary>Puts a second finger down at a world point (or moves it) and runs a frame; headless only.</summary>
+    void PressSecond(Vector2 world) => throw new InvalidOperationException("press2 is headless only: run with --headless");
+
+    /// <summary>Lifts the second finger and runs a frame; headless only.</summary>
+    void ReleaseSecond() => throw new InvalidOperationException("release2 is headless only: run with --headless");
+
+    /// <summary>What frames cost, for the script's <c>perf</c>; null when this host does not measure them.</summary>
+    FrameMeter? Meter => null;
 }

@@ -39,8 +39,20 @@ public sealed class PointerInput
     /// <summary>True while the primary pointer is held.</summary>
     public bool IsHeld { get; private set; }
 
-    /// <summary>Number of touches: 1 while the button is held, else 0 (a test host may claim more).</summary>
-    public int TouchCount => _touchOverride ?? (IsHeld ? 1 : 0);
+    /// <summary>Number of touches: the primary pointer and the second finger, each while held (a test host may claim more).</summary>
+    public int TouchCount => _touchOverride ?? (IsHeld ? 1 : 0) + (SecondFinger is null ? 0 : 1);
+
+    /// <summary>
+    /// Where a second finger rests, in world units, or null. It is counted in <see cref="TouchCount"/> but presses
+    /// nothing: the game answers two fingers only by refusing what one would do.
+    /// </summary>
+    public Vector2? SecondFinger { get; private set; }
+
+    /// <summary>Puts the second finger down at a world point, or moves it there.</summary>
+    public void PressSecond(Vector2 world) => SecondFinger = world;
+
+    /// <summary>Lifts the second finger.</summary>
+    public void ReleaseSecond() => SecondFinger = null;
 
     /// <summary>The pointer's last position in window pixels.</summary>
     public Vector2 ScreenPosition { get; private set; }

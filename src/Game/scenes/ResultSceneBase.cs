@@ -122,7 +122,7 @@ public abstract class ResultSceneBase : Scene
         controller.goHome = goHome;
         (controller.baseBack, controller.baseIn, controller.baseOn) = (baseBack, baseIn, baseOn);
         controller.resultMatatabiMessage = message;
-        controller.mataPre = PieceTemplates.Matatabi();
+        controller.mataPre = PieceTemplates.Matatabi(tag: "matatabiPiece");
         controller.matatabi = matatabi;
         controller.myMatatabi = myMatatabi;
         cover.Add(controller);

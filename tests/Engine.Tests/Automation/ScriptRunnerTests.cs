@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
+using EightCats.Engine.Audio;
 using EightCats.Engine.Automation;
 using EightCats.Engine.Drawing;
+using EightCats.Engine.Hosting;
 using EightCats.Engine.Input;
 using EightCats.Engine.Services;
 using EightCats.Engine.Tests.Kit;
@@ -12,23 +14,34 @@ public class ScriptRunnerTests
 {
     private readonly TestGame _game = new();
     private readonly StringWriter _output = new();
-    private readonly AdjustableClock _clock = new(new ManualClock(new DateTime(2026, 1, 1).Ticks));
+    private readonly ManualClock _wallClock = new(new DateTime(2026, 1, 1).Ticks);
+    private readonly AdjustableClock _clock;
     private readonly ScriptState _values = new();
     private readonly ScriptRunner _runner;
 
     public ScriptRunnerTests()
     {
+        _clock = new AdjustableClock(_wallClock);
         _game.Register("shop", w => w.Create("counter"));
         _game.Load("home", w =>
         {
             var button = w.Create("start");
             button.LocalPosition = new Vector2(1, -2);
             button.Add(new Sprite { Picture = "start", Size = new Vector2(2, 1), Layer = "ui", Color = new Color4(1, 0.5f, 0, 1) });
-            button.Add(new PointerTarget()).Click += _ => _values.Taps++;
+            // As the game's board icons do: a press made with a second finger down is not a tap.
+            button.Add(new PointerTarget()).Press += _ =>
+            {
+                if (w.Input.TouchCount == 1) _values.Taps++;
+            };
             w.Create("price").Add(new Label { Text = "2\u3000\u300005 left" });
             // Two of one name: the one drawn on top is the one the player reads.
             w.Create("count").Add(new Label { Text = "under", Layer = "ui", Order = 1 });
             w.Create("count").Add(new Label { Text = "7", Layer = "ui", Order = 2 });
+            w.Create("banner", active: false).Add(new Label { Text = "sale" });
+            var drawer = w.Create("drawer", active: false);
+            w.Create("spoon", drawer);
+            // Hidden under the same name as a shown one: the shown one is what the player sees.
+            w.Create("count", active: false).Add(new Label { Text = "hidden", Layer = "ui", Order = 9 });
         });
         _runner = new ScriptRunner(_game.Host, new FieldState(_values), _clock, _output);
     }
@@ -61,8 +74,20 @@ public class ScriptRunnerTests
     [InlineData("clock +NaNh", 1)]
     [InlineData("clock +1e300h", 1)]
     [InlineData("clock set later", 1)]
+    [InlineData("clock freeze now", 1)]
+    [InlineData("clock stop", 1)]
     [InlineData("load", 1)]
     [InlineData("expect text price", 1)]
+    [InlineData("expect shown", 1)]
+    [InlineData("perf now", 1)]
+    [InlineData("audio music", 1)]
+    [InlineData("press2 1", 1)]
+    [InlineData("press2 1 y", 1)]
+    [InlineData("release2 1 1", 1)]
+    [InlineData("count", 1)]
+    [InlineData("count a b", 1)]
+    [InlineData("expect hidden  ", 1)]
+    [InlineData("expect visible start", 1)]
     [InlineData("wait 1e308", 1)]
     [InlineData("wait 86400.5", 1)]
     [InlineData("wait NaN", 1)]
@@ -145,6 +170,49 @@ public class ScriptRunnerTests
         Assert.Contains(failure, failed.Message);
     }
 
+    [Theory]
+    [InlineData("start", true, true)]
+    [InlineData("banner", true, false)]
+    [InlineData("spoon", true, false)]
+    [InlineData("count", true, true)]
+    [InlineData("ghost", false, false)]
+    public void Find_answers_for_shown_hidden_and_missing_names_and_expect_shown_or_hidden_agrees(string name, bool there, bool active)
+    {
+        Run("frames 1\nfind " + name);
+
+        var doc = JsonDocument.Parse(Lines().Single()).RootElement;
+        Assert.Equal(name, doc.GetProperty("name").GetString());
+        if (there)
+        {
+            Assert.Equal(active, doc.GetProperty("active").GetBoolean());
+            Assert.False(doc.TryGetProperty("found", out _));
+        }
+        else
+        {
+            Assert.False(doc.GetProperty("found").GetBoolean());
+            Assert.False(doc.TryGetProperty("active", out _));
+        }
+        if (name == "count") Assert.Equal("7", doc.GetProperty("text").GetString());
+
+        var holds = active ? "shown" : "hidden";
+        var fails = active ? "hidden" : "shown";
+        Run($"expect {holds} {name}");
+        var ex = Assert.Throws<ScriptFailedException>(() => _runner.Execute($"expect {fails} {name}", 4));
+        Assert.StartsWith("line 4:", ex.Message);
+        Assert.Contains(!there ? "missing" : active ? "shown" : "not active", ex.Message);
+    }
+
+    [Theory]
+    [InlineData("tap banner")]
+    [InlineData("tap spoon")]
+    [InlineData("drag banner start")]
+    [InlineData("expect text banner sale")]
+    public void A_hidden_entity_cannot_be_touched_or_read(string line)
+    {
+        var ex = Assert.Throws<ScriptFailedException>(() => Run("frames 1\n" + line));
+        Assert.Contains("no active entity", ex.Message);
+    }
+
     [Fact]
     public void A_script_taps_waits_sets_and_checks_state()
     {
@@ -167,6 +235,133 @@ public class ScriptRunnerTests
         Assert.Equal(6 + 30, _game.World.FrameCount);
         Assert.Equal(new DateTime(2026, 1, 1, 3, 0, 0).Ticks, _clock.NowTicks);
         Assert.Empty(_output.ToString());
+    }
+
+    [Fact]
+    public void A_frozen_clock_moves_only_when_the_script_moves_it_and_runs_on_from_there()
+    {
+        var t = new DateTime(2030, 6, 1, 12, 0, 0).Ticks;
+        Run($"clock set {t}\nclock freeze");
+        _wallClock.Advance(TimeSpan.FromMinutes(5));
+        Assert.Equal(t, _clock.NowTicks);
+
+        Run("clock +3h\nclock freeze");
+        _wallClock.Advance(TimeSpan.FromMinutes(5));
+        Assert.Equal(t + 3 * TimeSpan.TicksPerHour, _clock.NowTicks);
+
+        Run($"clock set {t + 1}");
+        Assert.Equal(t + 1, _clock.NowTicks);
+
+        Run("clock run");
+        Assert.Equal(t + 1, _clock.NowTicks);
+        _wallClock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal(t + 1 + TimeSpan.TicksPerMinute, _clock.NowTicks);
+
+        // Running again is no jump back to the wall clock's own offset.
+        Run("clock run\nclock -1m");
+        Assert.Equal(t + 1, _clock.NowTicks);
+    }
+
+    [Fact]
+    public void Perf_reports_the_last_and_worst_frame_and_allocations_since_the_last_perf()
+    {
+        // Each frame takes the next of these milliseconds; allocations are counted by hand.
+        var costs = new Queue<long>([2, 9, 4, 1, 3]);
+        long now = 0, allocated = 1000;
+        var meter = new FrameMeter(() => now, 1000, () => allocated);
+        var host = new HeadlessHost(_game.World, meter);
+        _game.Register("bench", w => w.Create("work").Add(new Recorder("work", _game.Log)
+        {
+            WhenUpdated = _ =>
+            {
+                now += costs.Dequeue();
+                allocated += 50;
+            },
+        }));
+        var runner = new ScriptRunner(host, new FieldState(_values), _clock, _output);
+
+        runner.Run(new StringReader("load bench\nframes 3\nperf\nperf\nframes 2\nperf"));
+
+        var docs = Lines().Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        double Ms(int i, string key) => docs[i].GetProperty(key).GetDouble();
+        Assert.Equal((4.0, 9.0, 3, 150L), (Ms(0, "frameMs"), Ms(0, "worstMs"), docs[0].GetProperty("frames").GetInt32(), docs[0].GetProperty("allocatedBytes").GetInt64()));
+        Assert.Equal((4.0, 0.0, 0, 0L), (Ms(1, "frameMs"), Ms(1, "worstMs"), docs[1].GetProperty("frames").GetInt32(), docs[1].GetProperty("allocatedBytes").GetInt64()));
+        Assert.Equal((3.0, 3.0, 2, 100L), (Ms(2, "frameMs"), Ms(2, "worstMs"), docs[2].GetProperty("frames").GetInt32(), docs[2].GetProperty("allocatedBytes").GetInt64()));
+    }
+
+    [Fact]
+    public void Audio_names_the_music_with_its_level_and_each_effect_once()
+    {
+        var song = new AudioClip("song", 100, 1, new short[1000]);
+        var ding = new AudioClip("ding", 100, 1, new short[10]);
+        _game.Register("hall", w =>
+        {
+            var music = w.Create("music").Add(new AudioSource { Clip = song, Loop = true, Volume = 0.5f, Output = w.Audio.Mixer.Group("bgm") });
+            var bell = w.Create("bell").Add(new AudioSource { Clip = ding, Output = w.Audio.Mixer.Group("se") });
+            w.Create("player").Add(new Recorder("player", _game.Log)
+            {
+                WhenUpdated = r =>
+                {
+                    if (r.Counter++ == 0) music.Play();
+                    if (r.Counter == 2) bell.PlayOneShot(song);
+                    if (r.Counter == 3) bell.Play();
+                },
+            });
+        });
+        _game.World.Audio.Mixer.Group("bgm").LevelDb = -6;
+
+        Run("load hall\naudio\nframes 61\naudio\naudio");
+
+        var docs = Lines().Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal(JsonValueKind.Null, docs[0].GetProperty("music").ValueKind);
+        var music = docs[1].GetProperty("music");
+        Assert.Equal("song", music.GetProperty("clip").GetString());
+        Assert.Equal(1.0, music.GetProperty("position").GetDouble(), 1e-6);
+        Assert.Equal(-12.02, music.GetProperty("levelDb").GetDouble(), 2);
+        Assert.Equal(-6, docs[1].GetProperty("groups").GetProperty("bgm").GetDouble());
+        Assert.Equal(0, docs[1].GetProperty("groups").GetProperty("master").GetDouble());
+        Assert.Equal(["song", "ding"], docs[1].GetProperty("effects").EnumerateArray().Select(e => e.GetString()));
+        Assert.Empty(docs[2].GetProperty("effects").EnumerateArray());
+    }
+
+    [Fact]
+    public void A_second_finger_counts_as_a_touch_until_lifted_and_spoils_a_one_finger_tap()
+    {
+        var counts = new List<int>();
+        _game.Register("pad", w => w.Create("sensor").Add(new Recorder("sensor", _game.Log)
+        {
+            WhenUpdated = _ => counts.Add(w.Input.TouchCount),
+        }));
+
+        Run("load pad\npress 0 0\npress2 1 1\nrelease\npress2 2 2\nrelease2");
+        Assert.Equal([1, 2, 1, 1, 0], counts);
+        Assert.Null(_game.World.Input.SecondFinger);
+
+        Run("load home\npress2 3 3\ntap start\nrelease2\ntap start");
+        Assert.Equal(1, _values.Taps);
+
+        var ex = Assert.Throws<ScriptFailedException>(() => Run("release2"));
+        Assert.Contains("no second finger", ex.Message);
+    }
+
+    [Fact]
+    public void Count_counts_the_active_entities_carrying_a_tag()
+    {
+        _game.Register("vault", w =>
+        {
+            for (var i = 0; i < 3; i++) w.Create("coin").Tag = "loot";
+            w.Create("coin", active: false).Tag = "loot";
+            var chest = w.Create("chest", active: false);
+            w.Create("coin", chest).Tag = "loot";
+            w.Create("coin").Tag = "Loot";
+        });
+
+        Run("load vault\nframes 1\ncount loot\ncount nothing");
+
+        var docs = Lines().Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal("loot", docs[0].GetProperty("tag").GetString());
+        Assert.Equal(3, docs[0].GetProperty("count").GetInt32());
+        Assert.Equal(0, docs[1].GetProperty("count").GetInt32());
     }
 
     [Fact]
