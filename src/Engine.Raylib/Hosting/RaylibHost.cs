@@ -91,8 +91,12 @@ public sealed class RaylibHost : IGameHost, IDisposable
     /// <summary>Asks the host to stop at the next frame boundary, as closing the window does; safe from any thread.</summary>
     public void RequestClose() => _close.Request();
 
+    /// <summary>Each frame's own work on the game thread, from input to the end of drawing; not the sleep before the next.</summary>
+    public FrameMeter Meter { get; } = FrameMeter.ForThisThread();
+
     private void RunFrame(bool fixedStep)
     {
+        Meter.Begin();
         // While the cache fills, the rasterising threads allocate far past the budget every frame; the collection that ends the fill sees to them.
         if (!_art.Filling) _youngHeap.Check();
         _heapTrimming.Tick(FrameClock.Elapsed.TotalSeconds);
@@ -151,6 +155,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
     /// <summary>Frame pacing is ours, not raylib's, so drawn and skipped frames keep one steady rate.</summary>
     private void SleepUntilNextFrame()
     {
+        Meter.End();
         if (Unpaced) return;
         var rate = World.TargetFrameRate > 0 ? World.TargetFrameRate : 60;
         var left = _frameTimer.UntilNextFrame(rate);
