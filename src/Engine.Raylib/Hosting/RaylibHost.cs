@@ -48,8 +48,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
         // close from the taskbar; the frame loop below rests instead, drawing nothing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         const string noDisplay = "no display (is DISPLAY set?); use --headless to run without a window";
-        if (!X11Display.Reachable()) throw new WindowUnavailableException(noDisplay);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        using (X11Display.TryOpen() ?? throw new WindowUnavailableException(noDisplay))
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
         // Raylib goes on without a window it could not open, and crashes at its next call: stop here instead.
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(noDisplay);
         Raylib.SetWindowMinSize(180, 320);
