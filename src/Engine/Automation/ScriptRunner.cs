@@ -30,8 +30,10 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           press X Y | move X Y | release    the pointer by hand
           drag NAME NAME                    press on one, move onto the other, release
           press2 X Y | release2             a second finger, counted as a touch, pressing nothing (headless only)
-          key NAME | keydown NAME | keyup NAME   a key pressed and released, or held and let go: Escape, F11, Enter,
-                                            Tab, Backspace, Space, Left, Right, Up, Down, Digit0..Digit9
+          key NAME | keydown NAME | keyup NAME
+                                            a key pressed and released (down one frame, up the next), or held and let
+                                            go: Escape, F11, Enter, Tab, Backspace, Space, Left, Right, Up, Down,
+                                            Digit0..Digit9 (Escape is the way back, F11 full screen)
           scene | state | store | find NAME print as JSON (find: "found":false when missing, "active":false when hidden)
           expect scene NAME | expect state FIELD VALUE
           expect text NAME TEXT             the entity's label reads TEXT (rest of the line)
