@@ -73,7 +73,9 @@ try
 {
     if (options.Headless)
     {
-        var host = new StoppableHost(new HeadlessHost(game.World), signals.Requested);
+        var headless = new HeadlessHost(game.World);
+        headless.BackPressed += () => EightCats.Game.EightCatsGame.PressBack(game.World);
+        var host = new StoppableHost(headless, signals.Requested);
         game.Start();
         return RunScript(host, scriptLines);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using EightCats.Engine.Core;
 using EightCats.Engine.Hosting;
+using EightCats.Engine.Input;
 
 namespace EightCats.App;
 
@@ -29,4 +30,6 @@ internal sealed class StoppableHost(IGameHost inner, CancellationToken stop) : I
     public FrameMeter? Meter => inner.Meter;
     public void PressSecond(Vector2 world) => inner.PressSecond(world);
     public void ReleaseSecond() => inner.ReleaseSecond();
+    public void KeyDown(Key key) => inner.KeyDown(key);
+    public void KeyUp(Key key) => inner.KeyUp(key);
 }

@@ -100,8 +100,10 @@ public sealed class RaylibHost : IGameHost, IDisposable
         // While the cache fills, the rasterising threads allocate far past the budget every frame; the collection that ends the fill sees to them.
         if (!_art.Filling) _youngHeap.Check();
         _heapTrimming.Tick(FrameClock.Elapsed.TotalSeconds);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) BackPressed?.Invoke();
+        if (!_script.Begun || _script.ThroughWindowSystem) PollKeys();
+        World.Keys.Advance();
+        if (World.Keys.WasPressed(Key.F11)) ToggleFullScreen();
+        if (World.Keys.WasPressed(Key.Escape)) BackPressed?.Invoke();
 
         var view = CurrentView;
         World.Input.Viewport = view;
@@ -171,6 +173,15 @@ public sealed class RaylibHost : IGameHost, IDisposable
         _lastMouse = mouse;
     }
 
+    private void PollKeys()
+    {
+        foreach (var (key, raylibKey, _) in KeyMap.All)
+        {
+            if (Raylib.IsKeyPressed(raylibKey)) World.Keys.Queue(key, down: true);
+            if (Raylib.IsKeyReleased(raylibKey)) World.Keys.Queue(key, down: false);
+        }
+    }
+
     private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     // Scripted driving: the same commands as the headless host, with frames drawn in the window.
@@ -192,6 +203,10 @@ public sealed class RaylibHost : IGameHost, IDisposable
     public void Move(Vector2 world) => _script.Move(world);
 
     public void Release() => _script.Release();
+
+    public void KeyDown(Key key) => _script.Key(key, down: true);
+
+    public void KeyUp(Key key) => _script.Key(key, down: false);
 
     public void TapAt(Vector2 world)
     {

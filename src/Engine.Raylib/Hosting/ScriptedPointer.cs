@@ -76,6 +76,23 @@ internal sealed class ScriptedPointer(World world, CloseLatch close, Func<Viewpo
         frames(1);
     }
 
+    /// <summary>
+    /// A script's key: through the X server's keyboard when the pointer goes that way, read back by the host's own
+    /// polling; otherwise straight into the world's keyboard. Ends with one frame, as on the headless host.
+    /// </summary>
+    public void Key(Key key, bool down)
+    {
+        if (_xtest is null || !_xtest.Key(KeyMap.KeysymOf(key), down))
+        {
+            world.Keys.Queue(key, down);
+            frames(1);
+            return;
+        }
+        var raylibKey = KeyMap.RaylibOf(key);
+        AwaitPointer(() => Raylib.IsKeyDown(raylibKey) == down);
+        frames(1);
+    }
+
     /// <summary>The screen point of a world point: through the view into the window, then by the window's place.</summary>
     private (int X, int Y)? RootPoint(Vector2 at)
     {

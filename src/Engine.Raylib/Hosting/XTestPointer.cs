@@ -75,6 +75,16 @@ internal sealed partial class XTestPointer : IDisposable
         XSync(_display, 0);
     }
 
+    /// <summary>Presses or lets go of the key with that X keysym; false when the keyboard has no key for it.</summary>
+    public bool Key(ulong keysym, bool down)
+    {
+        var code = XKeysymToKeycode(_display, (nuint)keysym);
+        if (code == 0) return false;
+        XTestFakeKeyEvent(_display, code, down ? 1 : 0, 0);
+        XSync(_display, 0);
+        return true;
+    }
+
     public void Dispose()
     {
         if (_display == 0) return;
@@ -105,6 +115,12 @@ internal sealed partial class XTestPointer : IDisposable
 
     [LibraryImport(Xtst)]
     private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
+
+    [LibraryImport(X11)]
+    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
+
+    [LibraryImport(Xtst)]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
 
     [LibraryImport(Xtst)]
     private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Hosting;
+using EightCats.Engine.Input;
 using EightCats.Engine.Services;
 
 namespace EightCats.Engine.Automation;
@@ -29,6 +30,10 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           press X Y | move X Y | release    the pointer by hand
           drag NAME NAME                    press on one, move onto the other, release
           press2 X Y | release2             a second finger, counted as a touch, pressing nothing (headless only)
+          key NAME | keydown NAME | keyup NAME
+                                            a key pressed and released (down one frame, up the next), or held and let
+                                            go: Escape, F11, Enter, Tab, Backspace, Space, Left, Right, Up, Down,
+                                            Digit0..Digit9 (Escape is the way back, F11 full screen)
           scene | state | store | find NAME print as JSON (find: "found":false when missing, "active":false when hidden)
           expect scene NAME | expect state FIELD VALUE
           expect text NAME TEXT             the entity's label reads TEXT (rest of the line)
@@ -139,6 +144,11 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                      || (args.Length >= 2 && args[0] == "set-text"), "store | store set KEY INT | store set-text KEY TEXT");
                 break;
             case "drag": Need(args.Length == 2, "drag NAME NAME"); break;
+            case "key":
+            case "keydown":
+            case "keyup":
+                Need(args.Length == 1 && KeyboardInput.Parse(args[0]) is not null, $"{verb} {string.Join('|', KeyboardInput.Names)}");
+                break;
             case "find": Need(rest.Length > 0, "find NAME"); break;
             case "count": Need(args.Length == 1, "count TAG"); break;
             case "load": Need(rest.Length > 0, "load SCENE"); break;
@@ -178,6 +188,9 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "press2": host.PressSecond(Point(c.Args)); break;
             case "release2": host.ReleaseSecond(); break;
             case "drag": host.Drag(c.Args[0], c.Args[1]); break;
+            case "key": host.PressKey(KeyboardInput.Parse(c.Args[0])!.Value); break;
+            case "keydown": host.KeyDown(KeyboardInput.Parse(c.Args[0])!.Value); break;
+            case "keyup": host.KeyUp(KeyboardInput.Parse(c.Args[0])!.Value); break;
             case "scene": Print(new { scene = world.SceneName, frame = world.FrameCount, time = Math.Round(world.Time, 4) }); break;
             case "state": Print(state.Snapshot()); break;
             case "store":

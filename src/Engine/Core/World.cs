@@ -45,6 +45,9 @@ public sealed class World
     public Scheduler Sequences { get; }
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
+
+    /// <summary>The keyboard's state this frame, fed by the host.</summary>
+    public KeyboardInput Keys { get; } = new();
     public DrawList Drawing { get; }
 
     /// <summary>The sorting layers, bottom first, as the game defined them at install.</summary>

@@ -18,9 +18,14 @@ public sealed class HeadlessHost(World world, FrameMeter? meter = null) : IGameH
     /// <summary>Times each frame's step.</summary>
     public FrameMeter Meter { get; } = meter ?? FrameMeter.ForThisThread();
 
+    /// <summary>Raised in a frame whose keyboard state has Esc just pressed, before the world steps.</summary>
+    public event Action? BackPressed;
+
     public void Frame()
     {
         Meter.Begin();
+        World.Keys.Advance();
+        if (World.Keys.WasPressed(Key.Escape)) BackPressed?.Invoke();
         World.Step(FrameTime);
         Meter.End();
     }
@@ -59,6 +64,18 @@ public sealed class HeadlessHost(World world, FrameMeter? meter = null) : IGameH
     {
         Press(world);
         Release();
+    }
+
+    public void KeyDown(Key key)
+    {
+        World.Keys.Queue(key, down: true);
+        Frame();
+    }
+
+    public void KeyUp(Key key)
+    {
+        World.Keys.Queue(key, down: false);
+        Frame();
     }
 
     public void PressSecond(Vector2 world)
@@ -107,6 +124,19 @@ public interface IGameHost
     void Drag(string from, string to, int steps = 8);
     void Tap(string name);
     void TapAt(Vector2 world);
+
+    /// <summary>Puts a key down and runs a frame.</summary>
+    void KeyDown(Key key);
+
+    /// <summary>Lets a key up and runs a frame.</summary>
+    void KeyUp(Key key);
+
+    /// <summary>Down for one frame, up the next.</summary>
+    void PressKey(Key key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
 
     /// <summary>
     /// Saves what the window shows as a PNG at <paramref name="path"/>, or throws

@@ -104,6 +104,14 @@ public class ScriptRunnerTests
     [InlineData("expect state CatLock[] 0", 1)]
     [InlineData("clock set -1", 1)]
     [InlineData("clock set 3155378976000000000", 1)]
+    [InlineData("key", 1)]
+    [InlineData("key Esc", 1)]
+    [InlineData("key escape", 1)]
+    [InlineData("keydown 5", 1)]
+    [InlineData("keydown Digit10", 1)]
+    [InlineData("keyup Escape,F11", 1)]
+    [InlineData("key Enter Enter", 1)]
+    [InlineData("frames 1\nkeyup A", 2)]
     public void A_bad_line_is_a_syntax_error_naming_its_line(string script, int line)
     {
         // Validation first: a wait that the runner would take at its word must be refused before it runs.
@@ -322,6 +330,22 @@ public class ScriptRunnerTests
         Assert.Equal(0, docs[1].GetProperty("groups").GetProperty("master").GetDouble());
         Assert.Equal(["song", "ding"], docs[1].GetProperty("effects").EnumerateArray().Select(e => e.GetString()));
         Assert.Empty(docs[2].GetProperty("effects").EnumerateArray());
+    }
+
+    [Fact]
+    public void Key_commands_reach_the_keyboard_one_frame_a_step_and_key_is_down_for_exactly_one_frame()
+    {
+        var seen = new List<string>();
+        _game.Register("pad", w => w.Create("sensor").Add(new Recorder("sensor", _game.Log)
+        {
+            WhenUpdated = _ => seen.Add(
+                $"{(w.Keys.IsDown(Key.Enter) ? "D" : "-")}{(w.Keys.WasPressed(Key.Enter) ? "P" : "-")}{(w.Keys.WasReleased(Key.Enter) ? "R" : "-")}" +
+                $"{(w.Keys.IsDown(Key.Digit7) ? "7" : "-")}"),
+        }));
+
+        Run("load pad\nframes 1\nkey Enter\nframes 1\nkeydown Digit7\nkeydown Enter\nframes 1\nkeyup Enter\nkeyup Digit7");
+        // load's first frame is the sensor's first-frame step, so the record starts with the frame after it.
+        Assert.Equal(["----", "DP--", "--R-", "----", "---7", "DP-7", "D--7", "--R7", "----"], seen);
     }
 
     [Fact]

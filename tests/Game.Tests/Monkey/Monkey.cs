@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using EightCats.Engine.Input;
 using EightCats.Engine.Storage;
 using EightCats.Game.State;
 using EightCats.Game.Tests.Kit;
@@ -17,8 +18,8 @@ public enum MonkeySave
 }
 
 /// <summary>
-/// Random fingers over the whole view on the headless host, with the game's invariants checked after every
-/// frame. The first broken invariant stops the run and is reported with the seed, the event number and the
+/// Random fingers over the whole view on the headless host, and now and then a key through the host's keyboard (Esc
+/// as the App wires it: the way back), with the game's invariants checked after every frame. The first broken invariant stops the run and is reported with the seed, the event number and the
 /// last events, so the case can be replayed.
 /// </summary>
 internal sealed class Monkey
@@ -47,17 +48,34 @@ internal sealed class Monkey
     private double _lockedSince = -1;
     private bool _held;
 
+    /// <summary>The keys the monkey presses; their own stream, so the fingers of a seed stay what they were.</summary>
+    private static readonly Key[] MonkeyKeys =
+    [
+        Key.Escape, Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down,
+        Key.Digit0, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9,
+    ];
+    private const double KeyRate = 0.03;
+    private readonly Random _keyRandom;
+    private Key? _keyDown;
+
     public Monkey(int seed, MonkeySave save)
     {
         _seed = seed;
         _random = new Random(seed);
+        _keyRandom = new Random(unchecked(seed * 31 + 17));
         Game = new GameHost(StoreFor(save), stubScenes: [], seed: seed);
+        Game.Host.BackPressed += () => { BackPresses++; EightCatsGame.PressBack(Game.World); };
         Game.Boot();
     }
 
     public GameHost Game { get; }
     private GameState State => Game.State;
     public int Events => _events;
+
+    /// <summary>Keys pressed, and how many of them were Esc reaching the game's way back.</summary>
+    public int KeyPresses { get; private set; }
+
+    public int BackPresses { get; private set; }
     public HashSet<string> Visited { get; } = new();
     public double SlowestFrameMs { get; private set; }
 
@@ -93,6 +111,7 @@ internal sealed class Monkey
             Frame(timed: true);
         }
         if (_held) Game.World.Input.QueueRelease(Game.World.Input.ScreenPosition);
+        LetGoOfKey();
         Game.World.Input.OverrideTouchCount(null);
         Frame(timed: true);
     }
@@ -132,6 +151,16 @@ internal sealed class Monkey
     private void Event()
     {
         _events++;
+        // A key stays down into the next frame at least, as a player's does, then comes up.
+        LetGoOfKey();
+        if (_keyRandom.NextDouble() < KeyRate)
+        {
+            var key = MonkeyKeys[_keyRandom.Next(MonkeyKeys.Length)];
+            Game.World.Keys.Queue(key, down: true);
+            _keyDown = key;
+            KeyPresses++;
+            Note($"key {key}");
+        }
         var input = Game.World.Input;
         var roll = _random.NextDouble();
         if (!_held && roll < 0.6)
@@ -161,6 +190,13 @@ internal sealed class Monkey
             Note(two ? "two fingers" : "one finger");
         }
         else Note("idle");
+    }
+
+    private void LetGoOfKey()
+    {
+        if (_keyDown is not { } key) return;
+        Game.World.Keys.Queue(key, down: false);
+        _keyDown = null;
     }
 
     private Vector2 Point() => new(

@@ -21,9 +21,10 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         var monkey = new Monkey(seed, save);
 
         monkey.Run(events);
-        output.WriteLine($"seed {seed}: {monkey.Events} events over {monkey.Game.World.FrameCount} frames, scenes {string.Join(", ", monkey.Visited)}, slowest frame {monkey.SlowestFrameMs:0.00} ms, scene changes {monkey.Game.Loads.Count}, longest locks {string.Join(", ", monkey.LongestLock.Select(l => $"{l.Key} {l.Value:0.0} s"))}");
+        output.WriteLine($"seed {seed}: {monkey.Events} events over {monkey.Game.World.FrameCount} frames, keys {monkey.KeyPresses} (Esc {monkey.BackPresses}), scenes {string.Join(", ", monkey.Visited)}, slowest frame {monkey.SlowestFrameMs:0.00} ms, scene changes {monkey.Game.Loads.Count}, longest locks {string.Join(", ", monkey.LongestLock.Select(l => $"{l.Key} {l.Value:0.0} s"))}");
 
         Assert.Equal(events, monkey.Events);
+        Assert.True(monkey.BackPresses > 0 && monkey.KeyPresses > monkey.BackPresses, $"{monkey.KeyPresses} keys, {monkey.BackPresses} Esc");
         Assert.Equal(Monkey.Scenes.Order(), monkey.Visited.Order());
     }
 
