@@ -3,6 +3,11 @@ using EightCats.Game.Tests.Kit;
 namespace EightCats.Game.Tests.Gan;
 
 /// <summary>A scene that is only waiting for the player allocates nothing per frame, so the collector never stalls it.</summary>
+/// <remarks>
+/// Counted alone: with the other game tests in parallel (the monkey among them, collecting often), the thread's count
+/// now and then took in bytes that were not this frame's.
+/// </remarks>
+[Collection(QuietProcess.Name)]
 public sealed class SteadyFrameTests
 {
     [Fact]
@@ -21,4 +26,11 @@ public sealed class SteadyFrameTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+}
+
+/// <summary>Tests that measure the process (allocations) run after the parallel ones, on their own.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class QuietProcess
+{
+    public const string Name = "quiet process";
 }
