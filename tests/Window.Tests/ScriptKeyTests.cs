@@ -87,17 +87,11 @@ public sealed class ScriptKeyTests(XServer x)
         Assert.Contains("line 1", err);
     }
 
+    /// <summary>The script in a save folder of its own, so each way of running it starts from the same empty save.</summary>
     private static (string Out, string Err) Run(TempDir dir, string? display, Dictionary<string, string>? environment = null)
     {
-        var save = Path.Combine(dir.Path, Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(save);
-        var file = Path.Combine(save, "keys.script");
-        File.WriteAllText(file, EscapeScript);
-        var args = new List<string> { "--script", file, "--save-dir", save, "--seed", "7" };
-        if (display is null) args.Add("--headless");
-        using var game = new GameProcess(args, display, environment: environment);
-        var code = game.WaitForExit(TimeSpan.FromSeconds(60));
-        Assert.True(code == 0, game.Stderr);
-        return (game.Stdout, game.Stderr);
+        var (code, output, err) = GameProcess.Run(EscapeScript, Path.Combine(dir.Path, Guid.NewGuid().ToString("N")), display, environment);
+        Assert.True(code == 0, err);
+        return (output, err);
     }
 }

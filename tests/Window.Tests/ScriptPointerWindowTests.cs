@@ -35,17 +35,11 @@ public sealed class ScriptPointerWindowTests(XServer x)
         Assert.Single(queued.Err.Split('\n'), l => l.Contains("not through the window system (EIGHTCATS_QUEUED_POINTER is set)"));
     }
 
+    /// <summary>The script in a save folder of its own, so each way of running it starts from the same empty save.</summary>
     private static (string Out, string Err) Run(TempDir dir, string? display, Dictionary<string, string>? environment = null)
     {
-        var save = Path.Combine(dir.Path, Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(save);
-        var file = Path.Combine(save, "pointer.script");
-        File.WriteAllText(file, Script);
-        var args = new List<string> { "--script", file, "--save-dir", save, "--seed", "7" };
-        if (display is null) args.Add("--headless");
-        using var game = new GameProcess(args, display, environment: environment);
-        var code = game.WaitForExit(TimeSpan.FromSeconds(60));
-        Assert.True(code == 0, game.Stderr);
-        return (game.Stdout, game.Stderr);
+        var (code, output, err) = GameProcess.Run(Script, Path.Combine(dir.Path, Guid.NewGuid().ToString("N")), display, environment);
+        Assert.True(code == 0, err);
+        return (output, err);
     }
 }

@@ -84,7 +84,12 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs the game to its end with a script file; returns exit code, stdout and stderr.</summary>
-    public static (int Code, string Out, string Err) Run(string script, string saveDir, string? display = null, params string[] extra)
+    public static (int Code, string Out, string Err) Run(string script, string saveDir, string? display = null, params string[] extra) =>
+        Run(script, saveDir, display, null, extra);
+
+    /// <summary>As <see cref="Run(string, string, string?, string[])"/>, with variables added to the game's environment.</summary>
+    public static (int Code, string Out, string Err) Run(string script, string saveDir, string? display,
+        IReadOnlyDictionary<string, string>? environment, params string[] extra)
     {
         var file = Path.Combine(saveDir, "run-" + Guid.NewGuid().ToString("N") + ".script");
         Directory.CreateDirectory(saveDir);
@@ -92,7 +97,7 @@ public sealed class GameProcess : IDisposable
         var args = new List<string> { "--script", file, "--save-dir", saveDir, "--seed", "7" };
         if (display is null) args.Add("--headless");
         args.AddRange(extra);
-        using var p = new GameProcess(args, display);
+        using var p = new GameProcess(args, display, environment: environment);
         var code = p.WaitForExit(TimeSpan.FromSeconds(60));
         return (code, p.Stdout, p.Stderr);
     }

@@ -47,14 +47,15 @@ public sealed class BadSaveFileTests
             GoodSave(elsewhere);
             File.CreateSymbolicLink(SaveFile.PathIn(d), SaveFile.PathIn(elsewhere));
         }, Outcome.Kept, 321, null),
-        new Case("a FIFO", d => Mkfifo(SaveFile.PathIn(d)), Outcome.Aside, 1, "could not be read"),
+        new Case("a FIFO", d => OddFiles.Make("fifo", SaveFile.PathIn(d)), Outcome.Aside, 1, "could not be read"),
         new Case("leftover side files", d =>
         {
             File.WriteAllBytes(SaveFile.PathIn(d) + "-wal", RandomBytes(4000));
             File.WriteAllBytes(SaveFile.PathIn(d) + "-shm", RandomBytes(32768));
         }, Outcome.Aside, 1, "missing"),
         new Case("held by another copy", d => GoodSave(d), Outcome.Kept, 321, "another copy"),
-        new Case("read-only", d => { GoodSave(d); ReadOnly(SaveFile.PathIn(d), true); }, Outcome.Kept, 321, "read-only"),
+        // Made read-only in the test itself, which gives the file back its writes when it is done.
+        new Case("read-only", GoodSave, Outcome.Kept, 321, "read-only"),
     }.ToDictionary(c => c.Name);
 
     public static TheoryData<string> Names => [.. Cases.Keys];
@@ -65,38 +66,32 @@ public sealed class BadSaveFileTests
         var c = Cases[name];
         using var dir = new TempDir();
         c.Make(dir.Path);
+        using var readOnly = name == "read-only" ? new ReadOnlyPath(SaveFile.PathIn(dir.Path)) : null;
         var before = Snapshot(dir.Path);
         using var holder = name == "held by another copy" ? Hold(dir.Path) : null;
-        try
+        var clock = Stopwatch.StartNew();
+        var run = GameProcess.Run(Probe, dir.Path);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed.TotalSeconds:0} s");
+        Assert.True(run.Code == 0, $"exit {run.Code}\n{run.Err}");
+        Assert.DoesNotContain("   at ", run.Err);
+        var saveLines = run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("save", StringComparison.OrdinalIgnoreCase)).ToList();
+        if (c.Message is null) Assert.Empty(saveLines);
+        else Assert.True(saveLines.Count == 1 && saveLines[0].Contains(c.Message), $"expected one line with \"{c.Message}\":\n{run.Err}");
+
+        var state = JsonDocument.Parse(run.Out.Split('\n')[0]).RootElement;
+        Assert.Equal(c.Matatabi, state.GetProperty("myMatatabi").GetInt32());
+
+        var aside = SaveFile.BrokenFiles(dir.Path).Concat(Directory.GetDirectories(dir.Path, "save.db.broken-*")).ToArray();
+        if (c.Outcome == Outcome.Aside)
         {
-            var clock = Stopwatch.StartNew();
-            var run = GameProcess.Run(Probe, dir.Path);
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed.TotalSeconds:0} s");
-            Assert.True(run.Code == 0, $"exit {run.Code}\n{run.Err}");
-            Assert.DoesNotContain("   at ", run.Err);
-            var saveLines = run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("save", StringComparison.OrdinalIgnoreCase)).ToList();
-            if (c.Message is null) Assert.Empty(saveLines);
-            else Assert.True(saveLines.Count == 1 && saveLines[0].Contains(c.Message), $"expected one line with \"{c.Message}\":\n{run.Err}");
-
-            var state = JsonDocument.Parse(run.Out.Split('\n')[0]).RootElement;
-            Assert.Equal(c.Matatabi, state.GetProperty("myMatatabi").GetInt32());
-
-            var aside = SaveFile.BrokenFiles(dir.Path).Concat(Directory.GetDirectories(dir.Path, "save.db.broken-*")).ToArray();
-            if (c.Outcome == Outcome.Aside)
-            {
-                // Side files go aside with their save, under the same name.
-                var kept = Assert.Single(aside.Select(a => a.EndsWith("-wal") || a.EndsWith("-shm") ? a[..^4] : a).Distinct());
-                foreach (var (file, hash) in before)
-                    Assert.Equal(hash, Hash(kept + file[SaveFile.PathIn(dir.Path).Length..]));
-            }
-            else
-            {
-                Assert.Empty(aside);
-            }
+            // Side files go aside with their save, under the same name.
+            var kept = Assert.Single(aside.Select(a => a.EndsWith("-wal") || a.EndsWith("-shm") ? a[..^4] : a).Distinct());
+            foreach (var (file, hash) in before)
+                Assert.Equal(hash, Hash(kept + file[SaveFile.PathIn(dir.Path).Length..]));
         }
-        finally
+        else
         {
-            if (name == "read-only") ReadOnly(SaveFile.PathIn(dir.Path), false);
+            Assert.Empty(aside);
         }
     }
 
@@ -140,23 +135,6 @@ public sealed class BadSaveFileTests
     {
         using var file = new FileStream(path, FileMode.Open);
         file.SetLength(length);
-    }
-
-    private static void Mkfifo(string path) => Tool("mkfifo", path);
-
-    /// <summary>Read-only even for root, who ignores file modes: the immutable attribute where it can be set.</summary>
-    private static void ReadOnly(string path, bool on)
-    {
-        if (Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root") Tool("chattr", on ? "+i" : "-i", path);
-        else Tool("chmod", on ? "a-w" : "u+w", path);
-    }
-
-    private static void Tool(string name, params string[] args)
-    {
-        using var p = Process.Start(new ProcessStartInfo(name, args) { RedirectStandardError = true })!;
-        var err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"{name} {string.Join(' ', args)}: {err}");
     }
 
     /// <summary>Another copy of the game holding the save: the game started in its window-less mode and kept waiting.</summary>

@@ -31,14 +31,9 @@ public sealed class SavePointFaultTests
         Assert.DoesNotContain("   at ", run.Err);
 
         var save = SaveFile.Entries(dir.Path);
-        Assert.False(save.ContainsKey(key), $"{key} was written: {SavePointKillTests.Show(save)}");
-        var printed = run.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
-            .Where(e => !e.TryGetProperty("scene", out _))
-            .Select(e => e.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.ToString()))
-            .ToList();
+        Assert.False(save.ContainsKey(key), $"{key} was written: {SavePointScenarios.Show(save)}");
         // Whatever reached the disk is a state the player passed through, never half of one.
-        scenario.Check(printed.Take(1).ToList(), save);
-        Assert.False(scenario.Finished(save), $"the cut save point reached the disk: {SavePointKillTests.Show(save)}");
+        scenario.Check(SavePointScenarios.Stores(run.Out).Take(1).ToList(), save);
+        Assert.False(scenario.Finished(save), $"the cut save point reached the disk: {SavePointScenarios.Show(save)}");
     }
 }

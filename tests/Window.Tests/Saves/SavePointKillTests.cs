@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using EightCats.Window.Tests.Kit;
 
 namespace EightCats.Window.Tests.Saves;
@@ -22,7 +21,7 @@ public sealed class SavePointKillTests
         // A run to its end proves the script reaches its save points and tells how long the window after the marker is.
         var reference = Run(scenario, killAfter: null);
         scenario.Check(reference.Printed, reference.Final);
-        Assert.True(scenario.Finished(reference.Final), $"{name}: the unbroken run did not reach its last save point: {Show(reference.Final)}");
+        Assert.True(scenario.Finished(reference.Final), $"{name}: the unbroken run did not reach its last save point: {SavePointScenarios.Show(reference.Final)}");
 
         var random = new Random(Environment.TickCount);
         var delays = Enumerable.Range(0, Kills).Select(_ => random.NextDouble() * reference.AfterMarker.TotalMilliseconds).ToArray();
@@ -67,13 +66,6 @@ public sealed class SavePointKillTests
 
         Assert.Empty(SaveFile.BrokenFiles(dir.Path));
         Assert.Equal("ok", SaveFile.IntegrityCheck(dir.Path));
-        var printed = game.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(line => JsonDocument.Parse(line).RootElement)
-            .Where(e => e.ValueKind == JsonValueKind.Object && !e.TryGetProperty("scene", out _))
-            .Select(e => e.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.ToString()))
-            .ToList();
-        return new Outcome(printed, SaveFile.Entries(dir.Path), afterMarker);
+        return new Outcome(SavePointScenarios.Stores(game.Stdout), SaveFile.Entries(dir.Path), afterMarker);
     }
-
-    internal static string Show(Dictionary<string, string> save) => string.Join(" ", save.OrderBy(e => e.Key).Select(e => $"{e.Key}={e.Value}"));
 }

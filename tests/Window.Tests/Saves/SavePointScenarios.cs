@@ -1,3 +1,4 @@
+using System.Text.Json;
 using EightCats.Window.Tests.Kit;
 
 namespace EightCats.Window.Tests.Saves;
@@ -56,7 +57,7 @@ public static class SavePointScenarios
         {
             var given = 5000 - Int(save, "myMatatabi", 1);
             var taken = Enumerable.Range(1, 7).Sum(i => StartLove[i] - Int(save, $"catsLove[{i}]", StartLove[i]));
-            Assert.True(given == taken, $"matatabi and love do not add up: {SavePointKillTests.Show(save)}");
+            Assert.True(given == taken, $"matatabi and love do not add up: {SavePointScenarios.Show(save)}");
         },
         save => Int(save, "myMatatabi", 1) < 5000);
 
@@ -79,7 +80,7 @@ public static class SavePointScenarios
             var last = printed[^1];
             var same = save.Count == last.Count && save.All(e => last.TryGetValue(e.Key, out var v) && v == e.Value);
             if (same) return;
-            var text = $"before {SavePointKillTests.Show(last)}\nafter {SavePointKillTests.Show(save)}";
+            var text = $"before {SavePointScenarios.Show(last)}\nafter {SavePointScenarios.Show(save)}";
             Assert.True(save.GetValueOrDefault("nowTicks") != last.GetValueOrDefault("nowTicks"), "paid without its reward time: " + text);
             var reward = Int(save, "tvMatatabi", -1);
             Assert.InRange(reward, 1, 100);
@@ -96,7 +97,7 @@ public static class SavePointScenarios
         7,
         (_, save) =>
         {
-            var text = SavePointKillTests.Show(save);
+            var text = SavePointScenarios.Show(save);
             var matatabi = Int(save, "myMatatabi", 1);
             Assert.True(matatabi is 1 or 31 or 30, "matatabi " + text);
             var cats = Enumerable.Range(1, 7).SelectMany(i => new[] { $"catsLove[{i}]", $"catLock[{i}]" }).Count(save.ContainsKey);
@@ -133,6 +134,17 @@ public static class SavePointScenarios
             expect scene Title
             """ + "\n";
     }
+
+    /// <summary>Every <c>store</c> line a run printed, key by key (the <c>scene</c> lines left out).</summary>
+    public static List<Dictionary<string, string>> Stores(string stdout) =>
+        stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Where(e => e.ValueKind == JsonValueKind.Object && !e.TryGetProperty("scene", out _))
+            .Select(e => e.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.ToString()))
+            .ToList();
+
+    /// <summary>A save as one line for a failure message.</summary>
+    public static string Show(Dictionary<string, string> save) => string.Join(" ", save.OrderBy(e => e.Key).Select(e => $"{e.Key}={e.Value}"));
 
     private static string Repeat(int times, string block) => string.Concat(Enumerable.Repeat(block + "\n", times));
 }

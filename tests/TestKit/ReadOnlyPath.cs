@@ -1,12 +1,12 @@
 using System.Diagnostics;
 
-namespace EightCats.Engine.Tests.Storage;
+namespace EightCats.TestKit;
 
 /// <summary>
 /// Makes a file or folder refuse writes until disposed. The tests run as root, whom permissions do not stop, so there
 /// it sets the immutable attribute, which stops root too.
 /// </summary>
-internal sealed class ReadOnlyPath : IDisposable
+public sealed class ReadOnlyPath : IDisposable
 {
     private readonly string path;
     private readonly UnixFileMode mode;
@@ -41,6 +41,6 @@ internal sealed class ReadOnlyPath : IDisposable
         using var process = Process.Start(info)!;
         string error = process.StandardError.ReadToEnd();
         process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"chattr {flag} {path} failed: {error}");
+        if (process.ExitCode != 0) throw new InvalidOperationException($"chattr {flag} {path} failed: {error}");
     }
 }
