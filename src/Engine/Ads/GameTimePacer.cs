@@ -15,13 +15,15 @@ public sealed class GameTimePacer(World world) : IServicePacer
     public void After(TimeSpan delay, Action work)
     {
         var due = world.Time + delay.TotalSeconds;
-        void Check()
+        // One delegate looks again each frame until it is due: the queue runs only what was there when its drain
+        // began, so posting it again puts it in the next frame, and no frame of the wait allocates.
+        Action? check = null;
+        check = () =>
         {
             if (world.Time + Tolerance >= due) work();
-            // The queue runs only what was there when its drain began, so this looks again next frame.
-            else world.MainThread.Post(Check);
-        }
-        world.MainThread.Post(Check);
+            else world.MainThread.Post(check!);
+        };
+        world.MainThread.Post(check);
     }
 
     public void Post(Action work) => world.MainThread.Post(work);

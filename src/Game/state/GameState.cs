@@ -66,10 +66,10 @@ public sealed class GameState
     /// <summary>The version a player sees in the boot screen's corner, handed in when the game is installed.</summary>
     public string BuildVersion { get; init; } = "";
 
-    /// <summary>Raises matatabi by one, unless it is already above 9998.</summary>
+    /// <summary>Raises matatabi by one, unless it is already at the most the player can hold.</summary>
     public void GainMatatabi()
     {
-        if (myMatatabi > 9998) return;
+        if (myMatatabi >= SaveKeys.MaxMatatabi) return;
         myMatatabi++;
     }
 }

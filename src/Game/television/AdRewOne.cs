@@ -117,7 +117,7 @@ public sealed class AdRewOne : GameBehaviour
         {
             randomQ = World.Random.Range(0f, 361f);
             quat = randomQ;
-            if (State.myMatatabi <= 9998) State.myMatatabi++;
+            State.GainMatatabi();
             yield return Wait.Seconds(0.05);
             mataPre.Copy(World, Vector2.Zero, quat);
             i++;
