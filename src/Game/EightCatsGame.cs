@@ -1,9 +1,6 @@
 using EightCats.Engine.Ads;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
 using EightCats.Game.Home;
 using EightCats.Game.Scenes;
-using EightCats.Game.State;
 using EightCats.Game.Television;
 
 namespace EightCats.Game;

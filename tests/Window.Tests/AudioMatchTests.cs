@@ -1,5 +1,3 @@
-using EightCats.Window.Tests.Kit;
-
 namespace EightCats.Window.Tests;
 
 /// <summary>The correlation the sound tests rest on, on signals whose answer is known.</summary>

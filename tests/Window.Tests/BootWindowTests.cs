@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using EightCats.Window.Tests.Kit;
 using SkiaSharp;
 
 namespace EightCats.Window.Tests;

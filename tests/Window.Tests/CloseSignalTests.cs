@@ -1,7 +1,3 @@
-using System.Diagnostics;
-using System.Text.Json;
-using EightCats.Window.Tests.Kit;
-
 namespace EightCats.Window.Tests;
 
 /// <summary>

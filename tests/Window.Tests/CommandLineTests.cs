@@ -1,6 +1,3 @@
-using System.Text.Json;
-using EightCats.Window.Tests.Kit;
-
 namespace EightCats.Window.Tests;
 
 /// <summary>The game's command-line mode, run as a separate process the way a tool would drive it.</summary>

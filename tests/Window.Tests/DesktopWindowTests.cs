@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using EightCats.Window.Tests.Kit;
 using Xunit.Abstractions;
 
 namespace EightCats.Window.Tests;

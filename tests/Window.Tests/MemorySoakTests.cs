@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using EightCats.Window.Tests.Kit;
 using Xunit.Abstractions;
 
 namespace EightCats.Window.Tests;

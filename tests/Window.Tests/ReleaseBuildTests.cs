@@ -1,7 +1,5 @@
 using System.Formats.Tar;
 using System.IO.Compression;
-using System.Text.Json;
-using EightCats.Window.Tests.Kit;
 
 namespace EightCats.Window.Tests;
 

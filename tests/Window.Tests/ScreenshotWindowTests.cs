@@ -1,5 +1,3 @@
-using EightCats.Window.Tests.Kit;
-
 namespace EightCats.Window.Tests;
 
 /// <summary>A screenshot the window cannot write ends the script as a failed step, not as a quiet success.</summary>

@@ -1,5 +1,3 @@
-using EightCats.Window.Tests.Kit;
-
 namespace EightCats.Window.Tests;
 
 /// <summary>A window script's taps and drags go through the X server's pointer, and land on the same frames as headless.</summary>

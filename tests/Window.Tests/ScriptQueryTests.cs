@@ -1,6 +1,3 @@
-using System.Text.Json;
-using EightCats.Window.Tests.Kit;
-
 namespace EightCats.Window.Tests;
 
 /// <summary>What a tester's program reads back from a headless run of the real game: entities, clock, sound, cost.</summary>

@@ -1,4 +1,3 @@
-using EightCats.Window.Tests.Kit;
 using Xunit.Abstractions;
 
 namespace EightCats.Window.Tests;

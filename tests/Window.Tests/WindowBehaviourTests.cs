@@ -1,5 +1,3 @@
-using System.Text.Json;
-using EightCats.Window.Tests.Kit;
 using SkiaSharp;
 
 namespace EightCats.Window.Tests;

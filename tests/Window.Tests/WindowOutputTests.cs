@@ -1,6 +1,3 @@
-using System.Text.Json;
-using EightCats.Window.Tests.Kit;
-
 namespace EightCats.Window.Tests;
 
 /// <summary>A script's stdout is a channel for another program: in the window too it carries the game's JSON lines and nothing else.</summary>

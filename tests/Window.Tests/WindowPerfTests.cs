@@ -1,6 +1,3 @@
-using System.Text.Json;
-using EightCats.Window.Tests.Kit;
-
 namespace EightCats.Window.Tests;
 
 /// <summary>In the window, <c>perf</c> times each frame's own work (input, step, drawing), not the sleep between frames.</summary>

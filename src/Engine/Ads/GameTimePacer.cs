@@ -1,5 +1,3 @@
-using EightCats.Engine.Core;
-
 namespace EightCats.Engine.Ads;
 
 /// <summary>

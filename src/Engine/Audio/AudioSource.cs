@@ -1,5 +1,3 @@
-using EightCats.Engine.Core;
-
 namespace EightCats.Engine.Audio;
 
 /// <summary>Plays a clip through a mixer group: volume, play position, loop.</summary>

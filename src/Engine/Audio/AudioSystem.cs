@@ -1,5 +1,3 @@
-using EightCats.Engine.Core;
-
 namespace EightCats.Engine.Audio;
 
 /// <summary>The world's sound: the device, the mixer, the clips by name and every live source.</summary>

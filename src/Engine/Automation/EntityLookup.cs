@@ -1,5 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Input;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-
 namespace EightCats.Engine.Drawing;
 
 /// <summary>Something drawn at its entity's transform, ordered by layer, then order, then creation.</summary>

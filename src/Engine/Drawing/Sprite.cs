@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace EightCats.Engine.Drawing;
 
 /// <summary>A picture drawn in world units.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
 using EightCats.Engine.Input;
 
 namespace EightCats.Engine.Hosting;

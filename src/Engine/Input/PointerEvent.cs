@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace EightCats.Engine.Input;
 
 /// <summary>A pointer event as a handler sees it.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-
 namespace EightCats.Engine.Physics;
 
 /// <summary>A 2D rigid body moved by the physics step: velocity, spin, gravity and linear drag. Bodies do not push each other.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-
 namespace EightCats.Engine.Physics;
 
 public enum ColliderShape { Box, Circle }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Reflection;
-using EightCats.Engine.Core;
 
 namespace EightCats.Engine.Physics;
 

@@ -1,5 +1,3 @@
-using EightCats.Engine.Core;
-
 namespace EightCats.Engine.Timing;
 
 /// <summary>A running timed sequence; it belongs to the behaviour that started it and dies with it.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Input;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Boot;
 
 /// <summary>

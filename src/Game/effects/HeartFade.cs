@@ -1,7 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Timing;
-
 namespace EightCats.Game.Effects;
 
 /// <summary>The heart that swells in the middle on every reaction and hides itself, ready to be shown again.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Timing;
-
 namespace EightCats.Game.Effects;
 
 /// <summary>

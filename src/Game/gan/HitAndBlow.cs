@@ -1,6 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Gan;
 
 /// <summary>Owns the round's secret code and judges each guess into hits and blows.</summary>

@@ -1,7 +1,3 @@
-using EightCats.Engine.Audio;
-using EightCats.Engine.Core;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Gan;
 
 /// <summary>A board icon: a press starts dragging a copy of its symbol.</summary>

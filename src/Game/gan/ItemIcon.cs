@@ -1,7 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Gan;
 
 /// <summary>The dragged copy of a symbol: follows the finger and vanishes when it is lifted.</summary>

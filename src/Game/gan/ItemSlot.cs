@@ -1,7 +1,3 @@
-using EightCats.Engine.Audio;
-using EightCats.Engine.Core;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Gan;
 
 /// <summary>A slot of the guess: picks its symbol up again and takes a symbol dropped on it.</summary>

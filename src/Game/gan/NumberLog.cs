@@ -1,8 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Gan;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Gan;
 
 /// <summary>Shows whether every slot of the guess is filled.</summary>

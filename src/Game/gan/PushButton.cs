@@ -1,8 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Audio;
-using EightCats.Engine.Core;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Gan;
 
 /// <summary>Press feedback for buttons: a quick squeeze or a dip, with the button's sound.</summary>

@@ -1,7 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Gan;
 
 /// <summary>Shows the symbol in one slot of the guess, or the empty slot.</summary>

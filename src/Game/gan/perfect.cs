@@ -1,5 +1,3 @@
-using EightCats.Engine.Core;
-
 namespace EightCats.Game.Gan;
 
 /// <summary>The win banner: while it shows, a rising heart every fourth frame.</summary>

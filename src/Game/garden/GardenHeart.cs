@@ -1,7 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Timing;
-
 namespace EightCats.Game.Garden;
 
 /// <summary>The heart over a garden spot: fades in when the spot's cat joins and out when its message is closed.</summary>

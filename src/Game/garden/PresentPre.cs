@@ -1,7 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Garden;
 
 /// <summary>

@@ -1,9 +1,3 @@
-using EightCats.Engine.Audio;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Timing;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Garden;
 
 /// <summary>

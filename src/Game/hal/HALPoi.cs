@@ -1,7 +1,4 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
 using EightCats.Engine.Physics;
-using EightCats.Game.State;
 
 namespace EightCats.Game.Hal;
 

@@ -1,6 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-
 namespace EightCats.Game.Home;
 
 /// <summary>A hint drawn faintly, at a share of the opacity of the panel it belongs to.</summary>

@@ -1,6 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-
 namespace EightCats.Game.Home;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Input;
-
 namespace EightCats.Game.Home;
 
 /// <summary>

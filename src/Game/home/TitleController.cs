@@ -1,9 +1,4 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Timing;
 using EightCats.Game.Scenes;
-using EightCats.Game.State;
 
 namespace EightCats.Game.Home;
 

@@ -1,6 +1,4 @@
-using EightCats.Engine.Core;
 using EightCats.Game.Gan;
-using EightCats.Game.State;
 
 namespace EightCats.Game.Home;
 

@@ -1,8 +1,4 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Timing;
 using EightCats.Game.Scenes;
-using EightCats.Game.State;
 
 namespace EightCats.Game.Home;
 

@@ -1,6 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Timing;
 using EightCats.Game.Scenes;
 
 namespace EightCats.Game.Home;

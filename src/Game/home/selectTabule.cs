@@ -1,6 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-
 namespace EightCats.Game.Home;
 
 /// <summary>A strip that the finger drags sideways within fixed limits, with a background that follows at 0.3 of its speed.</summary>

@@ -1,7 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Results;
 
 /// <summary>The played cat on the HAL result: calm after a short round, pleased after a middling one, overjoyed near the top.</summary>

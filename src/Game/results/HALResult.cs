@@ -1,6 +1,5 @@
 using EightCats.Game.Hal;
 using EightCats.Game.Scenes;
-using EightCats.Game.State;
 
 namespace EightCats.Game.Results;
 

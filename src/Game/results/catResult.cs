@@ -1,7 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Results;
 
 /// <summary>The played cat on the result screen: cheering after a quick round, calm after a middling one, sleepy after a slow one.</summary>

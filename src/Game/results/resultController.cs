@@ -1,6 +1,4 @@
-using EightCats.Engine.Core;
 using EightCats.Game.Scenes;
-using EightCats.Game.State;
 
 namespace EightCats.Game.Results;
 

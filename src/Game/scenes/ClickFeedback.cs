@@ -1,7 +1,3 @@
-using EightCats.Engine.Audio;
-using EightCats.Engine.Input;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Scenes;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using EightCats.Engine.Drawing;
-
 namespace EightCats.Game.Scenes;
 
 /// <summary>The fonts the game ships, by the names its labels use. M PLUS Rounded carries U+3000 for the television.</summary>

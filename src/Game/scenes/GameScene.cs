@@ -1,11 +1,5 @@
-using System.Numerics;
-using EightCats.Engine.Audio;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Input;
 using EightCats.Game.Effects;
 using EightCats.Game.Gan;
-using EightCats.Game.State;
 using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;

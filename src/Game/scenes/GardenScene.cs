@@ -1,12 +1,6 @@
-using System.Numerics;
-using EightCats.Engine.Audio;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Input;
 using EightCats.Game.Garden;
 using EightCats.Game.Home;
 using EightCats.Game.Results;
-using EightCats.Game.State;
 using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;

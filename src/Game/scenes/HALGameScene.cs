@@ -1,14 +1,8 @@
-using System.Numerics;
-using EightCats.Engine.Audio;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Input;
 using EightCats.Engine.Physics;
 using EightCats.Game.Effects;
 using EightCats.Game.Gan;
 using EightCats.Game.Hal;
 using EightCats.Game.Results;
-using EightCats.Game.State;
 using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Input;
 using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;

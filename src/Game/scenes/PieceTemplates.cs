@@ -1,5 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
 using EightCats.Engine.Physics;
 using EightCats.Game.Effects;
 

@@ -1,8 +1,4 @@
-using EightCats.Engine.Audio;
-using EightCats.Engine.Core;
-using EightCats.Engine.Input;
 using EightCats.Game.Results;
-using EightCats.Game.State;
 
 namespace EightCats.Game.Scenes;
 

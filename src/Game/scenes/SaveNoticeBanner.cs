@@ -1,7 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Game.State;
 using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;

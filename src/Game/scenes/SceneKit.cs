@@ -1,8 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Input;
-
 namespace EightCats.Game.Scenes;
 
 /// <summary>Short forms for laying out scenes: a picture, a button, a label, a full-screen cover.</summary>

@@ -1,12 +1,6 @@
-using System.Numerics;
-using EightCats.Engine.Audio;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Input;
 using EightCats.Engine.Physics;
 using EightCats.Game.Home;
 using EightCats.Game.Results;
-using EightCats.Game.State;
 using EightCats.Game.Television;
 using static EightCats.Game.Scenes.SceneKit;
 

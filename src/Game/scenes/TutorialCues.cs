@@ -1,6 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
 using EightCats.Game.Home;
 using EightCats.Game.Results;
 using static EightCats.Game.Scenes.SceneKit;

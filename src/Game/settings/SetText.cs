@@ -1,7 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Game.State;
-
 namespace EightCats.Game.Settings;
 
 /// <summary>Shows one of two pictures by whether a cat has joined, as the screen opens.</summary>

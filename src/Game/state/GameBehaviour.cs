@@ -1,5 +1,3 @@
-using EightCats.Engine.Core;
-
 namespace EightCats.Game.State;
 
 /// <summary>A behaviour of this game: it reads and writes the world's <see cref="GameState"/>.</summary>

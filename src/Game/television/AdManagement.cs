@@ -1,8 +1,6 @@
 using System.Globalization;
 using EightCats.Engine.Ads;
-using EightCats.Engine.Core;
 using EightCats.Engine.Services;
-using EightCats.Game.State;
 
 namespace EightCats.Game.Television;
 

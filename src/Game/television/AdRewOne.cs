@@ -1,10 +1,4 @@
-using System.Numerics;
-using EightCats.Engine.Audio;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
 using EightCats.Engine.Physics;
-using EightCats.Engine.Timing;
-using EightCats.Game.State;
 
 namespace EightCats.Game.Television;
 

@@ -1,7 +1,4 @@
 using System.Globalization;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Game.State;
 
 namespace EightCats.Game.Television;
 

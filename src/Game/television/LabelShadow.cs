@@ -1,6 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-
 namespace EightCats.Game.Television;
 
 /// <summary>A dark copy of a label drawn just behind it, in step with its text and opacity, so pale numbers read on any picture.</summary>

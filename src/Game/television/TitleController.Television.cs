@@ -1,5 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Game.State;
 using EightCats.Game.Television;
 
 namespace EightCats.Game.Home;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using EightCats.Engine.Ads;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
 
 namespace EightCats.Game.Television;
 

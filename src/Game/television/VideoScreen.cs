@@ -1,6 +1,4 @@
-using System.Numerics;
 using EightCats.Engine.Ads;
-using EightCats.Engine.Core;
 
 namespace EightCats.Game.Television;
 

@@ -1,6 +1,3 @@
-using EightCats.Engine.Audio;
-using EightCats.Engine.Tests.Kit;
-
 namespace EightCats.Engine.Tests.Audio;
 
 public class AudioSourceTests

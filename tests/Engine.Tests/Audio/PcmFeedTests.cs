@@ -1,5 +1,3 @@
-using EightCats.Engine.Audio;
-
 namespace EightCats.Engine.Tests.Audio;
 
 public sealed class PcmFeedTests

@@ -1,10 +1,7 @@
-using System.Numerics;
 using System.Text;
 using EightCats.Engine.Automation;
-using EightCats.Engine.Drawing;
 using EightCats.Engine.Input;
 using EightCats.Engine.Services;
-using EightCats.Engine.Tests.Kit;
 
 namespace EightCats.Engine.Tests.Automation;
 

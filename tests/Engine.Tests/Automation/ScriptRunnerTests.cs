@@ -1,12 +1,8 @@
-using System.Numerics;
 using System.Text.Json;
-using EightCats.Engine.Audio;
 using EightCats.Engine.Automation;
-using EightCats.Engine.Drawing;
 using EightCats.Engine.Hosting;
 using EightCats.Engine.Input;
 using EightCats.Engine.Services;
-using EightCats.Engine.Tests.Kit;
 
 namespace EightCats.Engine.Tests.Automation;
 

@@ -1,6 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Tests.Kit;
-
 namespace EightCats.Engine.Tests.Core;
 
 public class FindTests

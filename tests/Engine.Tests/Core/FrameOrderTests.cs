@@ -1,8 +1,5 @@
-using System.Numerics;
-using EightCats.Engine.Drawing;
 using EightCats.Engine.Input;
 using EightCats.Engine.Physics;
-using EightCats.Engine.Tests.Kit;
 using EightCats.Engine.Timing;
 
 namespace EightCats.Engine.Tests.Core;

@@ -1,5 +1,3 @@
-using EightCats.Engine.Core;
-
 namespace EightCats.Engine.Tests.Core;
 
 public class InstallTests

@@ -1,6 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Tests.Kit;
 using EightCats.Engine.Timing;
 
 namespace EightCats.Engine.Tests.Core;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Tests.Kit;
-
 namespace EightCats.Engine.Tests.Core;
 
 public class TransformTests

@@ -1,5 +1,3 @@
-using EightCats.Engine.Drawing;
-
 namespace EightCats.Engine.Tests.Drawing;
 
 public class ColorTests

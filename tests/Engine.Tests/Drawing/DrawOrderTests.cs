@@ -1,7 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Tests.Kit;
-
 namespace EightCats.Engine.Tests.Drawing;
 
 public class DrawOrderTests

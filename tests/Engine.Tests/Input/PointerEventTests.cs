@@ -1,9 +1,5 @@
 using System.Globalization;
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
 using EightCats.Engine.Input;
-using EightCats.Engine.Tests.Kit;
 
 namespace EightCats.Engine.Tests.Input;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using EightCats.Engine.Drawing;
 using EightCats.Engine.Input;
-using EightCats.Engine.Tests.Kit;
 
 namespace EightCats.Engine.Tests.Input;
 

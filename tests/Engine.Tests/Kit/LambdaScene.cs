@@ -1,5 +1,3 @@
-using EightCats.Engine.Core;
-
 namespace EightCats.Engine.Tests.Kit;
 
 /// <summary>A scene whose layout is a lambda, so each test builds just what it needs.</summary>

@@ -1,4 +1,3 @@
-using EightCats.Engine.Core;
 using EightCats.Engine.Physics;
 
 namespace EightCats.Engine.Tests.Kit;

@@ -1,4 +1,3 @@
-using EightCats.Engine.Core;
 using EightCats.Engine.Hosting;
 using EightCats.Engine.Services;
 

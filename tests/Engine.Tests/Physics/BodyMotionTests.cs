@@ -1,6 +1,4 @@
-using System.Numerics;
 using EightCats.Engine.Physics;
-using EightCats.Engine.Tests.Kit;
 
 namespace EightCats.Engine.Tests.Physics;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using EightCats.Engine.Core;
 using EightCats.Engine.Physics;
-using EightCats.Engine.Tests.Kit;
 
 namespace EightCats.Engine.Tests.Physics;
 

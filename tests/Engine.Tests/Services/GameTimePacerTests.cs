@@ -1,5 +1,4 @@
 using EightCats.Engine.Ads;
-using EightCats.Engine.Core;
 using EightCats.Engine.Hosting;
 
 namespace EightCats.Engine.Tests.Services;

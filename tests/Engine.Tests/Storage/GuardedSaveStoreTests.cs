@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using EightCats.Engine.Services;
-using EightCats.Engine.Storage;
 
 namespace EightCats.Engine.Tests.Storage;
 

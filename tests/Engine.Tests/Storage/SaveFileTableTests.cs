@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
-using EightCats.Engine.Storage;
 
 namespace EightCats.Engine.Tests.Storage;
 

@@ -1,4 +1,3 @@
-using EightCats.Engine.Storage;
 using static EightCats.Engine.Storage.SaveLocation;
 
 namespace EightCats.Engine.Tests.Storage;

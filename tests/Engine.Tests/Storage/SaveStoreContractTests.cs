@@ -1,5 +1,3 @@
-using EightCats.Engine.Storage;
-
 namespace EightCats.Engine.Tests.Storage;
 
 /// <summary>The behaviour every <see cref="ISaveStore"/> shares, run against the memory store and the SQLite store.</summary>

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
-using EightCats.Engine.Storage;
 using EightCats.SaveStoreWriter;
 using Xunit.Abstractions;
 

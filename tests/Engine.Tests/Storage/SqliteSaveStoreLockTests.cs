@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using EightCats.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace EightCats.Engine.Tests.Storage;

@@ -1,5 +1,3 @@
-using EightCats.Engine.Storage;
-
 namespace EightCats.Engine.Tests.Storage;
 
 /// <summary>What opening does with a save.db it cannot use: move it aside whole, say so, and start afresh.</summary>

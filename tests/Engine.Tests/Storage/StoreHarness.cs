@@ -1,5 +1,3 @@
-using EightCats.Engine.Storage;
-
 namespace EightCats.Engine.Tests.Storage;
 
 /// <summary>One store of either kind, with a way to close and open it again as a new run of the game would.</summary>

@@ -1,4 +1,3 @@
-using EightCats.Engine.Audio;
 using EightCats.Engine.Audio.Synth;
 
 namespace EightCats.Engine.Tests.Synth;

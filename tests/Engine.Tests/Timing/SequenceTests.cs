@@ -1,4 +1,3 @@
-using EightCats.Engine.Tests.Kit;
 using EightCats.Engine.Timing;
 
 namespace EightCats.Engine.Tests.Timing;

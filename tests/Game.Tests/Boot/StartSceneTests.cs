@@ -1,8 +1,5 @@
 using EightCats.Engine.Audio;
-using EightCats.Engine.Storage;
 using EightCats.Game.Home;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Boot;
 

@@ -1,12 +1,6 @@
-using System.Numerics;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Hosting;
 using EightCats.Engine.Physics;
 using EightCats.Game.Effects;
 using EightCats.Game.Scenes;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Effects;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
-
 namespace EightCats.Game.Tests.Gan;
 
 public sealed class BoardTests

@@ -1,8 +1,3 @@
-using System.Numerics;
-using EightCats.Engine.Drawing;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
-
 namespace EightCats.Game.Tests.Gan;
 
 public sealed class LogTests

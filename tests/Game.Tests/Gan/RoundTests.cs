@@ -1,7 +1,4 @@
-using EightCats.Engine.Storage;
 using EightCats.Game.Gan;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Gan;
 

@@ -1,7 +1,3 @@
-using EightCats.Engine.Storage;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
-
 namespace EightCats.Game.Tests.Gan;
 
 public sealed class SceneFlowTests

@@ -1,5 +1,3 @@
-using EightCats.Game.Tests.Kit;
-
 namespace EightCats.Game.Tests.Gan;
 
 /// <summary>A scene that is only waiting for the player allocates nothing per frame, so the collector never stalls it.</summary>

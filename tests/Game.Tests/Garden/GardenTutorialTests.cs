@@ -1,7 +1,5 @@
 using EightCats.Engine.Services;
 using EightCats.Game.Garden;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Garden;
 

@@ -1,11 +1,5 @@
-using System.Numerics;
 using EightCats.Engine.Automation;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Storage;
 using EightCats.Game.Garden;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Garden;
 

@@ -1,6 +1,4 @@
 using EightCats.Game.Garden;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Garden;
 

@@ -1,7 +1,4 @@
-using EightCats.Engine.Core;
 using EightCats.Game.Garden;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Garden;
 

@@ -1,8 +1,4 @@
-using EightCats.Engine.Hosting;
-using EightCats.Engine.Storage;
 using EightCats.Game.Effects;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Hal;
 

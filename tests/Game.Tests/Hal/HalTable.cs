@@ -1,11 +1,5 @@
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Hosting;
 using EightCats.Engine.Services;
-using EightCats.Engine.Storage;
 using EightCats.Game.Hal;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Hal;
 

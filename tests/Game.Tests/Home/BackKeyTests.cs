@@ -1,7 +1,5 @@
 using EightCats.Game.Home;
-using EightCats.Game.State;
 using EightCats.Game.Tests.Gan;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Home;
 

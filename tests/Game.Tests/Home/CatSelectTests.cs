@@ -1,7 +1,4 @@
-using System.Numerics;
 using EightCats.Game.Home;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Home;
 

@@ -1,7 +1,3 @@
-using EightCats.Engine.Storage;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
-
 namespace EightCats.Game.Tests.Home;
 
 /// <summary>A new player's first run, played by pointer events only, one stage at a time.</summary>

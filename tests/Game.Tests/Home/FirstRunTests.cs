@@ -1,7 +1,3 @@
-using EightCats.Engine.Storage;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
-
 namespace EightCats.Game.Tests.Home;
 
 public sealed class FirstRunTests

@@ -1,5 +1,3 @@
-using EightCats.Engine.Storage;
-
 namespace EightCats.Game.Tests.Kit;
 
 /// <summary>A memory store that remembers every write in order, and which writes went in one transaction.</summary>

@@ -1,9 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
 using EightCats.Engine.Input;
-using EightCats.Engine.Storage;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Monkey;
 

@@ -1,4 +1,3 @@
-using EightCats.Game.Tests.Kit;
 using Xunit.Abstractions;
 
 namespace EightCats.Game.Tests.Monkey;

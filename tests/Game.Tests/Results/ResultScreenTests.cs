@@ -1,14 +1,7 @@
-using System.Numerics;
 using EightCats.Engine.Audio;
 using EightCats.Engine.Automation;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Hosting;
-using EightCats.Engine.Storage;
 using EightCats.Game.Effects;
 using EightCats.Game.Scenes;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Results;
 

@@ -1,12 +1,5 @@
-using System.Numerics;
 using EightCats.Engine.Audio;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Hosting;
-using EightCats.Engine.Storage;
 using EightCats.Game.Settings;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Settings;
 

@@ -1,7 +1,3 @@
-using EightCats.Engine.Core;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
-
 namespace EightCats.Game.Tests.State;
 
 public sealed class GameStateTests

@@ -1,6 +1,4 @@
 using EightCats.Engine.Ads;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
 using EightCats.Game.Scenes;
 using EightCats.Game.Television;
 using EightCats.Game.Tests.Television;

@@ -1,6 +1,3 @@
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
-
 namespace EightCats.Game.Tests.State;
 
 /// <summary>

@@ -1,9 +1,6 @@
 using System.Globalization;
 using EightCats.Engine.Automation;
 using EightCats.Engine.Services;
-using EightCats.Engine.Storage;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.State;
 

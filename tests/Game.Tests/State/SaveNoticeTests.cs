@@ -1,8 +1,3 @@
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Storage;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
-
 namespace EightCats.Game.Tests.State;
 
 public sealed class SaveNoticeTests

@@ -1,7 +1,4 @@
 using EightCats.Engine.Ads;
-using EightCats.Engine.Hosting;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Television;
 

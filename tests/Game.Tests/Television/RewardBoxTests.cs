@@ -1,10 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using EightCats.Engine.Automation;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Hosting;
-using EightCats.Game.State;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Television;
 

@@ -1,14 +1,8 @@
 using EightCats.Engine.Ads;
 using EightCats.Engine.Audio;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Hosting;
 using EightCats.Engine.Services;
-using EightCats.Engine.Storage;
 using EightCats.Game.Scenes;
-using EightCats.Game.State;
 using EightCats.Game.Television;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Television;
 

@@ -1,10 +1,5 @@
 using EightCats.Engine.Ads;
-using EightCats.Engine.Core;
-using EightCats.Engine.Drawing;
-using EightCats.Engine.Hosting;
-using EightCats.Game.State;
 using EightCats.Game.Television;
-using EightCats.Game.Tests.Kit;
 
 namespace EightCats.Game.Tests.Television;
 

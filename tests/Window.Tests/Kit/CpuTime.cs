@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace EightCats.Window.Tests.Kit;
 
 /// <summary>The processor time a process has used, user and system, as the kernel counts it in /proc.</summary>

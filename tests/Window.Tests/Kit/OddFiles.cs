@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace EightCats.Window.Tests.Kit;
 
 /// <summary>Paths that are there but are no usable file: the shapes a player's mistake or a stray link can take.</summary>

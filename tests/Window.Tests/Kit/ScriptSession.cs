@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace EightCats.Window.Tests.Kit;
 
 /// <summary>A windowed game driven line by line through its stdin, so a test can act on the window between commands.</summary>

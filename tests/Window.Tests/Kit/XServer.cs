@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace EightCats.Window.Tests.Kit;
 
 /// <summary>

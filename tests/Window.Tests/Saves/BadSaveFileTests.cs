@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
-using System.Text.Json;
-using EightCats.Window.Tests.Kit;
 
 namespace EightCats.Window.Tests.Saves;
 

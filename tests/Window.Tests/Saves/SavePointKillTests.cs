@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using EightCats.Window.Tests.Kit;
-
 namespace EightCats.Window.Tests.Saves;
 
 /// <summary>

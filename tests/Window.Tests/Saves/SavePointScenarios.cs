@@ -1,6 +1,3 @@
-using System.Text.Json;
-using EightCats.Window.Tests.Kit;
-
 namespace EightCats.Window.Tests.Saves;
 
 /// <summary>

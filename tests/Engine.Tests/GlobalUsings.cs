@@ -1,0 +1,7 @@
+// Namespaces most files of this project use.
+global using System.Numerics;
+global using EightCats.Engine.Audio;
+global using EightCats.Engine.Core;
+global using EightCats.Engine.Drawing;
+global using EightCats.Engine.Storage;
+global using EightCats.Engine.Tests.Kit;
