@@ -9,10 +9,10 @@ namespace EightCats.Game.Boot;
 /// </summary>
 public sealed class StartButton : GameBehaviour
 {
-    public Entity fade = null!;
-    public Entity startButton = null!;
-    public Entity bgm = null!;
-    public AudioMixer mixer = null!;
+    public required Entity fade;
+    public required Entity startButton;
+    public required Entity bgm;
+    public required AudioMixer mixer;
     public BGM? bgmCls;
     public float alfa = 1f;
     public TimeSpan ts;

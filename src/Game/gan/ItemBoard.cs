@@ -4,7 +4,7 @@ namespace EightCats.Game.Gan;
 public sealed class ItemBoard : GameBehaviour
 {
     public byte myNumber;
-    public Template itemIcon = null!;
+    public required Template itemIcon;
 
     public void Touch()
     {

@@ -4,9 +4,9 @@ namespace EightCats.Game.Gan;
 public sealed class ItemSlot : GameBehaviour
 {
     public byte slot;
-    public Template item0 = null!, item1 = null!, item2 = null!, item3 = null!, item4 = null!, item5 = null!, item6 = null!, item7 = null!;
-    public AudioClip get = null!;
-    public AudioClip drop = null!;
+    public required Template item0, item1, item2, item3, item4, item5, item6, item7;
+    public required AudioClip get;
+    public required AudioClip drop;
     public int stackNumber = -1;
 
     private Template Item(int symbol) => symbol switch

@@ -10,9 +10,9 @@ public sealed class NumberLog : GameBehaviour
     public const float Bottom = -3.6f;
     public const float Top = 21.5f;
 
-    public Template preLogIcon = null!;
-    public Template preLogNumber = null!;
-    public Template preLogText = null!;
+    public required Template preLogIcon;
+    public required Template preLogNumber;
+    public required Template preLogText;
     public Entity? goj;
     public string[] icons = [.. Enumerable.Range(0, 8).Select(i => "symbol" + i)];
     public string[] numbers = [.. Enumerable.Range(0, 5).Select(i => "log" + i)];

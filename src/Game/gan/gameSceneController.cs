@@ -12,8 +12,8 @@ public sealed class gameSceneController : GameBehaviour
     public Sprite spR = null!;
     public float alfa = 1f;
     public BGM? bgmCls;
-    public Entity tutorial = null!;
-    public Entity homeCheck = null!;
+    public required Entity tutorial;
+    public required Entity homeCheck;
 
     protected override void OnCreate()
     {

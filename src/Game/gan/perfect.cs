@@ -4,7 +4,7 @@ namespace EightCats.Game.Gan;
 public sealed class perfect : Behaviour
 {
     public int wait;
-    public Template heart = null!;
+    public required Template heart;
     public System.Numerics.Vector2 heartPlace = new(0, -12);
 
     protected override void OnUpdate()

@@ -10,7 +10,7 @@ public sealed class GDmessageBoard : GameBehaviour
     public const int DragLimit = 10;
 
     public Sprite spR = null!;
-    public Entity button = null!;
+    public required Entity button;
     public Sprite spRbutton = null!;
     public float alfa;
     public int longButtonCount;

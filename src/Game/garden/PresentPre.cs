@@ -14,7 +14,7 @@ public sealed class PresentPre : GameBehaviour
 
     public const string PieceTag = "poi";
 
-    public Template mataPoi = null!;
+    public required Template mataPoi;
     public int catType;
     public int wait = 10;
     public float presentSpeed = 10f;

@@ -8,8 +8,8 @@ public sealed class gText : GameBehaviour
 {
     public Sprite spR = null!;
     public float alfa;
-    public gardenController gController = null!;
-    public Entity tutorial2 = null!;
+    public required gardenController gController;
+    public required Entity tutorial2;
 
     protected override void OnActivate()
     {

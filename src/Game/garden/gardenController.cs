@@ -22,16 +22,16 @@ public sealed class gardenController : GameBehaviour
     public Entity? pre;
     public PresentPre? presentPreCls;
 
-    public Entity fade = null!;
-    public Entity gojL = null!, gojC = null!, gojR = null!;
-    public Entity button = null!;
-    public Entity loveFrame0 = null!, loveFrame1 = null!;
-    public Entity loveBar = null!;
-    public Entity gText = null!;
-    public Entity gHeartL = null!, gHeartC = null!, gHeartR = null!;
-    public Template presentPre = null!;
-    public Entity tutorial = null!;
-    public Label matatabi = null!, catlove = null!, catlove1 = null!;
+    public required Entity fade;
+    public required Entity gojL, gojC, gojR;
+    public required Entity button;
+    public required Entity loveFrame0, loveFrame1;
+    public required Entity loveBar;
+    public required Entity gText;
+    public required Entity gHeartL, gHeartC, gHeartR;
+    public required Template presentPre;
+    public required Entity tutorial;
+    public required Label matatabi, catlove, catlove1;
 
     public string? noIcon, seacret;
     public string? gTextAll;

@@ -27,24 +27,24 @@ public sealed class HALController : GameBehaviour
     public AudioClip? pinpon;
     public AudioClip? bu;
 
-    public Label textR = null!, textL = null!, textNow = null!, textNext = null!;
-    public Entity tutorial = null!;
-    public Entity homeCheck = null!;
-    public Entity count = null!;
+    public required Label textR, textL, textNow, textNext;
+    public required Entity tutorial;
+    public required Entity homeCheck;
+    public required Entity count;
     public string? c0, c1, c2, c3, c4, c5, c6, c7, c8, c9, c10, c11, c12, c13, c14, c15;
 
-    public Template jumpPoi = null!;
-    public Template poi = null!, poi1 = null!;
-    public Entity destroyer = null!;
+    public required Template jumpPoi;
+    public required Template poi, poi1;
+    public required Entity destroyer;
 
     /// <summary>Each cat's right and left arm, in roster order (entities "mikanR", "mikanL" ...).</summary>
     public Entity[] rights = [], lefts = [];
 
     private HALcat halcatClsR = null!, halcatClsL = null!;
 
-    public Entity handR = null!, handL = null!;
-    public Entity handRs = null!, handLs = null!;
-    public Entity maruBatsu = null!;
+    public required Entity handR, handL;
+    public required Entity handRs, handLs;
+    public required Entity maruBatsu;
     public string? maru, batsu;
     private Sprite sprM = null!, sprR = null!, sprL = null!, spr = null!;
     public string? handRGu, handRPa, handLGu, handLPa;

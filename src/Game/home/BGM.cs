@@ -9,10 +9,10 @@ public sealed class BGM : GameBehaviour
     /// <summary>Where the home track always starts: it opens better there than at its first bar.</summary>
     public const double HomeStart = 68.6;
 
-    public AudioClip home = null!;
-    public AudioClip game = null!;
-    public MixerGroup bgm = null!;
-    public MixerGroup maple = null!;
+    public required AudioClip home;
+    public required AudioClip game;
+    public required MixerGroup bgm;
+    public required MixerGroup maple;
     public int bgmChange;
     public AudioSource audioS = null!;
     public float vol = 1f;

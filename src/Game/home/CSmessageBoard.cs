@@ -7,8 +7,8 @@ namespace EightCats.Game.Home;
 public sealed class CSmessageBoard : GameBehaviour
 {
     public string? randomCat;
-    public Entity buttonGAN = null!, buttonHAL = null!;
-    public Entity ganFade = null!, halFade = null!;
+    public required Entity buttonGAN, buttonHAL;
+    public required Entity ganFade, halFade;
 
     private Sprite spR = null!, sprGAN = null!, sprHAL = null!;
     private float alfa;

@@ -3,7 +3,7 @@ namespace EightCats.Game.Home;
 /// <summary>A hint drawn faintly, at a share of the opacity of the panel it belongs to.</summary>
 public sealed class FaintFollow : Behaviour
 {
-    public Renderable source = null!;
+    public required Renderable source;
     public float share = 0.45f;
 
     private Renderable own = null!;

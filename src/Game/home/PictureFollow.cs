@@ -6,7 +6,7 @@ namespace EightCats.Game.Home;
 /// </summary>
 public sealed class PictureFollow : Behaviour
 {
-    public Sprite source = null!;
+    public required Sprite source;
     public IReadOnlyDictionary<string, string> pairs = new Dictionary<string, string>();
 
     private Sprite own = null!;

@@ -11,15 +11,15 @@ public sealed partial class TitleController : GameBehaviour
     /// <summary>The matatabi label's brown (181, 97, 42).</summary>
     public static readonly Color4 NumberBrown = new(181 / 255f, 97 / 255f, 42 / 255f);
 
-    public Entity fade = null!;
-    public Entity myMata = null!;
-    public Entity gardenWindow = null!, television = null!, setting = null!;
-    public Entity catTitle0 = null!;
-    public Entity titleBoard = null!;
+    public required Entity fade;
+    public required Entity myMata;
+    public required Entity gardenWindow, television, setting;
+    public required Entity catTitle0;
+    public required Entity titleBoard;
     /// <summary>Each cat's name plate, in roster order (entities "mikanT" ...).</summary>
     public Entity[] plates = [];
-    public Entity tutorial = null!;
-    public Label matatabi = null!;
+    public required Entity tutorial;
+    public required Label matatabi;
 
     private Sprite spRCat = null!;
     private float alfa = 1f;

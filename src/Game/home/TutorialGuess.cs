@@ -8,8 +8,8 @@ namespace EightCats.Game.Home;
 /// </summary>
 public sealed class TutorialGuess : GameBehaviour
 {
-    public SwitchController round = null!;
-    public Tutorial tutorial = null!;
+    public required SwitchController round;
+    public required Tutorial tutorial;
 
     public void Press()
     {

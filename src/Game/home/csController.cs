@@ -10,7 +10,7 @@ public sealed class csController : GameBehaviour
 {
     /// <summary>Each cat's button, in roster order (entities "mikan" ...).</summary>
     public Entity[] cats = [];
-    public Entity tutorial = null!;
+    public required Entity tutorial;
 
     private Sprite spR = null!;
     private float alfa = 1f;

@@ -7,7 +7,7 @@ public sealed class selectTabule : Behaviour
     public const float Height = 0.2f;
     public const float BackSpeed = 0.3f;
 
-    public Entity back = null!;
+    public required Entity back;
 
     private Vector2 logPos, sMousePos, mMousePos, mvDiff;
 

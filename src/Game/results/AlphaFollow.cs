@@ -6,7 +6,7 @@ namespace EightCats.Game.Results;
 /// </summary>
 public sealed class AlphaFollow : Behaviour
 {
-    public Renderable source = null!;
+    public required Renderable source;
     private Renderable own = null!;
 
     protected override void OnCreate()

@@ -13,7 +13,7 @@ public sealed class resultController : ResultScreen
     private static readonly int[] RewardByGuesses = [0, 300, 60, 50, 40, 30, 15, 14, 13, 12, 11, 5, 4, 3, 2, 1];
 
     public string? r1, r2, r3, r4, r5, r6, r7, r8, r9, r10, r11, r12, r13, r14, r15;
-    public Entity tutorial = null!;
+    public required Entity tutorial;
 
     protected override string ContinueScene => SceneNames.Game;
 

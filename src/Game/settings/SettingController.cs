@@ -36,12 +36,12 @@ public sealed class SettingController : GameBehaviour
         [7] = new(0.18f, -8.27f),
     };
 
-    public Entity setOn = null!;
-    public Entity selectBack = null!, selectSound = null!, selectHome = null!;
-    public Entity back = null!;
+    public required Entity setOn;
+    public required Entity selectBack, selectSound, selectHome;
+    public required Entity back;
     public Sprite spRback = null!;
-    public Entity manual = null!, manualButton = null!, manualButton2 = null!;
-    public AudioMixer mixer = null!;
+    public required Entity manual, manualButton, manualButton2;
+    public required AudioMixer mixer;
 
     public string? manual0, manual1, manualB0, manualB1;
     public string? setOn0, setOn1;

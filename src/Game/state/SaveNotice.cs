@@ -12,9 +12,9 @@ public sealed class SaveNotice : Behaviour
     /// <summary>How long the notice stays fully shown.</summary>
     public const double HoldSeconds = 6;
 
-    public Sprite banner = null!;
-    public Label title = null!;
-    public Label reason = null!;
+    public required Sprite banner;
+    public required Label title;
+    public required Label reason;
     private bool told;
 
     protected override void OnCreate()

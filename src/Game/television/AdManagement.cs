@@ -12,7 +12,7 @@ namespace EightCats.Game.Television;
 public sealed class AdManagement : GameBehaviour
 {
     public IRewardedVideo rewardBasedVideo = null!;
-    public ITelevisionTitle titleController = null!;
+    public required ITelevisionTitle titleController;
 
     private MainThreadQueue _main = null!;
     private string _adUnitId = "";

@@ -18,15 +18,15 @@ public sealed class AdRewOne : GameBehaviour
     public const int LeastReward = 30;
     public const int MostReward = 100;
 
-    public Label matatabi = null!;
-    public Label matatabiBox = null!;
-    public Label matatabiRew = null!;
-    public Entity box = null!;
-    public Entity boxOn = null!;
-    public Entity MessageText = null!;
+    public required Label matatabi;
+    public required Label matatabiBox;
+    public required Label matatabiRew;
+    public required Entity box;
+    public required Entity boxOn;
+    public required Entity MessageText;
     public string? tx0, tx1;
-    public Entity endClider = null!;
-    public Template mataPre = null!;
+    public required Entity endClider;
+    public required Template mataPre;
     public AudioClip? kiran, waa;
 
     private Sprite spr = null!, sprBox = null!, sprMeText = null!;

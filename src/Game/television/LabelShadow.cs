@@ -3,7 +3,7 @@ namespace EightCats.Game.Television;
 /// <summary>A dark copy of a label drawn just behind it, in step with its text and opacity, so pale numbers read on any picture.</summary>
 public sealed class LabelShadow : Behaviour
 {
-    public Label source = null!;
+    public required Label source;
 
     private Label own = null!;
 

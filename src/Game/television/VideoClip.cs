@@ -11,9 +11,9 @@ public sealed class VideoClip : Behaviour
 {
     public Entity[] cats = [];
     public Entity[] hearts = [];
-    public Label countdown = null!;
+    public required Label countdown;
     /// <summary>A bar pivoted at its left end; it grows as the clip plays.</summary>
-    public Entity progress = null!;
+    public required Entity progress;
     public float runSpeed = 3.2f;
     public float hopHeight = 1.4f;
     public float groundY = -3.4f;

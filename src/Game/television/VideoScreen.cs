@@ -8,7 +8,7 @@ namespace EightCats.Game.Television;
 /// </summary>
 public sealed class VideoScreen : Behaviour, IVideoScreen
 {
-    public Template clip = null!;
+    public required Template clip;
 
     private LocalRewardedVideo? _service;
 
