@@ -62,6 +62,8 @@ public sealed partial class TitleController : ITelevisionTitle
 
     protected override void OnUpdate()
     {
+        // The title's own count rises with the reward box's as the payout lands, not only on the next visit.
+        matatabi.SetNumber(State.myMatatabi);
         if (adSwich != 1) return;
         adSwich = 0;
         adRewOne.SetActive(true);

@@ -23,6 +23,8 @@ public sealed class TitleTelevisionTests
         Assert.Equal(0, _game.State.keyLock);
     }
 
+    private int TitleCount => int.Parse(_game.World.FindAny("matatabi")!.Require<Label>().Text, System.Globalization.CultureInfo.InvariantCulture);
+
     private string TimeLabel => _game.World.FindAny("adsTextTimeGo")!.Require<Label>().Text;
 
     /// <summary>Steps frames until the service's thread has logged <paramref name="line"/> <paramref name="times"/> times.</summary>
@@ -118,10 +120,14 @@ public sealed class TitleTelevisionTests
         Assert.Equal(1, openings.Count);
         Assert.Equal(0, _game.State.keyLock);
 
+        var before = _game.State.myMatatabi;
         _game.Tap("box");
-        _game.Wait(1.5 + 100 * 0.05 + 0.1);
+        _game.Wait(1.5 + 10 * 0.05);
+        Assert.InRange(TitleCount, before + 1, _game.State.myMatatabi);
+        _game.Wait(90 * 0.05 + 0.1);
         var reward = _game.State.tvMatatabi;
         Assert.InRange(reward, 30, 100);
+        Assert.Equal(before + reward, TitleCount);
         Assert.Equal(_game.Clock.NowTicks.ToString(System.Globalization.CultureInfo.InvariantCulture), _game.Store.GetText("nowTicks"));
         _game.Tap("endClider");
         _game.Wait(1);
