@@ -21,13 +21,13 @@ public sealed class RosterLengthTests
     [Fact]
     public void Eight_cats_keep_the_strip_sky_and_home_rows_they_had()
     {
-        Assert.Equal(8, CatRoster.Count);
-        Assert.Equal(6.7f, selectTabule.Limit);
+        Assert.Equal(6.7f, selectTabule.LimitFor(8));
         for (var k = 0; k < 8; k++)
             Assert.Equal(-10.72f + 2.68f * k, selectTabule.ButtonPlace(k, 8).X, 4);
         Assert.Equal((1.35f, new Vector2(1.2f, 1.385f)), GardenScene.CatButtonRow(8));
         Assert.Equal(1f, SettingScene.HomeRowFit(SettingController.HomeMarksFor(8)));
 
+        // The roster as it stands: its caption as the eight cats' game has always said it.
         var game = new GameHost();
         game.World.LoadSceneNow(SceneNames.Setting);
         Assert.Equal("Befriend all\neight cats!", game.World.FindAny("setOnCaption")!.Require<Label>().Text);
