@@ -1,11 +1,12 @@
 using EightCats.Engine.RaylibBackend.Art;
+using EightCats.Game.State;
 
 namespace EightCats.Art.Tests;
 
-/// <summary>The eight cats' generated pictures: every pose is there for every cat, and no two cats look alike.</summary>
+/// <summary>The cats' generated pictures: every pose is there for every cat on the roster, and no two cats look alike.</summary>
 public sealed class CatFamilyTests : IDisposable
 {
-    private static readonly string[] Cats = ["mikan", "natsume", "navel", "anzu", "momo", "ume", "pione", "lupinus"];
+    private static readonly string[] Cats = [.. CatRoster.Names];
 
     // Lower-case poses are prefixes ("dotMikan"); the rest follow the cat's name ("mikanLove4").
     private static readonly string[] Poses =

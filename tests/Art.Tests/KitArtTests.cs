@@ -1,4 +1,5 @@
 using EightCats.Engine.RaylibBackend.Art;
+using EightCats.Game.State;
 
 namespace EightCats.Art.Tests;
 
@@ -35,12 +36,14 @@ public sealed class KitArtTests : IDisposable
             ("heart", 120, 110), ("heartSmall", 60, 55), ("matatabi", 80, 80),
             ("box", 300, 260), ("boxLid", 320, 110), ("boxPiece", 50, 50),
             ("in0", 600, 200), ("in1", 600, 200), ("in2", 600, 200), ("in3", 600, 200),
-            ("baseNormal", 1000, 700), ("baseMomo", 1000, 700), ("baseLupinus", 1000, 700),
             ("indicator", 300, 60), ("handOpen", 360, 300), ("handClosed", 300, 300),
             ("right", 300, 300), ("wrong", 300, 300),
         ];
         foreach (var (name, width, height) in fixedSize)
             data.Add(name, width, height);
+        // Each board base a cat stands on.
+        foreach (var boardBase in CatRoster.Cats.Select(c => c.BoardBase).Distinct())
+            data.Add(boardBase, 1000, 700);
         return data;
     }
 

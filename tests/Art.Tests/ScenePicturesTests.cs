@@ -1,6 +1,7 @@
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.RaylibBackend.Art;
+using EightCats.Game.State;
 
 namespace EightCats.Art.Tests;
 
@@ -30,7 +31,7 @@ public sealed class ScenePicturesTests : IDisposable
         Assert.True(missing.Count == 0, $"{scene} asks for pictures the library lacks: {string.Join(", ", missing)}");
     }
 
-    private static readonly string[] Cats = ["mikan", "natsume", "navel", "anzu", "momo", "ume", "pione", "lupinus"];
+    private static readonly string[] Cats = [.. CatRoster.Names];
 
     private static IEnumerable<string> PerCat(string pose) =>
         Cats.Select(cat => char.IsLower(pose[0]) ? pose + char.ToUpperInvariant(cat[0]) + cat[1..] : cat + pose);
@@ -52,7 +53,7 @@ public sealed class ScenePicturesTests : IDisposable
         // Counts, log lines and the symbols being guessed.
         .. Range("num", 0, 15), .. Range("log", 0, 4), .. Range("symbol", 0, 7),
         // The GAN board follows the cat; its frame follows how the round went.
-        "baseNormal", "baseMomo", "baseLupinus", .. Range("in", 0, 3),
+        .. CatRoster.Cats.Select(c => c.BoardBase), .. Range("in", 0, 3),
         // Two-state sprites: a HAL hand and answer, the setting's motif and lock, the garden's unknown cat, an empty seat.
         "handOpen", "handClosed", "right", "wrong", "dot", "block", "setOn0", "setOn1", "seacret", "noIcon", "noCat",
     ];

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using EightCats.Engine.RaylibBackend.Art;
+using EightCats.Game.State;
 
 namespace EightCats.Art.Tests;
 
@@ -46,7 +47,6 @@ public sealed class WordsGenerator
 public sealed class WordPicturesTests : IClassFixture<WordsGenerator>, IDisposable
 {
     private static readonly string StringsPath = Path.Combine(Repo.Root, "assets", "text", "strings.txt");
-    private static readonly string[] Cats = ["Mikan", "Natsume", "Navel", "Anzu", "Momo", "Ume", "Pione", "Lupinus"];
 
     private readonly WordsGenerator _generator;
     private readonly TempDir _temp = new();
@@ -67,9 +67,9 @@ public sealed class WordPicturesTests : IClassFixture<WordsGenerator>, IDisposab
         names.AddRange(Enumerable.Range(1, 27).Select(i => $"t{i}"));
         names.AddRange(["halTutorial0", "halTutorial1", "halTutorial2", "manual0", "manual1", "manualB0", "manualB1"]);
         names.AddRange(["adsMore", "adsReward", "adsTomorrow", "rewardTap", "rewardOpen"]);
-        names.AddRange(Cats.Skip(1).Select(c => $"gText{c}").Append("gTextAll").Append("gardenTutorial0").Append("gardenTutorial1"));
-        names.AddRange(Cats.Select(c => $"cs{c}").Append("csRandom"));
-        names.AddRange(Cats.Select(c => $"name{c}").Append("nameLocked"));
+        names.AddRange(CatRoster.Cats.Select(c => c.JoinWords).OfType<string>().Append("gTextAll").Append("gardenTutorial0").Append("gardenTutorial1"));
+        names.AddRange(CatRoster.Cats.Select(c => c.Words).Append("csRandom"));
+        names.AddRange(CatRoster.Cats.Select(c => c.NameWords).Append("nameLocked"));
         names.AddRange(["logLabel", "perfectBanner", "gameOver", "homeCheck", "buttonYes", "buttonNo", "buttonSkip",
             "buttonResult", "buttonContinue", "resultMessage", "resultGuesses", "resultRight", "halQuestion", "halNow", "halNext"]);
         var data = new TheoryData<string>();

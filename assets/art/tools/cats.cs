@@ -1,12 +1,15 @@
-// Writes the eight cats' pictures from one drawing: the shapes live here once, and each cat is only a
-// palette plus its markings. Run from the repo root after changing a cat or a pose:
+// Writes every cat's pictures from one drawing: the shapes live here once, and each cat is only a
+// palette plus its markings. Which cats there are is the game's own roster (CatRoster), so a cat added
+// there needs only its look below. Run from the repo root after changing a cat or a pose:
 //   dotnet run assets/art/tools/cats.cs
 // Output goes to assets/art/cats/<name>/. The plates are lettered through lettering.cs so the names are
 // outlines in the same font as the rest of the game.
+#:project ../../../src/Game/Game.csproj
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using CatRoster = EightCats.Game.State.CatRoster;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -14,7 +17,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 var repo = FindRepo();
 var outRoot = Path.Combine(repo, "assets", "art", "cats");
 var written = 0;
-foreach (var cat in Roster.Cats)
+foreach (var cat in Looks.ForRoster(CatRoster.Names))
 {
     var dir = Path.Combine(outRoot, cat.Name);
     Directory.CreateDirectory(dir);
@@ -49,9 +52,10 @@ sealed record Cat(string Name, Palette P, Mark Mark)
     public bool Fancy => Mark == Mark.Star;
 }
 
-static class Roster
+/// <summary>Each cat's palette and markings, by its name on the roster.</summary>
+static class Looks
 {
-    public static readonly Cat[] Cats =
+    static readonly Cat[] All =
     [
         new("mikan", new("#7A4B39", "#F7A04B", "#FFC27A", "#FFF3E0", "#DE7A33", "#C9662A", "#F9B3A7", "#3D2C2E", "#6E4C47", "#EE8C8C", "#EE8C8C", "#F7A04B", "#FFF3E0"), Mark.Stripes),
         new("natsume", new("#7D6538", "#F4D866", "#FFF2A8", "#FFFCEB", "#86B443", "#5E8A2E", "#F7BFA8", "#3B3826", "#6D6A3E", "#EE9A8C", "#F2A08C", "#F4D866", "#FFFCEB"), Mark.Leaf),
@@ -62,6 +66,21 @@ static class Roster
         new("pione", new("#4F4066", "#AE90CF", "#CDB8EA", "#F8F2FE", "#7C5FA8", "#674A92", "#F0B3C8", "#2E2840", "#5A4E7A", "#E79AB5", "#EE9AB8", "#AE90CF", "#F8F2FE"), Mark.Socks),
         new("lupinus", new("#364A6A", "#7FA2CD", "#B3CCEA", "#F1F6FC", "#FFD45E", "#F0A93A", "#F4B8C6", "#223156", "#4D6DAE", "#EE9AAE", "#F29AB2", "#7FA2CD", "#F1F6FC"), Mark.Star),
     ];
+
+    /// <summary>
+    /// The looks in roster order. A cat on the roster without a look, or a look for a name the roster lacks (a cat
+    /// renamed there), stops the run rather than leaving a cat undrawn or a stale folder drawn.
+    /// </summary>
+    public static IReadOnlyList<Cat> ForRoster(IReadOnlyList<string> roster)
+    {
+        var byName = All.ToDictionary(c => c.Name);
+        var missing = roster.Where(n => !byName.ContainsKey(n)).ToList();
+        var stray = byName.Keys.Except(roster).ToList();
+        if (missing.Count > 0 || stray.Count > 0)
+            throw new InvalidOperationException(
+                $"the roster and the looks in cats.cs differ: no look for [{string.Join(", ", missing)}], no cat for [{string.Join(", ", stray)}]");
+        return [.. roster.Select(n => byName[n])];
+    }
 }
 
 static class Naming

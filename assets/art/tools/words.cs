@@ -1,5 +1,7 @@
 // Draws every picture that carries words (tutorial panels, manual pages, messages, banners, worded
-// buttons and labels) from assets/text/strings.txt, lettered as outlines in the project's fonts.
+// buttons and labels) from assets/text/strings.txt, lettered as outlines in the project's fonts. The cats'
+// cards, plates and join messages follow the game's roster (CatRoster); in a text, {name} is that cat's
+// name and {cats} how many cats there are, in words.
 // Run from the repo root after editing a string or a layout below:
 //   dotnet run assets/art/tools/words.cs            writes assets/art/words/*.svg
 //   dotnet run assets/art/tools/words.cs -- --list  prints "picture<TAB>key<TAB>font<TAB>size" per text use
@@ -7,10 +9,12 @@
 // A text that does not fit its picture stops the run with a message instead of spilling over.
 #:package SkiaSharp
 #:package SkiaSharp.NativeAssets.Linux.NoDependencies
+#:project ../../../src/Game/Game.csproj
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using SkiaSharp;
+using CatRoster = EightCats.Game.State.CatRoster;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -59,8 +63,6 @@ return problems.Count == 0 ? 0 : 1;
 /// <summary>Which picture says what, and how it is laid out. Sizes are SVG px (100 px = 1 world unit).</summary>
 static class Layout
 {
-    static readonly string[] CatNames = ["Mikan", "Natsume", "Navel", "Anzu", "Momo", "Ume", "Pione", "Lupinus"];
-
     static Picture Tutorial(int step, params Block[] extra) =>
         new($"t{step}", Look.Panel, 1000, extra.Length == 0 ? 560 : 660,
             [new Title($"t{step}.title"), new Body($"t{step}.body"), .. extra]);
@@ -130,9 +132,9 @@ static class Layout
         list.Add(Label("resultRight", 52));
 
         list.Add(new("csRandom", Look.Panel, 900, 400, [new Title("csRandom.title", 60), new Body("csRandom.body")]));
-        for (var i = 0; i < 8; i++)
-            list.Add(new($"cs{CatNames[i]}", Look.Panel, 900, 400,
-                [new Title($"cs{CatNames[i]}.title", 64), new Body($"cs{CatNames[i]}.body")], Side: $"{CatNames[i].ToLowerInvariant()}Icon"));
+        foreach (var cat in CatRoster.Cats)
+            list.Add(new(cat.Words, Look.Panel, 900, 400,
+                [new Title("catCard.title", 64), new Body($"{cat.Words}.body")], Side: cat.Picture("Icon"), Cat: cat.Capitalised));
 
         list.Add(new("adsMore", Look.Panel, 800, 440, [new Title("adsMore.title"), new Body("adsMore.body")]));
         list.Add(new("adsReward", Look.Panel, 800, 440, [new Title("adsReward.title"), new Body("adsReward.body")], Side: "box"));
@@ -146,16 +148,17 @@ static class Layout
             [new Title("gardenTutorial0.title"), new Body("gardenTutorial0.body"), new Icons(["matatabi"], 90)]));
         list.Add(new("gardenTutorial1", Look.Panel, 1000, 580,
             [new Title("gardenTutorial1.title"), new Body("gardenTutorial1.body"), new Icons(["heart"], 90)]));
-        for (var i = 1; i < 8; i++)
-            list.Add(new($"gText{CatNames[i]}", Look.Panel, 900, 420,
-                [new Title($"gText{CatNames[i]}.title", 56), new Body($"gText{CatNames[i]}.body")], Side: $"{CatNames[i].ToLowerInvariant()}Icon"));
+        foreach (var cat in CatRoster.Cats)
+            if (cat.JoinWords is { } joined)
+                list.Add(new(joined, Look.Panel, 900, 420,
+                    [new Title("catJoined.title", 56), new Body("catJoined.body")], Side: cat.Picture("Icon"), Cat: cat.Capitalised));
         list.Add(new("gTextAll", Look.Panel, 900, 520, [new Title("gTextAll.title", 64), new Body("gTextAll.body"), new Icons(["heart", "heart", "heart"], 70)]));
 
         foreach (var name in new[] { "labelBoard", "labelSound", "labelHomeCat", "labelDot", "labelBlock", "labelOn", "labelOff", "labelRandom" })
             list.Add(Label(name, 52));
         list.Add(new("nameLocked", Look.Plate, 360, 110, [new Title("nameLocked.text", 50)]));
-        foreach (var cat in CatNames)
-            list.Add(new($"name{cat}", Look.Plate, 360, 110, [new Title($"name{cat}.text", 50)]));
+        foreach (var cat in CatRoster.Cats)
+            list.Add(new(cat.NameWords, Look.Plate, 360, 110, [new Title("catPlate.text", 50)], Cat: cat.Capitalised));
         return list;
     }
 }
@@ -174,8 +177,12 @@ sealed record Gap(float Height) : Block;
 
 sealed record TextUse(string Key, string Font, float Size);
 
-/// <summary>One picture: its look, size (width 0 = as wide as its word), blocks top to bottom, and an optional picture at its left.</summary>
-sealed record Picture(string Name, Look Look, int Width, int Height, Block[] Blocks, bool LeftAligned = false, string? Side = null)
+/// <summary>
+/// One picture: its look, size (width 0 = as wide as its word), blocks top to bottom, an optional picture at its left,
+/// and the cat whose name stands for {name} in its texts.
+/// </summary>
+sealed record Picture(string Name, Look Look, int Width, int Height, Block[] Blocks, bool LeftAligned = false, string? Side = null,
+    string? Cat = null)
 {
     public IEnumerable<TextUse> TextUses()
     {
@@ -351,7 +358,13 @@ sealed class Composer(Picture picture, Dictionary<string, string> strings, Fonts
 
     private readonly StringBuilder _out = new();
 
-    string Text(string key) => strings.TryGetValue(key, out var t) ? t : throw new LayoutException($"no string '{key}' in strings.txt");
+    string Text(string key)
+    {
+        var text = strings.TryGetValue(key, out var t) ? t : throw new LayoutException($"no string '{key}' in strings.txt");
+        if (text.Contains("{name}"))
+            text = text.Replace("{name}", picture.Cat ?? throw new LayoutException($"'{key}' names a cat, but the picture is no cat's"));
+        return text.Replace("{cats}", CatRoster.CountWord);
+    }
 
     public string Svg()
     {

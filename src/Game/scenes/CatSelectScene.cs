@@ -11,14 +11,18 @@ public sealed class CatSelectScene : Scene
 {
     public override string Name => SceneNames.CatSelect;
 
-    public const float StripStart = selectTabule.Limit;
-    public const float ButtonSpacing = 2.68f;
+    public static readonly float StripStart = selectTabule.Limit;
+    public const float ButtonSpacing = selectTabule.ButtonSpacing;
     public static readonly Vector2 ButtonSize = new(2.3f, 2.65f);
     public static readonly Vector2 PanelPlace = new(0, -7.3f);
     public const float PanelScale = 0.8f;
 
     /// <summary>Cat k's button within the strip: at the strip's rightmost stop the first four stand in view.</summary>
-    public static Vector2 ButtonPlace(int cat) => new(-10.72f + ButtonSpacing * cat, 0);
+    public static Vector2 ButtonPlace(int cat) => selectTabule.ButtonPlace(cat, CatRoster.Count);
+
+    // The backdrop covers the view at either stop, and the strip's own hit box reaches past its end buttons.
+    private static readonly float BackWidth = Math.Max(17f, ViewSize.X + 2 * selectTabule.BackSpeed * selectTabule.Limit);
+    private static readonly float StripHitWidth = Math.Max(24f, CatRoster.Count * ButtonSpacing + ButtonSize.X);
 
     public override void Build(World world)
     {
@@ -27,10 +31,10 @@ public sealed class CatSelectScene : Scene
         Picture(world, "background", "catSelectBackground", Vector2.Zero, "background", size: ViewSize);
 
         var back = Picture(world, "tabuleBack", "catStripBack", new Vector2(selectTabule.BackSpeed * StripStart, selectTabule.Height),
-            "background", 1, new Vector2(17f, 3.3f));
+            "background", 1, new Vector2(BackWidth, 3.3f));
         var strip = world.Create("tabule");
         strip.LocalPosition = new Vector2(StripStart, selectTabule.Height);
-        var stripTarget = strip.Add(new PointerTarget { HitSize = new Vector2(24f, 3.2f), Layer = "board", Order = -1 });
+        var stripTarget = strip.Add(new PointerTarget { HitSize = new Vector2(StripHitWidth, 3.2f), Layer = "board", Order = -1 });
         var tabule = strip.Add(new selectTabule { back = back });
 
         // The board: the chosen cat with its card, and its words under it.

@@ -34,6 +34,7 @@ public sealed class GardenScene : Scene
     private static readonly Vector2 CatButtonSize = new(1.2f, 1.385f);
     private const float CatButtonRowY = 4.3f;
     private const float CatButtonStep = 1.35f;
+    private const float CatButtonMargin = 0.25f;
 
     private static readonly Color4 Dim = new(0.2f, 0.12f, 0.08f, 0.45f);
 
@@ -158,17 +159,29 @@ public sealed class GardenScene : Scene
             button = backing,
         });
 
-        var firstX = -CatButtonStep * (CatRoster.Count - 1) / 2f;
+        var (step, size) = CatButtonRow(CatRoster.Count);
+        var firstX = -step * (CatRoster.Count - 1) / 2f;
         for (var c = 0; c < CatRoster.Count; c++)
         {
             var index = c;
             var (_, target) = Button(world, "gd" + CatRoster.Capitalised(c), CatRoster.Cats[c].Picture("Button"),
-                new Vector2(firstX + CatButtonStep * c, CatButtonRowY), "ui", size: CatButtonSize);
+                new Vector2(firstX + step * c, CatButtonRowY), "ui", size: size);
             // The release, not the click: a drag that ends off the button must still end the drag.
             target.Release += _ => messages.ClickCat(index);
             target.Drag += _ => messages.Drag();
         }
         return messages;
+    }
+
+    /// <summary>
+    /// The sky's row of cat buttons for <paramref name="cats"/>, centred: the buttons' step and size, both smaller
+    /// for a roster too long to stand at the full step inside the view's margins.
+    /// </summary>
+    public static (float Step, Vector2 Size) CatButtonRow(int cats)
+    {
+        var wanted = CatButtonStep * Math.Max(cats - 1, 0) + CatButtonSize.X;
+        var fit = Math.Min(1f, (ViewSize.X - 2 * CatButtonMargin) / wanted);
+        return (CatButtonStep * fit, CatButtonSize * fit);
     }
 
     /// <summary>A tutorial page over the whole screen: a shade, the page picture, and a tap target under both.</summary>

@@ -70,19 +70,21 @@ public sealed class SettingScene : Scene
 
         // The badge for a full house, over the home cat list.
         var setOn = Picture(world, "setOn", "setOn0", new Vector2(HomeX - 1.35f, 5.85f), "default", 2, new Vector2(1.5f, 1.8f));
-        Text(world, "setOnCaption", "Befriend all\neight cats!", new Vector2(HomeX + 1.0f, 5.85f), 0.4f, Brown, Fonts.RoundedBold,
+        Text(world, "setOnCaption", $"Befriend all\n{CatRoster.CountWord} cats!", new Vector2(HomeX + 1.0f, 5.85f), 0.4f, Brown, Fonts.RoundedBold,
             "default", 2);
 
-        // Home cat: a random cat, then the eight in roster order; a cat not yet joined shows a locked plate.
+        // Home cat: a random cat, then every cat in roster order; a cat not yet joined shows a locked plate.
         Card(world, "homeCard", new Vector2(HomeX, -2.55f), new Vector2(HomeWidth, 13.2f));
         Word(world, "homeCatLabel", "labelHomeCat", new Vector2(HomeX, 3.4f), 0.78f);
         var choiceRandom = Choice(world, "choiceRandom", "labelRandom", HomeMarks(-1), WordSize(world, "labelRandom", WordHeight),
             PlateGap + 0.45f, HomeRight);
         Picture(world, "randomIcon", "randomIcon", new Vector2(-1.75f, 0), "default", 2, IconSize, choiceRandom);
         var cats = new Entity[CatRoster.Count];
+        var homeFit = HomeRowFit(SettingController.HomeMarks);
         for (var c = 0; c < CatRoster.Count; c++)
         {
-            cats[c] = Choice(world, "choice" + CatRoster.Capitalised(c), "plateLocked", HomeMarks(c), PlateSize, PlateGap, HomeRight);
+            cats[c] = Choice(world, "choice" + CatRoster.Capitalised(c), "plateLocked", HomeMarks(c), PlateSize * homeFit, PlateGap, HomeRight,
+                RowHeight * homeFit);
             cats[c].Add(new SetText { textCatType = c, text0 = "plateLocked", text1 = CatRoster.Cats[c].Picture("Plate") });
         }
         var selectHome = Marker(world, "selectHome", Vector2.Zero);
@@ -138,6 +140,17 @@ public sealed class SettingScene : Scene
 
     private static Vector2 HomeMarks(int cat) => SettingController.HomeMarks[cat];
 
+    /// <summary>
+    /// How much the home rows' plates and hit rows shrink so that neighbours do not overlap: 1 while the rows stand at
+    /// least a row apart, less once a long roster packs them closer.
+    /// </summary>
+    public static float HomeRowFit(IReadOnlyDictionary<int, Vector2> marks)
+    {
+        var ys = marks.OrderBy(m => m.Key).Select(m => m.Value.Y).ToList();
+        var tightest = ys.Zip(ys.Skip(1), (above, below) => above - below).DefaultIfEmpty(RowHeight).Min();
+        return Math.Min(1f, tightest / RowHeight);
+    }
+
     private static void Bind(Entity choice, Action handler) => choice.Require<PointerTarget>().Click += _ => handler();
 
     private static void Card(World world, string name, Vector2 centre, Vector2 size) =>
@@ -150,12 +163,13 @@ public sealed class SettingScene : Scene
     /// A row to tap: its picture <paramref name="gap"/> right of the marker's place, and a hit box from the marker to
     /// <paramref name="right"/>, so a tap on the marker or the row's icon counts too.
     /// </summary>
-    private static Entity Choice(World world, string name, string picture, Vector2 mark, Vector2 size, float gap, float right)
+    private static Entity Choice(World world, string name, string picture, Vector2 mark, Vector2 size, float gap, float right,
+        float rowHeight = RowHeight)
     {
         var at = new Vector2(mark.X + gap, mark.Y);
         var (row, target) = Button(world, name, picture, at, "default", 2, size);
         var left = mark.X - MarkerSize / 2 - 0.1f;
-        target.HitSize = new Vector2(right - left, RowHeight);
+        target.HitSize = new Vector2(right - left, rowHeight);
         target.HitOffset = new Vector2((left + right) / 2 - at.X, 0);
         return row;
     }

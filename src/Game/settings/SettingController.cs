@@ -22,19 +22,34 @@ public sealed class SettingController : GameBehaviour
         [1] = new(0.2f, -0.47f),
     };
 
+    private static readonly Vector2 RandomMark = new(0.18f, 2.3f);
+
+    // The cat rows' hand-set rhythm down the sheet, first row to last. The rows follow it whatever their number:
+    // a longer roster squeezes the same curve, so the list keeps its ends and stays on the sheet.
+    private static readonly float[] HomeRhythm = [0.93f, -0.4f, -1.68f, -2.95f, -4.16f, -5.48f, -6.86f, -8.27f];
+
     /// <summary>Where <see cref="selectHome"/> stands for each home cat, -1 being a random one.</summary>
-    public static readonly IReadOnlyDictionary<int, Vector2> HomeMarks = new Dictionary<int, Vector2>
+    public static readonly IReadOnlyDictionary<int, Vector2> HomeMarks = HomeMarksFor(CatRoster.Count);
+
+    /// <summary>
+    /// The home marks for a roster of <paramref name="cats"/>: the random row on top, then the cats spread over the
+    /// sheet's rows from the first to the last, each at its own place on <see cref="HomeRhythm"/>.
+    /// </summary>
+    public static IReadOnlyDictionary<int, Vector2> HomeMarksFor(int cats)
     {
-        [-1] = new(0.18f, 2.3f),
-        [0] = new(0.18f, 0.93f),
-        [1] = new(0.18f, -0.4f),
-        [2] = new(0.18f, -1.68f),
-        [3] = new(0.18f, -2.95f),
-        [4] = new(0.18f, -4.16f),
-        [5] = new(0.18f, -5.48f),
-        [6] = new(0.18f, -6.86f),
-        [7] = new(0.18f, -8.27f),
-    };
+        var marks = new Dictionary<int, Vector2> { [-1] = RandomMark };
+        var last = HomeRhythm.Length - 1;
+        for (var c = 0; c < cats; c++)
+        {
+            // In whole steps of the rhythm for as many cats as it has rows, so those land on its points exactly.
+            var along = cats == 1 ? 0 : (double)c * last / (cats - 1);
+            var below = (int)along;
+            var between = (float)(along - below);
+            var y = between == 0 ? HomeRhythm[below] : HomeRhythm[below] + between * (HomeRhythm[below + 1] - HomeRhythm[below]);
+            marks[c] = new Vector2(RandomMark.X, y);
+        }
+        return marks;
+    }
 
     public required Entity setOn;
     public required Entity selectBack, selectSound, selectHome;

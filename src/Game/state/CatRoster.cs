@@ -21,6 +21,9 @@ public static class CatRoster
 
     public static int Count => Cats.Count;
 
+    /// <summary>How many cats there are, in words, as the captions and panels say it ("eight").</summary>
+    public static string CountWord => NumberWords.Of(Count);
+
     public static readonly IReadOnlyList<string> Names = [.. Cats.Select(c => c.Name)];
 
     /// <summary>True when <paramref name="cat"/> is a row's index (a save or a script can hold anything).</summary>
@@ -29,9 +32,9 @@ public static class CatRoster
     /// <summary>The name capitalised, as it stands inside a longer name ("dotMikan", "ClickMikan").</summary>
     public static string Capitalised(int cat) => Cats[cat].Capitalised;
 
-    /// <summary>The cat the garden keeps back until every other cat has joined, whose joining fills the house.</summary>
     /// <summary>The cats the garden's first-visit tutorial offers, left to right: one for each of its three spots.</summary>
     public static readonly IReadOnlyList<int> TutorialCats = [.. Enumerable.Range(0, Count).Where(i => Cats[i].TutorialPrice is not null)];
 
+    /// <summary>The cat the garden keeps back until every other cat has joined, whose joining fills the house.</summary>
     public static int LastToJoin => Cats.Select((c, i) => (c, i)).Single(x => x.c.JoinsLast).i;
 }
