@@ -31,9 +31,9 @@ public abstract class SceneKit(string name) : Scene
 
     /// <summary>A picture that takes taps; bind its events to the handlers.</summary>
     public static (Entity Entity, PointerTarget Target) Button(World world, string name, string picture, Vector2 position,
-        string layer = "ui", int order = 0, Vector2? size = null, Entity? parent = null, bool active = true)
+        string layer = "ui", int order = 0, Vector2? size = null, Entity? parent = null, bool active = true, Color4? color = null)
     {
-        var e = Picture(world, name, picture, position, layer, order, size, parent, active);
+        var e = Picture(world, name, picture, position, layer, order, size, parent, active, color);
         return (e, e.Add(new PointerTarget()));
     }
 

@@ -15,6 +15,9 @@ public static class TelevisionOverlay
     /// <summary>The pieces a title binds to its controller.</summary>
     public sealed record Parts(Entity adRewOne, AdRewOne reward, AdManagement adManagement, VideoScreen videoScreen);
 
+    /// <summary>The title's messages over the set: come back later or the last reward, and the time left.</summary>
+    public sealed record Messages(Entity adsMessageGo, Entity adsTextTomoGo, Entity adsTextTimeGo);
+
     public const string PanelLayer = "panel";
 
     public static readonly Vector2 BoxPlace = new(0, 0.55f);
@@ -34,18 +37,16 @@ public static class TelevisionOverlay
     /// Everything the title's television needs, in one call: the messages' pictures, the overlay, the adapter, the clip
     /// screen, the controller's references and the television's tap.
     /// </summary>
-    public static Parts ForTitle(World world, TitleController controller, Entity adsMessageGo, Entity adsTextTomoGo, Entity adsTextTimeGo,
-        PointerTarget television)
+    public static Parts ForTitle(World world, TitleController controller, Messages messages, PointerTarget television)
     {
+        var (adsMessageGo, adsTextTomoGo, adsTextTimeGo) = messages;
         foreach (var e in new[] { adsMessageGo, adsTextTomoGo, adsTextTimeGo })
             e.Add(new AdsMessage { adsMore = "adsMore", adsReward = "adsReward", adsTomorrow = "adsTomorrow" });
         // The numbers are white: an orange field under each, fading with it, keeps them readable on the pale message.
         Field(world, adsTextTomoGo, new Vector2(1.45f, 0.52f));
         Field(world, adsTextTimeGo, new Vector2(2.05f, 0.52f));
         var parts = Build(world, controller);
-        controller.adsMessageGo = adsMessageGo;
-        controller.adsTextTomoGo = adsTextTomoGo;
-        controller.adsTextTimeGo = adsTextTimeGo;
+        (controller.adsMessageGo, controller.adsTextTomoGo, controller.adsTextTimeGo) = messages;
         controller.adRewOne = parts.adRewOne;
         controller.adManagement = parts.adManagement;
         parts.adManagement.titleController = controller;
