@@ -72,8 +72,7 @@ public sealed class HALGameScene : Scene
         JumpDestroyer(world, "jumpWallR", new Vector2(6.6f, 0), new Vector2(1f, 30f));
 
         // Home stays reachable over the tutorial, so a first round can still be left.
-        var (home, homeTarget) = Button(world, "home", "homeButton", new Vector2(4.85f, 9.35f), "ui", 10, new Vector2(1.1f));
-        var homeCheck = HomePanel.Build(world);
+        var ((_, homeTarget), homeCheck) = HomePanel.Build(world, new Vector2(4.85f, 9.35f), 10);
 
         var tutorial = Picture(world, "tutorial", "halTutorial0", new Vector2(0, 0.6f), "ui", 8, active: false);
         tutorial.Require<Sprite>().Color = new Color4(1, 1, 1, 0);
@@ -119,10 +118,8 @@ public sealed class HALGameScene : Scene
         pokeFeedback.Bind(handL.Require<PointerTarget>(), round.ClickL);
         answerRTarget.Click += _ => { pushR.ClickButton(); round.AnswerR(); };
         answerLTarget.Click += _ => { pushL.ClickButton(); round.AnswerL(); };
-        homeTarget.Click += _ => round.HomeCheck();
-        HomePanel.Bind(homeCheck, round.GoHomeClick, round.NoHomeClick);
+        HomePanel.Bind(homeTarget, homeCheck, round.HomeCheck, round.GoHomeClick, round.NoHomeClick);
         tutorialTarget.Click += _ => pages.ClickStep();
-        _ = home;
     }
 
     /// <summary>The numeral of right answers at the left, then the prize held now and the prize one more right answer brings.</summary>

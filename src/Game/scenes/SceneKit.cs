@@ -1,3 +1,5 @@
+using EightCats.Game.Gan;
+
 namespace EightCats.Game.Scenes;
 
 /// <summary>
@@ -14,7 +16,7 @@ public abstract class SceneKit(string name) : Scene
     /// <summary>The game's text brown, matching the art's outlines.</summary>
     public static readonly Color4 Brown = Color4.Hex("#6b4232");
 
-    /// <summary>A sprite at <paramref name="position"/>; <paramref name="color"/>, when given, tints it (Clear for a picture that fades in).</summary>
+    /// <summary>A sprite; <paramref name="color"/>, when given, tints it (Clear for a picture that fades in).</summary>
     public static Entity Picture(World world, string name, string picture, Vector2 position, string layer = "default",
         int order = 0, Vector2? size = null, Entity? parent = null, bool active = true, Color4? color = null)
     {
@@ -91,6 +93,17 @@ public abstract class SceneKit(string name) : Scene
     {
         var audio = on.World.Audio;
         return on.Add(new AudioSource { Clip = clip is null ? null : audio.Clip(clip), Output = audio.Mixer.Group("se") });
+    }
+
+    /// <summary>
+    /// The squeeze of a clicked button, with its own sound if it has one; bound before the button's action, which may take
+    /// the lock.
+    /// </summary>
+    public static PushButton PushOnClick(Entity button)
+    {
+        var push = button.Add(new PushButton());
+        button.Require<PointerTarget>().Click += _ => push.ClickButton();
+        return push;
     }
 
     /// <summary>The scene's button click, on <paramref name="on"/>: a new tap cuts off the click before it.</summary>
