@@ -46,13 +46,9 @@ public sealed class SettingScene() : SceneKit(SceneNames.Setting)
         var controller = cover.Add(new SettingController
         {
             setOn = setOn,
-            selectBack = selectBack,
-            selectSound = selectSound,
-            selectHome = selectHome,
+            selectBack = selectBack, selectSound = selectSound, selectHome = selectHome,
             back = back,
-            manual = manual,
-            manualButton = manualButton,
-            manualButton2 = manualButton2,
+            manual = manual, manualButton = manualButton, manualButton2 = manualButton2,
             mixer = world.Audio.Mixer,
             manual0 = "manual0", manual1 = "manual1",
             manualB0 = "manualB0", manualB1 = "manualB1",
