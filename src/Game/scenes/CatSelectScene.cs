@@ -1,5 +1,4 @@
 using EightCats.Game.Home;
-using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;
 
@@ -7,10 +6,8 @@ namespace EightCats.Game.Scenes;
 /// "CatSelect": the message board with the chosen cat up top, the row of joined cats' buttons on the shelf
 /// (dragged sideways over a slower backdrop), the two puzzle buttons on the floor and the first-run panel below.
 /// </summary>
-public sealed class CatSelectScene : Scene
+public sealed class CatSelectScene() : SceneKit(SceneNames.CatSelect)
 {
-    public override string Name => SceneNames.CatSelect;
-
     public static readonly float StripStart = selectTabule.Limit;
     public const float ButtonSpacing = selectTabule.ButtonSpacing;
     public static readonly Vector2 ButtonSize = new(2.3f, 2.65f);
@@ -24,20 +21,61 @@ public sealed class CatSelectScene : Scene
     private static readonly float BackWidth = Math.Max(17f, ViewSize.X + 2 * selectTabule.BackSpeed * selectTabule.Limit);
     private static readonly float StripHitWidth = Math.Max(24f, CatRoster.Count * ButtonSpacing + ButtonSize.X);
 
+    private static readonly Vector2 GanPlace = new(-2.55f, -3.55f);
+    private static readonly Vector2 HalPlace = new(2.55f, -3.55f);
+    private static readonly Vector2 PuzzleButtonSize = new(4.4f, 1.78f);
+    private static readonly Vector2 HomePlace = new(4.7f, 9.1f);
+    private const float HomeSize = 1.25f;
+
     public override void Build(World world)
     {
-        var state = world.Get<GameState>();
-        var se = world.Audio.Mixer.Group("se");
-        Picture(world, "background", "catSelectBackground", Vector2.Zero, "background", size: ViewSize);
+        Background(world, "catSelectBackground");
+        var (strip, stripTarget, tabule) = BuildStrip(world);
+        var board = BuildMessageBoard(world);
+        var (buttonGAN, ganTarget) = Button(world, "buttonGAN", "ganButton", GanPlace, size: PuzzleButtonSize);
+        var (buttonHAL, halTarget) = Button(world, "buttonHAL", "halButton", HalPlace, size: PuzzleButtonSize);
+        var (_, homeTarget) = HomeButton(world, "goHome", HomePlace, HomeSize);
+        var ganFade = PuzzleFade(world, "ganFade", 0);
+        var halFade = PuzzleFade(world, "halFade", 1);
 
+        var messageBoard = board.Add(new CSmessageBoard
+        {
+            randomCat = "randomCat",
+            buttonGAN = buttonGAN, buttonHAL = buttonHAL,
+            ganFade = ganFade, halFade = halFade,
+        });
+
+        var feedback = Clicks(world.Create("buttonSound"));
+        var cats = BuildCatButtons(world, strip, tabule, messageBoard, feedback);
+        stripTarget.Press += _ => tabule.Click();
+        stripTarget.Drag += _ => tabule.Drag();
+
+        var tutorial = BuildTutorial(world);
+        var controller = Cover(world, "cover", Color4.White).Add(new csController
+        {
+            cats = cats,
+            tutorial = tutorial,
+        });
+
+        feedback.Bind(ganTarget, messageBoard.sceneMoveGAN);
+        feedback.Bind(halTarget, messageBoard.sceneMoveHAL);
+        feedback.Bind(homeTarget, controller.GoHomeClick);
+    }
+
+    /// <summary>The shelf the cat buttons stand on, over its slower backdrop; the strip itself takes a drag anywhere along it.</summary>
+    private static (Entity Strip, PointerTarget Target, selectTabule Tabule) BuildStrip(World world)
+    {
         var back = Picture(world, "tabuleBack", "catStripBack", new Vector2(selectTabule.BackSpeed * StripStart, selectTabule.Height),
             "background", 1, new Vector2(BackWidth, 3.3f));
         var strip = world.Create("tabule");
         strip.LocalPosition = new Vector2(StripStart, selectTabule.Height);
-        var stripTarget = strip.Add(new PointerTarget { HitSize = new Vector2(StripHitWidth, 3.2f), Layer = "board", Order = -1 });
-        var tabule = strip.Add(new selectTabule { back = back });
+        var target = strip.Add(new PointerTarget { HitSize = new Vector2(StripHitWidth, 3.2f), Layer = "board", Order = -1 });
+        return (strip, target, strip.Add(new selectTabule { back = back }));
+    }
 
-        // The board: the chosen cat with its card, and its words under it.
+    /// <summary>The board: the chosen cat with its card, and its words and name under it, which follow the card's picture.</summary>
+    private static Entity BuildMessageBoard(World world)
+    {
         var board = Picture(world, "messageBoard", "randomCat", new Vector2(0, 6.75f), "board", 1, new Vector2(6.0f, 3.6f));
         var words = Picture(world, "messageWords", "csRandom", new Vector2(0, 3.4f), "board", 2, new Vector2(6.3f, 2.8f));
         var name = Picture(world, "messageName", "nameLocked", new Vector2(1.55f, 6.85f), "board", 2, new Vector2(2.3f, 0.7f));
@@ -50,28 +88,22 @@ public sealed class CatSelectScene : Scene
         }
         words.Add(new PictureFollow { source = board.Require<Sprite>(), pairs = wordPairs });
         name.Add(new PictureFollow { source = board.Require<Sprite>(), pairs = namePairs });
+        return board;
+    }
 
-        var (buttonGAN, ganTarget) = Button(world, "buttonGAN", "ganButton", new Vector2(-2.55f, -3.55f), size: new Vector2(4.4f, 1.78f));
-        var (buttonHAL, halTarget) = Button(world, "buttonHAL", "halButton", new Vector2(2.55f, -3.55f), size: new Vector2(4.4f, 1.78f));
-        var (_, homeTarget) = Button(world, "goHome", "homeButton", new Vector2(4.7f, 9.1f), size: new Vector2(1.25f));
+    /// <summary>The cover that fades the screen out into one puzzle, hidden until that puzzle's button is pressed.</summary>
+    private static Entity PuzzleFade(World world, string name, byte gan0hal1)
+    {
+        var cover = Cover(world, name, Color4.Clear, order: 1, active: false);
+        cover.Add(new fade { gan0hal1 = gan0hal1 });
+        return cover;
+    }
 
-        var ganFade = Cover(world, "ganFade", Color4.Clear, order: 1);
-        ganFade.SetActive(false);
-        ganFade.Add(new fade { gan0hal1 = 0 });
-        var halFade = Cover(world, "halFade", Color4.Clear, order: 1);
-        halFade.SetActive(false);
-        halFade.Add(new fade { gan0hal1 = 1 });
-
-        var messageBoard = board.Add(new CSmessageBoard
-        {
-            randomCat = "randomCat",
-            buttonGAN = buttonGAN, buttonHAL = buttonHAL,
-            ganFade = ganFade, halFade = halFade,
-        });
-
+    /// <summary>Every cat's button on the strip, hidden until the cat has joined; a press or drag moves the strip.</summary>
+    private static Entity[] BuildCatButtons(World world, Entity strip, selectTabule tabule, CSmessageBoard messageBoard,
+        ClickFeedback feedback)
+    {
         var cats = new Entity[CatRoster.Count];
-        var click = world.Create("buttonSound").Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
-        var feedback = ClickFeedback.Restarting(state, click);
         for (var c = 0; c < CatRoster.Count; c++)
         {
             var index = c;
@@ -87,35 +119,19 @@ public sealed class CatSelectScene : Scene
             // A drag along the strip ends in a click too; only a tap sounds.
             feedback.Bind(target, () => messageBoard.ClickCat(index), soundIf: () => messageBoard.LongButtonCount <= 1);
         }
-        stripTarget.Press += _ => tabule.Click();
-        stripTarget.Drag += _ => tabule.Drag();
-
-        var tutorial = BuildTutorial(world, buttonGAN.LocalPosition);
-        var cover = Cover(world, "cover", Color4.White);
-        var controller = cover.Add(new csController
-        {
-            cats = cats,
-            tutorial = tutorial,
-        });
-
-        feedback.Bind(ganTarget, messageBoard.sceneMoveGAN);
-        feedback.Bind(halTarget, messageBoard.sceneMoveHAL);
-        feedback.Bind(homeTarget, controller.GoHomeClick);
+        return cats;
     }
 
     /// <summary>The cat select's panel, from step 4: a paw at the panel and a ring around the GAN button while it talks.</summary>
-    private static Entity BuildTutorial(World world, Vector2 ganButton)
+    private static Entity BuildTutorial(World world)
     {
-        var (tutorial, target) = Button(world, "tutorial", "t4", PanelPlace, "panel", active: false);
-        tutorial.LocalScale = new Vector2(PanelScale);
+        var tutorial = TutorialCues.Panel(world, "t4", new PanelSpot(PanelPlace, PanelScale));
+        var target = TutorialCues.TakeTaps(tutorial);
         var panel = tutorial.Require<Sprite>();
-        panel.Color = Color4.Clear;
-        tutorial.Add(new TapWhileShown());
 
         var c1 = TutorialCues.Pointer(world, "c1", PanelPlace + new Vector2(4.0f, -0.5f), panel);
-        var c2 = TutorialCues.Ring(world, "c2", ganButton, new Vector2(5.0f, 2.6f), panel);
-        var steps = tutorial.Add(TutorialCues.Panels(new Tutorial { startStep = 4, closeStep = 7, c1 = c1, c2 = c2 }));
-        target.Click += _ => steps.ClickPanel();
+        var c2 = TutorialCues.Ring(world, "c2", GanPlace, new Vector2(5.0f, 2.6f), panel);
+        TutorialCues.Steps(tutorial, target, new Tutorial { startStep = 4, closeStep = 7, c1 = c1, c2 = c2 });
         return tutorial;
     }
 }

@@ -1,6 +1,5 @@
 using EightCats.Game.Effects;
 using EightCats.Game.Gan;
-using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;
 
@@ -8,70 +7,38 @@ namespace EightCats.Game.Scenes;
 /// "Game": the GAN round. The log runs down the left, the cat's plate fills the top right with the three slots
 /// and OK under it, and the eight symbols wait on the board at the bottom.
 /// </summary>
-public sealed class GameScene : Scene
+public sealed class GameScene() : SceneKit(SceneNames.Game)
 {
-    public override string Name => SceneNames.Game;
-
     private static readonly Vector2[] SlotPlaces = [new(0.3f, 0.4f), new(2.1f, 0.4f), new(3.9f, 0.4f)];
     private static readonly Vector2 SlotSize = new(1.6f);
     private static readonly Vector2 SymbolSize = new(1.8f);
     private static readonly Vector2 LogIconSize = new(0.7f);
+    private static readonly Vector2 LogPlace = new(-3.4f, 3.3f);
+    private static readonly Vector2 HomePlace = new(4.85f, 9.4f);
 
     private static Vector2 BoardPlace(int symbol) => new(-3.9f + 2.6f * (symbol % 4), symbol < 4 ? -4.4f : -6.6f);
 
+    /// <summary>The cat's plate: the base board, the cat on it, the motif in its corner and the ribbon under it.</summary>
+    private sealed record Plate(Entity BaseBack, Entity Cat, Entity BaseOn, Entity BaseIn);
+
     public override void Build(World world)
     {
-        var mixer = world.Audio.Mixer;
-        var se = mixer.Group("se");
-
         world.Create("GameController").Add(new GameController());
-        Picture(world, "background", FirstPicture(world, "gameBackground", "startBackground"), Vector2.Zero, "background", size: ViewSize);
-
-        // The log window; lines scroll behind the header above and the board below.
-        Picture(world, "logWindow", "logBack", new Vector2(-3.4f, 3.3f), "background", 1, new Vector2(3.2f, 11.0f));
-        var header = Picture(world, "header", "white", new Vector2(0, 9.45f), "default", 0, new Vector2(11.25f, 1.3f));
-        header.Require<Sprite>().Color = new Color4(1, 0.95f, 0.86f, 1);
-        Text(world, "logTitle", "Your guesses", new Vector2(-3.4f, 9.4f), 0.42f, Brown, layer: "default", order: 1);
-
-        var (board, log) = BuildLog(world);
+        Background(world, "gameBackground", "startBackground");
+        BuildLogHeader(world);
+        var log = BuildLog(world);
         var judge = world.Create("HitAndBlow");
         judge.Add(new HitAndBlow());
-
-        // The cat's plate.
-        var baseBack = Picture(world, "baseBack", "baseNormal", new Vector2(2.1f, 5.1f), "board", 0, new Vector2(6.6f, 4.6f));
-        var cat = Picture(world, "cat", CatRoster.Cats[0].Picture("Normal"), new Vector2(2.1f, 4.9f), "cat", 0, new Vector2(3.3f, 3.7f));
-        var baseOn = Picture(world, "baseOn", CatRoster.Cats[0].Motif(0), new Vector2(4.55f, 6.75f), "cat", 1, new Vector2(1.3f));
-        var baseIn = Picture(world, "baseIn", "in0", new Vector2(2.1f, 2.25f), "cat", 2, new Vector2(3.9f, 1.3f));
-
-        BuildSlots(world, se);
-        var (okRoot, okTarget, okVisual) = BuildOkButton(world);
-
-        // The board of symbols.
-        Picture(world, "boardPanel", "white", new Vector2(0, -6.15f), "default", 0, new Vector2(11.25f, 7.7f))
-            .Require<Sprite>().Color = new Color4(1, 0.93f, 0.82f, 1);
-        Picture(world, "boardFrame", "panel", new Vector2(0, -5.5f), "default", 1, new Vector2(10.8f, 5.0f));
-        for (var s = 0; s < 8; s++)
-        {
-            var (icon, target) = Button(world, "board" + s, "symbol" + s, BoardPlace(s), "default", 3, SymbolSize);
-            var item = icon.Add(new ItemBoard { myNumber = (byte)s, itemIcon = DraggedSymbol(s) });
-            icon.Add(new AudioSource { Clip = world.Audio.Clip("pick"), Output = se });
-            target.Press += _ => item.Touch();
-        }
-        Text(world, "hint", "Drag three cats into the slots, then press OK", new Vector2(0, -8.5f), 0.36f, Brown, Fonts.Rounded, "default", 4);
-
-        // Flash and hearts.
-        var flash = Picture(world, "flash", "white", Vector2.Zero, "effects", 10, ViewSize);
-        flash.Require<Sprite>().Color = new Color4(1, 1, 1, 0);
-        flash.Add(new AudioSource { Clip = world.Audio.Clip("ok"), Output = se });
-        var heartFade = Picture(world, "heartFade", "heart", Vector2.Zero, "effects", 5, new Vector2(1.2f, 1.1f), active: false);
-        heartFade.Add(new HeartFade());
-
-        var home = BuildHome(world, out var homeCheck);
-        var perfectBanner = BuildWinBanner(world, out var perfectButton);
-        var gameOver = BuildGameOver(world, out var gameOverResult, out var gameOverHome);
+        var plate = BuildPlate(world);
+        BuildSlots(world);
+        var (okTarget, okVisual) = BuildOkButton(world);
+        BuildBoard(world);
+        var (flash, heartFade) = BuildEffects(world);
+        var (home, homeCheck) = HomePanel.Build(world, HomePlace, order: 0);
+        var (perfectBanner, perfectButton) = BuildWinBanner(world);
+        var (gameOver, gameOverResult, gameOverHome) = BuildGameOver(world);
         var tutorial = GameTutorial.Panel(world);
-        var (skip, skipTarget) = LabelledButton(world, "skip", "buttonBlue", GameTutorial.InPanel(new Vector2(3.9f, 7.9f)),
-            GameTutorial.PanelSized(new Vector2(2.4f, 0.9f)), "Skip", "panel", 2, tutorial, fontSize: GameTutorial.PanelSized(0.42f));
+        var skipTarget = GameTutorial.SkipButton(world, tutorial);
 
         var round = flash.Add(new SwitchController
         {
@@ -79,50 +46,94 @@ public sealed class GameScene : Scene
             numberLogGo = log,
             perfect = perfectBanner,
             perfectButton = perfectButton,
-            baseBack = baseBack,
-            baseIn = baseIn,
-            baseOn = baseOn,
+            baseBack = plate.BaseBack,
+            baseIn = plate.BaseIn,
+            baseOn = plate.BaseOn,
             gameOver = gameOver,
             home = home.Entity,
             heartFade = heartFade,
             heartC = HeartTemplates.Heart("heartC", 0, order: 6),
             heartC2 = HeartTemplates.Heart("heartC2", 2, order: 6),
             heartR = HeartTemplates.Heart("heartR", 1, order: 4),
-            cat = cat,
+            cat = plate.Cat,
             kiran = world.Audio.Clip("kiran"),
         });
 
-        var coverEntity = Cover(world, "cover", Color4.White);
-        var flow = coverEntity.Add(new gameSceneController { tutorial = tutorial, homeCheck = homeCheck });
-        GameTutorial.Build(world, tutorial, round, coverEntity);
-
-        var click = world.Audio.Clip("click");
-        foreach (var name in new[] { "home", "homeYes", "homeNo", "perfectButton", "gameOverResult", "gameOverHome", "skip" })
-            Feedback(world.FindAny(name)!, click, se);
+        var cover = Cover(world, "cover", Color4.White);
+        var flow = cover.Add(new gameSceneController { tutorial = tutorial, homeCheck = homeCheck });
+        GameTutorial.Build(world, tutorial, round, cover);
+        SqueezeOnClick(world, "home", "homeYes", "homeNo", "perfectButton", "gameOverResult", "gameOverHome", "skip");
 
         okTarget.Press += _ => okVisual.DownButton();
         okTarget.Release += _ => okVisual.UpButton();
         okTarget.Click += _ => round.ClickStart();
-        home.Target.Click += _ => flow.HomeCheck();
-        HomePanel.Bind(homeCheck, flow.GoHomeClick, flow.NoHomeClick);
+        HomePanel.Bind(home.Target, homeCheck, flow.HomeCheck, flow.GoHomeClick, flow.NoHomeClick);
         perfectButton.Require<PointerTarget>().Click += _ => flow.ResultClick();
         gameOverResult.Click += _ => flow.ResultClick();
         gameOverHome.Click += _ => flow.GoHomeClick();
         skipTarget.Click += _ => flow.SkipClick();
-        _ = skip;
-        _ = board;
-        _ = okRoot;
     }
 
-    /// <summary>The squeeze and click of a pressed button; bound before the button's action, which may take the lock.</summary>
-    private static void Feedback(Entity button, AudioClip click, MixerGroup se)
+    /// <summary>
+    /// The squeeze and click of each pressed button, found by name wherever it was built; bound before the buttons' actions,
+    /// which may take the lock.
+    /// </summary>
+    private static void SqueezeOnClick(World world, params string[] buttons)
     {
-        button.Add(new AudioSource { Clip = click, Output = se });
-        var push = button.Add(new PushButton());
-        button.Require<PointerTarget>().Click += _ => push.ClickButton();
+        foreach (var name in buttons)
+        {
+            var button = world.FindAny(name)!;
+            Sound(button, "click");
+            PushOnClick(button);
+        }
     }
 
-    private static (Entity Window, Entity Log) BuildLog(World world)
+    /// <summary>The log window's backdrop and the header that the scrolled-off lines go behind.</summary>
+    private static void BuildLogHeader(World world)
+    {
+        Picture(world, "logWindow", "logBack", LogPlace, "background", 1, new Vector2(3.2f, 11.0f));
+        Picture(world, "header", "white", new Vector2(0, 9.45f), "default", 0, new Vector2(11.25f, 1.3f),
+            color: new Color4(1, 0.95f, 0.86f, 1));
+        Text(world, "logTitle", "Your guesses", new Vector2(-3.4f, 9.4f), 0.42f, Brown, layer: "default", order: 1);
+    }
+
+    private static Plate BuildPlate(World world)
+    {
+        var baseBack = Picture(world, "baseBack", "baseNormal", new Vector2(2.1f, 5.1f), "board", 0, new Vector2(6.6f, 4.6f));
+        var cat = Picture(world, "cat", CatRoster.Cats[0].Picture("Normal"), new Vector2(2.1f, 4.9f), "cat", 0, new Vector2(3.3f, 3.7f));
+        var baseOn = Picture(world, "baseOn", CatRoster.Cats[0].Motif(0), new Vector2(4.55f, 6.75f), "cat", 1, new Vector2(1.3f));
+        var baseIn = Picture(world, "baseIn", "in0", new Vector2(2.1f, 2.25f), "cat", 2, new Vector2(3.9f, 1.3f));
+        return new Plate(baseBack, cat, baseOn, baseIn);
+    }
+
+    /// <summary>The board of symbols at the bottom, each picked up with a press, and the hint under it.</summary>
+    private static void BuildBoard(World world)
+    {
+        Picture(world, "boardPanel", "white", new Vector2(0, -6.15f), "default", 0, new Vector2(11.25f, 7.7f),
+            color: new Color4(1, 0.93f, 0.82f, 1));
+        Picture(world, "boardFrame", "panel", new Vector2(0, -5.5f), "default", 1, new Vector2(10.8f, 5.0f));
+        for (var s = 0; s < 8; s++)
+        {
+            var (icon, target) = Button(world, "board" + s, "symbol" + s, BoardPlace(s), "default", 3, SymbolSize);
+            var item = icon.Add(new ItemBoard { myNumber = (byte)s, itemIcon = DraggedSymbol(s) });
+            Sound(icon, "pick");
+            target.Press += _ => item.Touch();
+        }
+        Text(world, "hint", "Drag three cats into the slots, then press OK", new Vector2(0, -8.5f), 0.36f, Brown, Fonts.Rounded, "default", 4);
+    }
+
+    /// <summary>The flash over the screen on OK, with the OK sound, and the heart that fades in on a hit.</summary>
+    private static (Entity Flash, Entity HeartFade) BuildEffects(World world)
+    {
+        var flash = Picture(world, "flash", "white", Vector2.Zero, "effects", 10, ViewSize, color: new Color4(1, 1, 1, 0));
+        Sound(flash, "ok");
+        var heartFade = Picture(world, "heartFade", "heart", Vector2.Zero, "effects", 5, new Vector2(1.2f, 1.1f), active: false);
+        heartFade.Add(new HeartFade());
+        return (flash, heartFade);
+    }
+
+    /// <summary>The log of guesses, scrolled by a drag on its window, which stays put.</summary>
+    private static Entity BuildLog(World world)
     {
         var log = world.Create("log");
         log.LocalPosition = new Vector2(NumberLog.X, NumberLog.Bottom);
@@ -143,13 +154,12 @@ public sealed class GameScene : Scene
             preLogText = new Template("preLogText", LogLabel),
         });
 
-        // The window that takes the drag stays put while the log scrolls inside it.
         var window = world.Create("numberLog");
-        window.LocalPosition = new Vector2(-3.4f, 3.3f);
+        window.LocalPosition = LogPlace;
         var target = window.Add(new PointerTarget { HitSize = new Vector2(3.9f, 11.0f), Layer = "board", Order = -1 });
         target.Press += _ => numberLog.Click();
         target.Drag += _ => numberLog.Drag();
-        return (window, log);
+        return log;
     }
 
     /// <summary>"H" just right of the hits digit and "B" just left of the blows digit: 2H B1.</summary>
@@ -169,7 +179,7 @@ public sealed class GameScene : Scene
         return e;
     });
 
-    private static void BuildSlots(World world, MixerGroup se)
+    private static void BuildSlots(World world)
     {
         for (var i = 0; i < SlotPlaces.Length; i++)
         {
@@ -183,7 +193,7 @@ public sealed class GameScene : Scene
                 drop = world.Audio.Clip("drop"),
             });
             slotEntity.Add(new SlotIcon { slotNumber = (byte)i });
-            slotEntity.Add(new AudioSource { Output = se });
+            Sound(slotEntity);
             target.Press += _ => slot.Touch();
             target.Enter += _ => slot.PointEnter();
             target.Exit += _ => slot.PointExit();
@@ -191,24 +201,19 @@ public sealed class GameScene : Scene
         }
     }
 
-    private static (Entity Root, PointerTarget Target, PushButton Visual) BuildOkButton(World world)
+    /// <summary>OK: the target stays put while its picture dips under the finger.</summary>
+    private static (PointerTarget Target, PushButton Visual) BuildOkButton(World world)
     {
         var root = world.Create("okButton");
         root.LocalPosition = new Vector2(2.1f, -1.45f);
         var target = root.Add(new PointerTarget { HitSize = new Vector2(3.0f, 1.5f), Layer = "default", Order = 3 });
         var visual = Picture(world, "okVisual", "no", Vector2.Zero, "default", 3, new Vector2(3.0f, 1.5f), root);
         visual.Add(new OkButton());
-        return (root, target, visual.Add(new PushButton()));
+        return (target, visual.Add(new PushButton()));
     }
 
-    private static (Entity Entity, PointerTarget Target) BuildHome(World world, out Entity homeCheck)
-    {
-        var home = Button(world, "home", "homeButton", new Vector2(4.85f, 9.4f), "ui", 0, new Vector2(1.1f));
-        homeCheck = HomePanel.Build(world);
-        return home;
-    }
-
-    private static Entity BuildWinBanner(World world, out Entity perfectButton)
+    /// <summary>"Perfect!" on its ribbon, shielding the round, and the button on to the result.</summary>
+    private static (Entity Banner, Entity Button) BuildWinBanner(World world)
     {
         var banner = world.Create("perfect", active: false);
         banner.LocalPosition = new Vector2(0, -4.2f);
@@ -216,12 +221,13 @@ public sealed class GameScene : Scene
         Picture(world, "perfectRibbon", "in3", Vector2.Zero, "ui", 0, new Vector2(7.2f, 2.4f), banner);
         Text(world, "perfectText", "Perfect!", new Vector2(0, 0.1f), 0.9f, Color4.White, Fonts.Round, "ui", 1, parent: banner);
         banner.Add(new perfect { heart = HeartTemplates.Heart("heart", 3, order: 2) });
-        (perfectButton, _) = LabelledButton(world, "perfectButton", "buttonGreen", new Vector2(0, -7.0f), new Vector2(4.4f, 1.55f),
+        var (button, _) = LabelledButton(world, "perfectButton", "buttonGreen", new Vector2(0, -7.0f), new Vector2(4.4f, 1.55f),
             "See the result", "ui", 5, active: false);
-        return banner;
+        return (banner, button);
     }
 
-    private static Entity BuildGameOver(World world, out PointerTarget toResult, out PointerTarget toHome)
+    /// <summary>The out-of-guesses panel, shielding the round, with its two ways on.</summary>
+    private static (Entity Panel, PointerTarget ToResult, PointerTarget ToHome) BuildGameOver(World world)
     {
         var panel = world.Create("gameOver", active: false);
         Shield(world, "lostShield", new Vector2(0, -1.6f), new Vector2(11.25f, 12f), "ui", -1, panel);
@@ -229,10 +235,10 @@ public sealed class GameScene : Scene
         Text(world, "lostTitle", "Out of guesses!", new Vector2(0, -3.7f), 0.7f, Brown, Fonts.RoundedBold, "ui", 1, parent: panel);
         Text(world, "lostGift", "Your cat gives you 1 matatabi for trying.", new Vector2(0, -4.8f), 0.38f, Brown, Fonts.Rounded, "ui", 1,
             parent: panel);
-        (_, toResult) = LabelledButton(world, "gameOverResult", "buttonGreen", new Vector2(-2.1f, -6.6f), new Vector2(3.6f, 1.3f),
+        var (_, toResult) = LabelledButton(world, "gameOverResult", "buttonGreen", new Vector2(-2.1f, -6.6f), new Vector2(3.6f, 1.3f),
             "Result", "ui", 2, panel);
-        (_, toHome) = LabelledButton(world, "gameOverHome", "buttonOrange", new Vector2(2.1f, -6.6f), new Vector2(3.6f, 1.3f),
+        var (_, toHome) = LabelledButton(world, "gameOverHome", "buttonOrange", new Vector2(2.1f, -6.6f), new Vector2(3.6f, 1.3f),
             "Home", "ui", 2, panel);
-        return panel;
+        return (panel, toResult, toHome);
     }
 }

@@ -1,7 +1,6 @@
 using EightCats.Game.Garden;
 using EightCats.Game.Home;
 using EightCats.Game.Results;
-using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;
 
@@ -9,10 +8,8 @@ namespace EightCats.Game.Scenes;
 /// "Garden": the cats' message board and its row of cat buttons in the sky, three spots on the lawn, and on
 /// the deck the chosen cat's board, its remaining count, the love bar and the present button.
 /// </summary>
-public sealed class GardenScene : Scene
+public sealed class GardenScene() : SceneKit(SceneNames.Garden)
 {
-    public override string Name => SceneNames.Garden;
-
     private static readonly Vector2 SpotL = new(-3.625f, -0.75f);
     private static readonly Vector2 SpotC = new(0f, 0.95f);
     private static readonly Vector2 SpotR = new(3.625f, -0.75f);
@@ -36,78 +33,36 @@ public sealed class GardenScene : Scene
     private const float CatButtonStep = 1.35f;
     private const float CatButtonMargin = 0.25f;
 
+    private static readonly Vector2 HomePlace = new(4.75f, 9.1f);
+    private const float HomeSize = 1.3f;
+
     private static readonly Color4 Dim = new(0.2f, 0.12f, 0.08f, 0.45f);
+
+    /// <summary>The chosen cat's board on the deck, with its love bar and the present button; all start invisible.</summary>
+    private sealed record Deck(Entity Board, Entity LoveFrame0, Entity LoveBar, Entity LoveFrame1, Entity Present,
+        PointerTarget PresentTarget);
 
     public override void Build(World world)
     {
-        var se = world.Audio.Mixer.Group("se");
-        Picture(world, "background", FirstPicture(world, "gardenBackground", "startBackground"), Vector2.Zero, "background", size: ViewSize);
-
-        var (_, homeTarget) = Button(world, "goHome", "homeButton", new Vector2(4.75f, 9.1f), "ui", size: new Vector2(1.3f));
-        var messages = BuildMessageBoard(world);
-
-        var spots = new (Entity Figure, PointerTarget Target)[3];
-        var hearts = new Entity[3];
-        Vector2[] places = [SpotL, SpotC, SpotR];
-        string[] spotNames = ["gojL", "gojC", "gojR"];
-        string[] heartNames = ["gHeartL", "gHeartC", "gHeartR"];
-        for (var s = 0; s < 3; s++)
-        {
-            spots[s] = Button(world, spotNames[s], "noIcon", places[s], "cat", size: FigureSize);
-            hearts[s] = Picture(world, heartNames[s], "heart", places[s] + HeartAbove, "effects", size: HeartSize);
-            hearts[s].Require<Sprite>().Color = Color4.Clear;
-            hearts[s].Add(new GardenHeart());
-        }
-
-        // The chosen cat's board group: all of it starts invisible and fades in with the first choice.
-        var board = Picture(world, "board", CatRoster.Cats[0].Picture("Board"), BoardPlace, "board", size: BoardSize);
-        var frameBack = Picture(world, "loveFrame0", "loveFrame0", PresentPre.FrameRest, "ui", order: 0);
-        var bar = Picture(world, "loveBar", "loveBar", PresentPre.FrameRest + BarOffset, "ui", order: 1);
-        var frameFront = Picture(world, "loveFrame1", "loveFrame1", PresentPre.FrameRest, "ui", order: 2);
-        foreach (var e in new[] { frameBack, bar, frameFront }) e.Require<Sprite>().Pivot = new Vector2(0, 0.5f);
-        bar.LocalScale = new Vector2(0, 1);
-        var (present, presentTarget) = Button(world, "button", "presentButton", PresentPlace, "ui", order: 3, size: PresentSize);
-        foreach (var e in new[] { board, frameBack, bar, frameFront, present }) e.Require<Sprite>().Color = Color4.Clear;
-
-        var catlove1 = Text(world, "catlove1", "", CountPlace + new Vector2(0.07f, -0.07f), 1.15f, Color4.Black.WithAlpha(0),
-            Fonts.Round, "ui", 4).Require<Label>();
-        var catlove = Text(world, "catlove", "", CountPlace, 1.15f, Color4.Clear, Fonts.Round, "ui", 5).Require<Label>();
-        var caption = Text(world, "catloveCaption", "to go", CountPlace + new Vector2(0, -0.95f), 0.5f, Brown.WithAlpha(0),
-            Fonts.RoundedBold, "ui", 5);
-        caption.Add(new AlphaFollow { source = catlove });
-        var wantIcon = Picture(world, "catloveIcon", "heart", CountPlace + new Vector2(0, 0.95f), "ui", 5, new Vector2(0.7f, 0.64f));
-        wantIcon.Add(new AlphaFollow { source = catlove });
-
-        var purse = Picture(world, "matatabiPlate", "buttonOrange", new Vector2(-2.0f, -8.95f), "ui", 0, new Vector2(3.6f, 1.3f));
-        var purseIcon = Picture(world, "matatabiIcon", "matatabi", new Vector2(-3.1f, -8.95f), "ui", 1, new Vector2(0.85f));
-        var matatabi = Text(world, "matatabi", "", new Vector2(-2.55f, -8.95f), 0.78f, Color4.Clear, Fonts.Round, "ui", 2,
-            TextAlign.Left).Require<Label>();
-        purse.Add(new AlphaFollow { source = matatabi });
-        purseIcon.Add(new AlphaFollow { source = matatabi });
-
-        var gTextEntity = world.Create("gText", active: false);
-        gTextEntity.LocalPosition = new Vector2(0, 0.4f);
-        gTextEntity.Add(new Sprite { Layer = "panel", Order = 5, Color = Color4.Clear });
-        // The message takes a tap anywhere, so nothing under it can be reached while it is up.
-        var gTextTarget = gTextEntity.Add(new PointerTarget { HitSize = ViewSize, Layer = "panel", Order = 5 });
-        gTextEntity.Add(new AudioSource { Clip = world.Audio.Clip("gardenMessage"), Output = se });
-
-        var (tutorial, tutorialTarget) = TutorialPage(world, "tutorial", "gardenTutorial0", 20, closeOnTap: true);
-        Text(world, "tutorialHint", "Tap to begin", new Vector2(0, -3.0f), 0.5f, Color4.White, Fonts.RoundedBold, "panel", 22,
-            parent: tutorial);
-        var (tutorial2, _) = TutorialPage(world, "tutorial2", "gardenTutorial1", 30, closeOnTap: false);
-        var (_, tutoEndTarget) = LabelledButton(world, "tutoEnd", "buttonGreen", new Vector2(0, -2.9f), new Vector2(3.6f, 1.3f), "OK",
-            "panel", 33, tutorial2, fontSize: 0.6f);
-
+        Background(world, "gardenBackground", "startBackground");
+        var (_, homeTarget) = HomeButton(world, "goHome", HomePlace, HomeSize);
+        BuildMessageBoard(world);
+        var (spots, hearts) = BuildSpots(world);
+        var deck = BuildDeck(world);
+        var (catlove, catlove1) = BuildLoveCount(world);
+        var matatabi = BuildPurse(world);
+        var (gTextEntity, gTextTarget) = BuildMessage(world);
+        var (tutorial, tutorialTarget) = BuildFirstPage(world);
+        var (tutorial2, tutoEndTarget) = BuildSecondPage(world);
         var fade = Cover(world, "fade", Color4.White);
 
-        var controller = board.Add(new gardenController
+        var controller = deck.Board.Add(new gardenController
         {
             fade = fade,
             gojL = spots[0].Figure, gojC = spots[1].Figure, gojR = spots[2].Figure,
-            button = present,
-            loveFrame0 = frameBack, loveFrame1 = frameFront,
-            loveBar = bar,
+            button = deck.Present,
+            loveFrame0 = deck.LoveFrame0, loveFrame1 = deck.LoveFrame1,
+            loveBar = deck.LoveBar,
             gText = gTextEntity,
             gHeartL = hearts[0], gHeartC = hearts[1], gHeartR = hearts[2],
             presentPre = PresentStream(),
@@ -121,12 +76,103 @@ public sealed class GardenScene : Scene
         spots[1].Target.Click += _ => controller.CposiClick();
         spots[2].Target.Click += _ => controller.RposiClick();
         // The stream gives only while the finger stays down, so it starts on the press.
-        presentTarget.Press += _ => controller.PresentClick();
+        deck.PresentTarget.Press += _ => controller.PresentClick();
         homeTarget.Click += _ => controller.GoHomeClick();
         gTextTarget.Click += _ => message.Click();
         tutorialTarget.Click += _ => tutorial.Require<GardenTutorial>().Click();
         tutoEndTarget.Click += _ => controller.TutoEnd();
-        _ = messages;
+    }
+
+    /// <summary>The three spots on the lawn where visiting cats sit, each with the heart that rises over it.</summary>
+    private static ((Entity Figure, PointerTarget Target)[] Spots, Entity[] Hearts) BuildSpots(World world)
+    {
+        var spots = new (Entity Figure, PointerTarget Target)[3];
+        var hearts = new Entity[3];
+        Vector2[] places = [SpotL, SpotC, SpotR];
+        string[] spotNames = ["gojL", "gojC", "gojR"];
+        string[] heartNames = ["gHeartL", "gHeartC", "gHeartR"];
+        for (var s = 0; s < 3; s++)
+        {
+            spots[s] = Button(world, spotNames[s], "noIcon", places[s], "cat", size: FigureSize);
+            hearts[s] = Picture(world, heartNames[s], "heart", places[s] + HeartAbove, "effects", size: HeartSize, color: Color4.Clear);
+            hearts[s].Add(new GardenHeart());
+        }
+        return (spots, hearts);
+    }
+
+    private static Deck BuildDeck(World world)
+    {
+        var board = Picture(world, "board", CatRoster.Cats[0].Picture("Board"), BoardPlace, "board", size: BoardSize, color: Color4.Clear);
+        var frameBack = LoveBarPart(world, "loveFrame0", PresentPre.FrameRest, 0);
+        var bar = LoveBarPart(world, "loveBar", PresentPre.FrameRest + BarOffset, 1);
+        var frameFront = LoveBarPart(world, "loveFrame1", PresentPre.FrameRest, 2);
+        bar.LocalScale = new Vector2(0, 1);
+        var (present, presentTarget) = Button(world, "button", "presentButton", PresentPlace, "ui", order: 3, size: PresentSize,
+            color: Color4.Clear);
+        return new Deck(board, frameBack, bar, frameFront, present, presentTarget);
+    }
+
+    /// <summary>A layer of the love bar, which grows to the right from its left edge.</summary>
+    private static Entity LoveBarPart(World world, string picture, Vector2 at, int order)
+    {
+        var part = Picture(world, picture, picture, at, "ui", order: order, color: Color4.Clear);
+        part.Require<Sprite>().Pivot = new Vector2(0, 0.5f);
+        return part;
+    }
+
+    /// <summary>How much love the chosen cat still wants, over its shadow, with a heart above and "to go" under it.</summary>
+    private static (Label Count, Label Shadow) BuildLoveCount(World world)
+    {
+        var shadow = Text(world, "catlove1", "", CountPlace + new Vector2(0.07f, -0.07f), 1.15f, Color4.Black.WithAlpha(0),
+            Fonts.Round, "ui", 4).Require<Label>();
+        var count = Text(world, "catlove", "", CountPlace, 1.15f, Color4.Clear, Fonts.Round, "ui", 5).Require<Label>();
+        var caption = Text(world, "catloveCaption", "to go", CountPlace + new Vector2(0, -0.95f), 0.5f, Brown.WithAlpha(0),
+            Fonts.RoundedBold, "ui", 5);
+        caption.Add(new AlphaFollow { source = count });
+        var wantIcon = Picture(world, "catloveIcon", "heart", CountPlace + new Vector2(0, 0.95f), "ui", 5, new Vector2(0.7f, 0.64f));
+        wantIcon.Add(new AlphaFollow { source = count });
+        return (count, shadow);
+    }
+
+    /// <summary>The player's matatabi on an orange plate at the bottom, fading with the number.</summary>
+    private static Label BuildPurse(World world)
+    {
+        var purse = Picture(world, "matatabiPlate", "buttonOrange", new Vector2(-2.0f, -8.95f), "ui", 0, new Vector2(3.6f, 1.3f));
+        var purseIcon = Picture(world, "matatabiIcon", "matatabi", new Vector2(-3.1f, -8.95f), "ui", 1, new Vector2(0.85f));
+        var matatabi = Text(world, "matatabi", "", new Vector2(-2.55f, -8.95f), 0.78f, Color4.Clear, Fonts.Round, "ui", 2,
+            TextAlign.Left).Require<Label>();
+        purse.Add(new AlphaFollow { source = matatabi });
+        purseIcon.Add(new AlphaFollow { source = matatabi });
+        return matatabi;
+    }
+
+    /// <summary>The message a cat leaves, with its sound; it takes a tap anywhere, so nothing under it is reached while it is up.</summary>
+    private static (Entity Message, PointerTarget Target) BuildMessage(World world)
+    {
+        var gText = world.Create("gText", active: false);
+        gText.LocalPosition = new Vector2(0, 0.4f);
+        gText.Add(new Sprite { Layer = "panel", Order = 5, Color = Color4.Clear });
+        var target = gText.Add(new PointerTarget { HitSize = ViewSize, Layer = "panel", Order = 5 });
+        Sound(gText, "gardenMessage");
+        return (gText, target);
+    }
+
+    /// <summary>The first visit's first page, closed by a tap anywhere.</summary>
+    private static (Entity Page, PointerTarget Target) BuildFirstPage(World world)
+    {
+        var (tutorial, target) = TutorialPage(world, "tutorial", "gardenTutorial0", 20, closeOnTap: true);
+        Text(world, "tutorialHint", "Tap to begin", new Vector2(0, -3.0f), 0.5f, Color4.White, Fonts.RoundedBold, "panel", 22,
+            parent: tutorial);
+        return (tutorial, target);
+    }
+
+    /// <summary>The page after the first gift, closed only by its OK.</summary>
+    private static (Entity Page, PointerTarget Ok) BuildSecondPage(World world)
+    {
+        var (tutorial2, _) = TutorialPage(world, "tutorial2", "gardenTutorial1", 30, closeOnTap: false);
+        var (_, ok) = LabelledButton(world, "tutoEnd", "buttonGreen", new Vector2(0, -2.9f), new Vector2(3.6f, 1.3f), "OK",
+            "panel", 33, tutorial2, fontSize: 0.6f);
+        return (tutorial2, ok);
     }
 
     /// <summary>The present stream: no picture of its own, it only gives and throws.</summary>
@@ -142,7 +188,7 @@ public sealed class GardenScene : Scene
     }
 
     /// <summary>The message board in the sky and its row of cat buttons; a drag along the row does not choose.</summary>
-    private static GDmessageBoard BuildMessageBoard(World world)
+    private static void BuildMessageBoard(World world)
     {
         var backing = Picture(world, "messageButton", "panelSmall", MessagePlace + new Vector2(0, -0.05f), "board", 0,
             MessageSize + new Vector2(0.4f, 0.3f));
@@ -170,7 +216,6 @@ public sealed class GardenScene : Scene
             target.Release += _ => messages.ClickCat(index);
             target.Drag += _ => messages.Drag();
         }
-        return messages;
     }
 
     /// <summary>
@@ -189,8 +234,7 @@ public sealed class GardenScene : Scene
     {
         var page = world.Create(name, active: false);
         var target = page.Add(new PointerTarget { HitSize = ViewSize, Layer = "panel", Order = order });
-        var shade = Picture(world, name + "Shade", "white", Vector2.Zero, "panel", order, ViewSize, parent: page);
-        shade.Require<Sprite>().Color = Dim;
+        Picture(world, name + "Shade", "white", Vector2.Zero, "panel", order, ViewSize, parent: page, color: Dim);
         Picture(world, name + "Page", picture, new Vector2(0, 1.0f), "panel", order + 1, new Vector2(9.8f, 9.8f * SizeRatio(world, picture)),
             parent: page);
         page.Add(new GardenTutorial { closeOnTap = closeOnTap });

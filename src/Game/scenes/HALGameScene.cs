@@ -3,7 +3,6 @@ using EightCats.Game.Effects;
 using EightCats.Game.Gan;
 using EightCats.Game.Hal;
 using EightCats.Game.Results;
-using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;
 
@@ -12,10 +11,8 @@ namespace EightCats.Game.Scenes;
 /// the two hands come down over the doilies where their piles lie, the cat's arms reach up from below,
 /// and the two answer buttons sit at the bottom.
 /// </summary>
-public sealed class HALGameScene : Scene
+public sealed class HALGameScene() : SceneKit(SceneNames.HALGame)
 {
-    public override string Name => SceneNames.HALGame;
-
     /// <summary>Where each hand's picture and label sit inside the hand, which the round moves as a whole.</summary>
     private static readonly Vector2 HandPicture = new(2.25f, 3.4f);
     private static readonly Vector2 HandLabel = new(2.25f, 5.7f);
@@ -30,67 +27,31 @@ public sealed class HALGameScene : Scene
     private const float PileSize = 0.85f;
     private const float PileHitRadius = 0.05f;
 
+    private const float AnswerX = 2.75f;
+    private const float AnswerY = -8.0f;
+    private static readonly Vector2 AnswerSize = new(3.6f, 1.7f);
+
+    // Home stays reachable over the tutorial, so a first round can still be left.
+    private static readonly Vector2 HomePlace = new(4.85f, 9.35f);
+    private const int HomeOrder = 10;
 
     public override void Build(World world)
     {
-        var state = world.Get<GameState>();
-        var se = world.Audio.Mixer.Group("se");
-        Picture(world, "background", FirstPicture(world, "halTable", "gameBackground"), Vector2.Zero, "background", size: ViewSize);
-
+        Background(world, "halTable", "gameBackground");
         var (count, textNow, textNext) = BuildLadder(world);
-        Picture(world, "question", "halQuestion", new Vector2(0, 7.05f), "board", 1).LocalScale = new Vector2(0.85f);
-
+        BuildQuestion(world);
         var (handR, handRs, textR) = BuildHand(world, "R", 1);
         var (handL, handLs, textL) = BuildHand(world, "L", -1);
-
-        var maruBatsu = Picture(world, "maruBatsu", "right", new Vector2(0, 1.6f), "ui", 5, new Vector2(2.8f));
-        maruBatsu.Require<Sprite>().Color = new Color4(1, 1, 1, 0);
-
-        var rights = new Entity[CatRoster.Count];
-        var lefts = new Entity[CatRoster.Count];
-        for (var c = 0; c < CatRoster.Count; c++)
-        {
-            rights[c] = Arm(world, c, right: true);
-            lefts[c] = Arm(world, c, right: false);
-        }
-
-        var (answerR, answerRTarget) = Button(world, "answerR", "answerR", new Vector2(2.75f, -8.0f), "ui", 0, new Vector2(3.6f, 1.7f));
-        var (answerL, answerLTarget) = Button(world, "answerL", "answerL", new Vector2(-2.75f, -8.0f), "ui", 0, new Vector2(3.6f, 1.7f));
-        var pushR = answerR.Add(new PushButton());
-        var pushL = answerL.Add(new PushButton());
-        answerR.Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
-        answerL.Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = se });
-
-        // Sweeps the piles while the hands go back up; pile pieces only react to trigger areas, so nothing else clears them.
-        var destroyer = world.Create("destroyer", active: false);
-        destroyer.LocalPosition = new Vector2(0, -0.4f);
-        destroyer.Add(new Collider { Shape = ColliderShape.Box, Size = new Vector2(11.25f, 7f), IsTrigger = true });
-
-        // Knocked-out pieces vanish as they fall off the table or fly out at the sides.
-        JumpDestroyer(world, "jumpFloor", new Vector2(0, -10.9f), new Vector2(20f, 1f));
-        JumpDestroyer(world, "jumpWallL", new Vector2(-6.6f, 0), new Vector2(1f, 30f));
-        JumpDestroyer(world, "jumpWallR", new Vector2(6.6f, 0), new Vector2(1f, 30f));
-
-        // Home stays reachable over the tutorial, so a first round can still be left.
-        var (home, homeTarget) = Button(world, "home", "homeButton", new Vector2(4.85f, 9.35f), "ui", 10, new Vector2(1.1f));
-        var homeCheck = HomePanel.Build(world);
-
-        var tutorial = Picture(world, "tutorial", "halTutorial0", new Vector2(0, 0.6f), "ui", 8, active: false);
-        tutorial.Require<Sprite>().Color = new Color4(1, 1, 1, 0);
-        var tutorialTarget = tutorial.Add(new PointerTarget { HitSize = ViewSize, HitOffset = new Vector2(0, -0.6f) });
-        var pages = tutorial.Add(new HALTutorial { t1 = "halTutorial1", t2 = "halTutorial2" });
+        var maruBatsu = BuildMark(world);
+        var (rights, lefts) = BuildArms(world);
+        var answerR = AnswerButton(world, "answerR", 1);
+        var answerL = AnswerButton(world, "answerL", -1);
+        var destroyer = BuildSweepers(world);
+        var ((_, homeTarget), homeCheck) = HomePanel.Build(world, HomePlace, HomeOrder);
+        var (tutorial, tutorialTarget, pages) = BuildTutorial(world);
 
         var cover = Cover(world, "cover", Color4.White);
-        cover.Add(new AudioSource { Output = se });
-        static Template Pile(byte side) => new(side == 0 ? "poi" : "poi1", w =>
-        {
-            var e = w.Create("pilePiece");
-            e.Add(new Sprite { Picture = "matatabi", Size = new Vector2(PileSize), Layer = "default" });
-            // A pinpoint shape: only the clearing area's wide box reaches it, never the neighbouring pieces.
-            e.Add(new Collider { Shape = ColliderShape.Circle, Radius = PileHitRadius });
-            e.Add(new HALPoi { r0L1 = side });
-            return e;
-        });
+        Sound(cover);
         var round = cover.Add(new HALController
         {
             pinpon = world.Audio.Clip("pinpon"),
@@ -113,16 +74,85 @@ public sealed class HALGameScene : Scene
             handRGu = "handClosed", handRPa = "handOpen", handLGu = "handClosed", handLPa = "handOpen",
         });
 
-        var poke = world.Create("pokeSound").Add(new AudioSource { Clip = world.Audio.Clip("poke"), Output = se });
-        var pokeFeedback = ClickFeedback.Overlapping(state, poke, poke.Clip);
-        pokeFeedback.Bind(handR.Require<PointerTarget>(), round.ClickR);
-        pokeFeedback.Bind(handL.Require<PointerTarget>(), round.ClickL);
-        answerRTarget.Click += _ => { pushR.ClickButton(); round.AnswerR(); };
-        answerLTarget.Click += _ => { pushL.ClickButton(); round.AnswerL(); };
-        homeTarget.Click += _ => round.HomeCheck();
-        HomePanel.Bind(homeCheck, round.GoHomeClick, round.NoHomeClick);
+        var pokes = BuildPokeSound(world);
+        pokes.Bind(handR.Require<PointerTarget>(), round.ClickR);
+        pokes.Bind(handL.Require<PointerTarget>(), round.ClickL);
+        answerR.Click += _ => round.AnswerR();
+        answerL.Click += _ => round.AnswerL();
+        HomePanel.Bind(homeTarget, homeCheck, round.HomeCheck, round.GoHomeClick, round.NoHomeClick);
         tutorialTarget.Click += _ => pages.ClickStep();
-        _ = home;
+    }
+
+    private static void BuildQuestion(World world) =>
+        Picture(world, "question", "halQuestion", new Vector2(0, 7.05f), "board", 1).LocalScale = new Vector2(0.85f);
+
+    /// <summary>The right or wrong mark between the hands, clear until an answer is judged.</summary>
+    private static Entity BuildMark(World world) =>
+        Picture(world, "maruBatsu", "right", new Vector2(0, 1.6f), "ui", 5, new Vector2(2.8f), color: new Color4(1, 1, 1, 0));
+
+    /// <summary>Every cat's right and left arm, hidden below the table until the round's cat is known.</summary>
+    private static (Entity[] Rights, Entity[] Lefts) BuildArms(World world)
+    {
+        var rights = new Entity[CatRoster.Count];
+        var lefts = new Entity[CatRoster.Count];
+        for (var c = 0; c < CatRoster.Count; c++)
+        {
+            rights[c] = Arm(world, c, right: true);
+            lefts[c] = Arm(world, c, right: false);
+        }
+        return (rights, lefts);
+    }
+
+    /// <summary>An answer button at the bottom, on the right for 1 and the left for -1; it squeezes and clicks when pressed.</summary>
+    private static PointerTarget AnswerButton(World world, string name, int side)
+    {
+        var (button, target) = Button(world, name, name, new Vector2(AnswerX * side, AnswerY), "ui", 0, AnswerSize);
+        PushOnClick(button);
+        Sound(button, "click");
+        return target;
+    }
+
+    /// <summary>
+    /// The area that sweeps the piles while the hands go back up (pile pieces only react to trigger areas, so nothing else clears
+    /// them), and the floor and walls where knocked-out pieces vanish as they fall off the table or fly out at the sides.
+    /// </summary>
+    private static Entity BuildSweepers(World world)
+    {
+        var destroyer = world.Create("destroyer", active: false);
+        destroyer.LocalPosition = new Vector2(0, -0.4f);
+        destroyer.Add(new Collider { Shape = ColliderShape.Box, Size = new Vector2(11.25f, 7f), IsTrigger = true });
+
+        JumpDestroyer(world, "jumpFloor", new Vector2(0, -10.9f), new Vector2(20f, 1f));
+        JumpDestroyer(world, "jumpWallL", new Vector2(-6.6f, 0), new Vector2(1f, 30f));
+        JumpDestroyer(world, "jumpWallR", new Vector2(6.6f, 0), new Vector2(1f, 30f));
+        return destroyer;
+    }
+
+    /// <summary>The first round's pages over the table, turned by a tap anywhere.</summary>
+    private static (Entity Page, PointerTarget Target, HALTutorial Pages) BuildTutorial(World world)
+    {
+        var tutorial = Picture(world, "tutorial", "halTutorial0", new Vector2(0, 0.6f), "ui", 8, active: false,
+            color: new Color4(1, 1, 1, 0));
+        var target = tutorial.Add(new PointerTarget { HitSize = ViewSize, HitOffset = new Vector2(0, -0.6f) });
+        return (tutorial, target, tutorial.Add(new HALTutorial { t1 = "halTutorial1", t2 = "halTutorial2" }));
+    }
+
+    /// <summary>A pile piece for one hand: 0 the right, 1 the left.</summary>
+    private static Template Pile(byte side) => new(side == 0 ? "poi" : "poi1", w =>
+    {
+        var e = w.Create("pilePiece");
+        e.Add(new Sprite { Picture = "matatabi", Size = new Vector2(PileSize), Layer = "default" });
+        // A pinpoint shape: only the clearing area's wide box reaches it, never the neighbouring pieces.
+        e.Add(new Collider { Shape = ColliderShape.Circle, Radius = PileHitRadius });
+        e.Add(new HALPoi { r0L1 = side });
+        return e;
+    });
+
+    /// <summary>The poke of a hand: each poke plays over the one before.</summary>
+    private static ClickFeedback BuildPokeSound(World world)
+    {
+        var poke = Sound(world.Create("pokeSound"), "poke");
+        return ClickFeedback.Overlapping(world.Get<GameState>(), poke, poke.Clip);
     }
 
     /// <summary>The numeral of right answers at the left, then the prize held now and the prize one more right answer brings.</summary>

@@ -1,5 +1,4 @@
 using EightCats.Game.Results;
-using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;
 
@@ -8,15 +7,13 @@ namespace EightCats.Game.Scenes;
 /// the played cat, the prize and the total, and the two ways on. The whole screen is the tap target, behind
 /// everything, so the buttons take their own taps once they show.
 /// </summary>
-public sealed class HALResultScene : ResultSceneBase
+public sealed class HALResultScene() : ResultSceneBase(SceneNames.Result1)
 {
-    public override string Name => SceneNames.Result1;
-
-    protected override string Background(World world) => FirstPicture(world, "halResultBackground", "resultBackground");
+    protected override string[] Backgrounds => ["halResultBackground", "resultBackground"];
     protected override string StartFrame => "in1";
     protected override Color4 DarkBrown { get; } = Color4.Hex("#5B3A5E");
     protected override float NumeralY => 5.85f;
-    protected override float? MessageScale => 0.8f;
+    protected override float MessageScale => 0.8f;
 
     protected override void BuildCaption(World world)
     {

@@ -1,5 +1,4 @@
 using EightCats.Game.Results;
-using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;
 
@@ -8,18 +7,15 @@ namespace EightCats.Game.Scenes;
 /// played cat, the payout labels and the two ways on. The whole screen is the tap target, behind everything,
 /// so the buttons take their own taps once they show.
 /// </summary>
-public sealed class ResultScene : ResultSceneBase
+public sealed class ResultScene() : ResultSceneBase(SceneNames.Result)
 {
-    public override string Name => SceneNames.Result;
-
     /// <summary>What the plate shows until the controller knows the round and the cat.</summary>
     public const string DefaultNumeral = "num0";
     public const string DefaultFrame = "in0";
     public const string DefaultBase = "baseNormal";
     public const string? DefaultMotif = null;
 
-    protected override string Background(World world) =>
-        world.Pictures.Contains("resultBackground") ? "resultBackground" : "startBackground";
+    protected override string[] Backgrounds => ["resultBackground", "startBackground"];
 
     protected override string StartFrame => DefaultFrame;
     protected override Color4 DarkBrown { get; } = Color4.Hex("#6B3E26");
@@ -33,8 +29,8 @@ public sealed class ResultScene : ResultSceneBase
 
     protected override Entity? BuildTutorial(World world) => ResultTutorial.Panel(world);
 
-    protected override void BindTutorial(World world, Entity tutorial, Entity coverFade) =>
-        ResultTutorial.Build(world, tutorial, coverFade);
+    protected override void BindTutorial(World world, Entity? tutorial, Entity coverFade) =>
+        ResultTutorial.Build(world, tutorial!, coverFade);
 
     protected override AudioClip Jingle(World world) => world.Audio.Clip("resultJingle");
 

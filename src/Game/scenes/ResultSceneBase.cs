@@ -1,5 +1,4 @@
 using EightCats.Game.Results;
-using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;
 
@@ -7,12 +6,17 @@ namespace EightCats.Game.Scenes;
 /// The layout both result scenes share: the plate (base board, grade ribbon, numeral, motif), the played cat, the
 /// payout under the plate, Continue and home, and the cover that takes the tap. Each puzzle says what differs.
 /// </summary>
-public abstract class ResultSceneBase : Scene
+public abstract class ResultSceneBase(string name) : SceneKit(name)
 {
     public const float JingleStartVolume = 0.2f;
 
-    /// <summary>The picture behind everything.</summary>
-    protected abstract string Background(World world);
+    private static readonly Vector2 ContinuePlace = new(-0.9f, -8.85f);
+    private static readonly Vector2 ContinueSize = new(5.4f, 1.93f);
+    private static readonly Vector2 HomePlace = new(3.35f, -8.85f);
+    private const float HomeSize = 1.9f;
+
+    /// <summary>The picture behind everything: the first of these that exists.</summary>
+    protected abstract string[] Backgrounds { get; }
 
     /// <summary>The grade ribbon shown until the controller knows the round.</summary>
     protected abstract string StartFrame { get; }
@@ -29,14 +33,14 @@ public abstract class ResultSceneBase : Scene
     /// <summary>The behaviour that picks the played cat's result picture.</summary>
     protected abstract Behaviour FigureResult(string cat);
 
-    /// <summary>Scale of the payout message; null leaves it at its size.</summary>
-    protected virtual float? MessageScale => null;
+    /// <summary>Scale of the payout message.</summary>
+    protected virtual float MessageScale => 1f;
 
     /// <summary>A tutorial panel made after the buttons, before the cover; none unless the puzzle has one.</summary>
     protected virtual Entity? BuildTutorial(World world) => null;
 
-    /// <summary>Wires the tutorial to the cover's fading picture.</summary>
-    protected virtual void BindTutorial(World world, Entity tutorial, Entity coverFade)
+    /// <summary>Wires the tutorial that <see cref="BuildTutorial"/> made, if any, to the cover's fading picture.</summary>
+    protected virtual void BindTutorial(World world, Entity? tutorial, Entity coverFade)
     {
     }
 
@@ -45,12 +49,58 @@ public abstract class ResultSceneBase : Scene
     /// <summary>The round's controller with what only it holds; the shared fields are set after.</summary>
     protected abstract ResultScreen Controller(Entity? tutorial);
 
+    private sealed record Plate(Entity BaseBack, Entity BaseIn, Entity ResultNumber, Entity BaseOn);
+
+    private sealed record Payout(Entity Message, Label Matatabi, Label MyMatatabi);
+
     public override void Build(World world)
     {
-        var mixer = world.Audio.Mixer;
-        Picture(world, "background", Background(world), Vector2.Zero, "background", size: ViewSize);
+        Background(world, Backgrounds);
+        var plate = BuildPlate(world);
+        var figures = BuildFigures(world);
+        var payout = BuildPayout(world);
+        var (continueButton, continueTarget) = BuildContinue(world);
+        var (goHome, goHomeTarget) = HomeButton(world, "goHome", HomePlace, HomeSize, active: false);
+        var tutorial = BuildTutorial(world);
+        var (cover, coverTarget, coverFade) = BuildCover(world);
+        BindTutorial(world, tutorial, coverFade);
+        cover.Add(new AudioSource { Clip = Jingle(world), Volume = JingleStartVolume, Output = world.Audio.Mixer.Group("se") });
 
-        // The plate: base board, grade ribbon across its top edge, numeral and motif side by side on it.
+        var controller = cover.Add(WithShared(Controller(tutorial), plate, figures, payout, continueButton, goHome));
+        Bind(world, controller, coverTarget, continueTarget, goHomeTarget);
+    }
+
+    /// <summary>Gives the round's controller what both result screens hold alike.</summary>
+    private static ResultScreen WithShared(ResultScreen c, Plate plate, Entity[] figures, Payout payout, Entity continueButton,
+        Entity goHome)
+    {
+        c.figures = figures;
+        c.resultNumber = plate.ResultNumber;
+        c.continueButton = continueButton;
+        c.goHome = goHome;
+        (c.baseBack, c.baseIn, c.baseOn) = (plate.BaseBack, plate.BaseIn, plate.BaseOn);
+        c.resultMatatabiMessage = payout.Message;
+        c.mataPre = PieceTemplates.Matatabi(tag: "matatabiPiece");
+        c.matatabi = payout.Matatabi;
+        c.myMatatabi = payout.MyMatatabi;
+        (c.in0, c.in1, c.in2, c.in3) = ("in0", "in1", "in2", "in3");
+        return c;
+    }
+
+    /// <summary>A tap on the screen, Continue and home; the two buttons click when their tap is taken.</summary>
+    private static void Bind(World world, ResultScreen c, PointerTarget screen, PointerTarget continueTarget, PointerTarget goHomeTarget)
+    {
+        var se = Sound(world.Create("buttonSound"));
+        var tapSound = world.Audio.TryClip("click", out var clip) ? clip : null;
+        var feedback = ClickFeedback.Overlapping(world.Get<GameState>(), se, tapSound);
+        screen.Click += _ => c.Click();
+        feedback.Bind(continueTarget, c.ContinueClick);
+        feedback.Bind(goHomeTarget, c.GoHomeClick);
+    }
+
+    /// <summary>The plate: base board, grade ribbon across its top edge, numeral and motif side by side on it.</summary>
+    private Plate BuildPlate(World world)
+    {
         var baseBack = Picture(world, "baseBack", "baseNormal", new Vector2(0, 5.6f), "board", size: new Vector2(8.8f, 6.16f));
         var baseIn = Picture(world, "baseIn", StartFrame, new Vector2(0, 8.7f), "board", order: 3);
         baseIn.LocalScale = new Vector2(1.05f);
@@ -64,7 +114,12 @@ public abstract class ResultSceneBase : Scene
         baseOn.LocalPosition = new Vector2(2.1f, 5.35f);
         baseOn.LocalScale = new Vector2(0.95f);
         baseOn.Add(new Sprite { Layer = "board", Order = 2 });
+        return new Plate(baseBack, baseIn, resultNumber, baseOn);
+    }
 
+    /// <summary>Every cat under the plate, hidden: the played one shows.</summary>
+    private Entity[] BuildFigures(World world)
+    {
         var figures = new Entity[CatRoster.Count];
         for (var c = 0; c < CatRoster.Count; c++)
         {
@@ -73,11 +128,14 @@ public abstract class ResultSceneBase : Scene
             figures[c].LocalScale = new Vector2(0.85f);
             figures[c].Add(FigureResult(name));
         }
+        return figures;
+    }
 
-        // Payout, under the plate: the message, the round's reward on an orange badge, and the player's total.
-        var message = Picture(world, "resultMatatabiMessage", "resultMessage", new Vector2(0, 2.1f), "ui");
-        if (MessageScale is { } scale) message.LocalScale = new Vector2(scale);
-        message.Require<Sprite>().Color = Color4.Clear;
+    /// <summary>Payout, under the plate: the message, the round's reward on an orange badge, and the player's total.</summary>
+    private Payout BuildPayout(World world)
+    {
+        var message = Picture(world, "resultMatatabiMessage", "resultMessage", new Vector2(0, 2.1f), "ui", color: Color4.Clear);
+        message.LocalScale = new Vector2(MessageScale);
 
         var badge = Picture(world, "rewardBadge", "buttonOrange", new Vector2(0, 1.05f), "ui", size: new Vector2(4.2f, 1.5f));
         var badgeIcon = Picture(world, "rewardIcon", "matatabi", new Vector2(-1.3f, 1.1f), "ui", order: 1, size: new Vector2(1.05f, 1.05f));
@@ -90,38 +148,26 @@ public abstract class ResultSceneBase : Scene
         var myMatatabi = Text(world, "myMatatabi", "", new Vector2(-0.5f, -0.15f), 0.72f, ResultScreen.TotalBrown.WithAlpha(0),
             font: Fonts.Round, align: TextAlign.Left).Require<Label>();
         totalIcon.Add(new AlphaFollow { source = myMatatabi });
+        return new Payout(message, matatabi, myMatatabi);
+    }
 
-        var (continueButton, continueTarget) = Button(world, "continueButton", "buttonGreen", new Vector2(-0.9f, -8.85f), "ui",
-            size: new Vector2(5.4f, 1.93f), active: false);
+    /// <summary>Continue, hidden until the payout is done; its word fades with the button.</summary>
+    private static (Entity Button, PointerTarget Target) BuildContinue(World world)
+    {
+        var (button, target) = Button(world, "continueButton", "buttonGreen", ContinuePlace, "ui", size: ContinueSize, active: false);
         var word = Text(world, "continueLabel", "Continue", new Vector2(0, 0.05f), 0.82f, Color4.White, font: Fonts.Round,
-            order: 1, parent: continueButton);
-        word.Add(new AlphaFollow { source = continueButton.Require<Sprite>() });
-        var (goHome, goHomeTarget) = Button(world, "goHome", "homeButton", new Vector2(3.35f, -8.85f), "ui",
-            size: new Vector2(1.9f, 1.9f), active: false);
+            order: 1, parent: button);
+        word.Add(new AlphaFollow { source = button.Require<Sprite>() });
+        return (button, target);
+    }
 
-        var tutorial = BuildTutorial(world);
-
-        // The tap target sits at the back; its fading picture is a child drawn over everything.
+    /// <summary>The tap target sits at the back; its fading picture is a child drawn over everything.</summary>
+    private static (Entity Cover, PointerTarget Target, Entity Fade) BuildCover(World world)
+    {
         var cover = world.Create("cover");
-        var coverTarget = cover.Add(new PointerTarget { HitSize = ViewSize, Layer = "background", Order = int.MinValue });
-        var coverFade = Cover(world, "coverFade", new Color4(1, 1, 1, 1));
-        coverFade.SetParent(cover);
-        if (tutorial is not null) BindTutorial(world, tutorial, coverFade);
-        cover.Add(new AudioSource { Clip = Jingle(world), Volume = JingleStartVolume, Output = mixer.Group("se") });
-
-        var controller = Controller(tutorial);
-        controller.figures = figures;
-        controller.resultNumber = resultNumber;
-        controller.continueButton = continueButton;
-        controller.goHome = goHome;
-        (controller.baseBack, controller.baseIn, controller.baseOn) = (baseBack, baseIn, baseOn);
-        controller.resultMatatabiMessage = message;
-        controller.mataPre = PieceTemplates.Matatabi(tag: "matatabiPiece");
-        controller.matatabi = matatabi;
-        controller.myMatatabi = myMatatabi;
-        cover.Add(controller);
-
-        ResultScreenWiring.SetPlatePictures(controller);
-        ResultScreenWiring.Bind(world, controller, coverTarget, continueTarget, goHomeTarget);
+        var target = cover.Add(new PointerTarget { HitSize = ViewSize, Layer = "background", Order = int.MinValue });
+        var fade = Cover(world, "coverFade", new Color4(1, 1, 1, 1));
+        fade.SetParent(cover);
+        return (cover, target, fade);
     }
 }

@@ -1,5 +1,4 @@
 using EightCats.Game.Home;
-using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;
 
@@ -9,32 +8,22 @@ namespace EightCats.Game.Scenes;
 /// </summary>
 public static class ResultTutorial
 {
-    public static readonly Vector2 PanelPlace = new(0, -4.0f);
-    public const float PanelScale = 0.78f;
+    public static readonly PanelSpot Spot = new(new Vector2(0, -4.0f), 0.78f);
 
-    public static Entity Panel(World world)
-    {
-        var tutorial = Picture(world, "tutorial", "t21", PanelPlace, "panel", 0, active: false);
-        tutorial.LocalScale = new Vector2(PanelScale);
-        tutorial.Require<Sprite>().Color = Color4.Clear;
-        return tutorial;
-    }
+    private static readonly Vector2 PawTip = Spot.Place + new Vector2(3.5f, -2.2f);
+
+    public static Entity Panel(World world) => TutorialCues.Panel(world, "t21", Spot);
 
     public static Tutorial Build(World world, Entity tutorial, Entity cover)
     {
-        var target = tutorial.Add(new Engine.Input.PointerTarget());
-        tutorial.Add(new TapWhileShown());
+        var target = TutorialCues.TakeTaps(tutorial);
         var panel = tutorial.Require<Sprite>();
 
-        var c1 = TutorialCues.Pointer(world, "c1", PanelPlace + new Vector2(3.5f, -2.2f), panel);
+        var c1 = TutorialCues.Pointer(world, "c1", PawTip, panel);
         var c2 = world.Create("c2", active: false);
-        TutorialCues.Pointer(world, "c2Paw", PanelPlace + new Vector2(3.5f, -2.2f), panel, c2);
-        var visitor = Picture(world, "c2Visitor", "natsumeIcon", PanelPlace + new Vector2(-3.4f, 2.3f), "panel", 5, new Vector2(1.5f), c2);
-        visitor.Require<Sprite>().Color = Color4.Clear;
-        visitor.Add(new Results.AlphaFollow { source = panel });
+        TutorialCues.Pointer(world, "c2Paw", PawTip, panel, c2);
+        TutorialCues.Follower(world, "c2Visitor", "natsumeIcon", Spot.Place + new Vector2(-3.4f, 2.3f), 5, new Vector2(1.5f), panel, c2);
 
-        var steps = tutorial.Add(TutorialCues.Panels(new Tutorial { startStep = 21, c1 = c1, c2 = c2, fade = cover }));
-        target.Click += _ => steps.ClickPanel();
-        return steps;
+        return TutorialCues.Steps(tutorial, target, new Tutorial { startStep = 21, c1 = c1, c2 = c2, fade = cover });
     }
 }

@@ -5,7 +5,13 @@ namespace EightCats.Game.Scenes;
 /// <summary>The banner near the top of the view that says progress is not being saved; made once, kept across scenes.</summary>
 public static class SaveNoticeBanner
 {
-    public static void Build(World world)
+    /// <summary>Made on the first boot and kept; every later way home finds it already there.</summary>
+    public static void BuildOnce(World world)
+    {
+        if (world.FindAny(SaveNotice.EntityName) is null) Build(world);
+    }
+
+    private static void Build(World world)
     {
         var root = Picture(world, SaveNotice.EntityName, "saveNotice", new Vector2(0, 8.25f), "cover", 50, new Vector2(10.6f, 2.45f));
         var title = Text(world, "saveNoticeTitle", "Progress can't be saved", new Vector2(0.75f, 0.38f), 0.56f, Brown,

@@ -1,5 +1,4 @@
 using EightCats.Game.Settings;
-using static EightCats.Game.Scenes.SceneKit;
 
 namespace EightCats.Game.Scenes;
 
@@ -7,10 +6,8 @@ namespace EightCats.Game.Scenes;
 /// "Setting": the board style and sound cards down the left, the home cat list down the right, the manual
 /// button under them, and the two-page manual over everything once it is opened.
 /// </summary>
-public sealed class SettingScene : Scene
+public sealed class SettingScene() : SceneKit(SceneNames.Setting)
 {
-    public override string Name => SceneNames.Setting;
-
     // The controller stands the board and sound markers on the same points, so each marker's picture is drawn
     // at an offset from its entity that puts it beside its own card's rows. The home marker needs none.
     private static readonly Vector2 BackMarkOffset = new(-4.5f, 5.05f);
@@ -29,50 +26,102 @@ public sealed class SettingScene : Scene
     private static readonly Vector2 PlateSize = new(3.85f, 1.1f);
     private static readonly Vector2 IconSize = new(1.0f);
 
+    private static readonly Vector2 HomeButtonPlace = new(-4.5f, 8.9f);
+    private const float HomeButtonSize = 1.35f;
+
     public override void Build(World world)
     {
-        var mixer = world.Audio.Mixer;
+        BuildBackground(world);
+        var (_, goHomeTarget) = HomeButton(world, "goHome", HomeButtonPlace, HomeButtonSize);
+        BuildTitle(world);
+        var (choiceDot, choiceBlock, back, selectBack) = BuildBoardStyle(world);
+        var (choiceSoundOn, choiceSoundOff, selectSound) = BuildSound(world);
+        var (manualButton, manualTarget) = BuildManualCard(world);
+        var setOn = BuildBadge(world);
+        var (choiceRandom, cats, selectHome) = BuildHomeCats(world);
+        var (manual, manualButton2, manualCloseTarget) = BuildManual(world);
 
-        // A little larger than the view and lowered, so the framed sheet reaches down past the last home cat.
+        var cover = Cover(world, "cover", Color4.White);
+        Sound(cover, "click");
+        var controller = cover.Add(new SettingController
+        {
+            setOn = setOn,
+            selectBack = selectBack, selectSound = selectSound, selectHome = selectHome,
+            back = back,
+            manual = manual, manualButton = manualButton, manualButton2 = manualButton2,
+            mixer = world.Audio.Mixer,
+            manual0 = "manual0", manual1 = "manual1",
+            manualB0 = "manualB0", manualB1 = "manualB1",
+            setOn0 = "setOn0", setOn1 = "setOn1",
+            dot = "dot", block = "block",
+        });
+
+        Bind(choiceDot, controller.ClickDot);
+        Bind(choiceBlock, controller.ClickBlock);
+        Bind(choiceSoundOn, controller.ClickSoundOn);
+        Bind(choiceSoundOff, controller.ClickSoundOff);
+        Bind(choiceRandom, controller.ClickRandom);
+        BindCats(cats, controller);
+        goHomeTarget.Click += _ => controller.ClickGoHome();
+        manualTarget.Click += _ => controller.ClickManual();
+        manualCloseTarget.Click += _ => controller.ClickManualClose();
+    }
+
+    /// <summary>A little larger than the view and lowered, so the framed sheet reaches down past the last home cat.</summary>
+    private static void BuildBackground(World world) =>
         Picture(world, "background", FirstPicture(world, "settingBackground", "startBackground"), new Vector2(0, -0.4f), "background",
             size: ViewSize * 1.04f);
-        var (_, goHomeTarget) = Button(world, "goHome", "homeButton", new Vector2(-4.5f, 8.9f), "ui", size: new Vector2(1.35f));
+
+    private static void BuildTitle(World world)
+    {
         Text(world, "titleShadow", "Settings", new Vector2(0.36f, 8.84f), 0.95f, Brown, Fonts.Round, "default", 1);
         Text(world, "title", "Settings", new Vector2(0.3f, 8.9f), 0.95f, Color4.White, Fonts.Round, "default", 2);
+    }
 
-        // Board style: two rows and the sample of the chosen look.
+    /// <summary>Board style: two rows and the sample of the chosen look, with the marker by the chosen row.</summary>
+    private static (Entity Dot, Entity Block, Entity Sample, Entity Marker) BuildBoardStyle(World world)
+    {
         Card(world, "boardCard", new Vector2(LeftX, 5.55f), new Vector2(LeftWidth, 3.95f));
         Word(world, "boardLabel", "labelBoard", new Vector2(LeftX, 6.9f), 0.78f);
-        var choiceDot = Choice(world, "choiceDot", "labelDot", BackMarks(0), WordSize(world, "labelDot", WordHeight), WordGap, -2.2f);
-        var choiceBlock = Choice(world, "choiceBlock", "labelBlock", BackMarks(1), WordSize(world, "labelBlock", WordHeight), WordGap,
-            -2.2f);
+        var choiceDot = WordChoice(world, "choiceDot", "labelDot", BackMarks(0), -2.2f);
+        var choiceBlock = WordChoice(world, "choiceBlock", "labelBlock", BackMarks(1), -2.2f);
         var back = Picture(world, "back", "dot", new Vector2(-1.4f, 5.2f), "default", 2, new Vector2(1.5f));
-        var selectBack = Marker(world, "selectBack", BackMarkOffset);
+        return (choiceDot, choiceBlock, back, Marker(world, "selectBack", BackMarkOffset));
+    }
 
-        // Sound.
+    /// <summary>Sound: on and off, each with its icon, and the marker by the chosen row.</summary>
+    private static (Entity On, Entity Off, Entity Marker) BuildSound(World world)
+    {
         Card(world, "soundCard", new Vector2(LeftX, 1.45f), new Vector2(LeftWidth, 3.95f));
         Word(world, "soundLabel", "labelSound", new Vector2(LeftX, 2.8f), 0.78f);
-        var choiceSoundOn = Choice(world, "choiceSoundOn", "labelOn", SoundMarks(0), WordSize(world, "labelOn", WordHeight), WordGap,
-            -0.7f);
-        var choiceSoundOff = Choice(world, "choiceSoundOff", "labelOff", SoundMarks(1), WordSize(world, "labelOff", WordHeight), WordGap,
-            -0.7f);
+        var choiceSoundOn = WordChoice(world, "choiceSoundOn", "labelOn", SoundMarks(0), -0.7f);
+        var choiceSoundOff = WordChoice(world, "choiceSoundOff", "labelOff", SoundMarks(1), -0.7f);
         Picture(world, "soundOnIcon", "soundOnIcon", new Vector2(1.65f, 0), "default", 2, IconSize, choiceSoundOn);
         Picture(world, "soundOffIcon", "soundOffIcon", new Vector2(1.65f, 0), "default", 2, IconSize, choiceSoundOff);
-        var selectSound = Marker(world, "selectSound", SoundMarkOffset);
+        return (choiceSoundOn, choiceSoundOff, Marker(world, "selectSound", SoundMarkOffset));
+    }
 
-        // How to play: a cat to say hello, a word, and the manual's button.
+    /// <summary>How to play: a cat to say hello, a word, and the manual's button.</summary>
+    private static (Entity Button, PointerTarget Target) BuildManualCard(World world)
+    {
         Card(world, "manualCard", new Vector2(LeftX, -4.65f), new Vector2(LeftWidth, 7.6f));
         Picture(world, "manualCat", CatRoster.Cats[0].Picture("Normal"), new Vector2(LeftX, -2.55f), "default", 2, new Vector2(2.3f, 2.58f));
         Text(world, "manualHint", "New here? Read how\nboth puzzles work.", new Vector2(LeftX, -5.05f), 0.4f, Brown, Fonts.RoundedBold,
             "default", 2);
-        var (manualButton, manualTarget) = Button(world, "manualButton", "manualB0", new Vector2(LeftX, -6.85f), "panel", 5,
-            new Vector2(3.6f, 1.29f));
+        return Button(world, "manualButton", "manualB0", new Vector2(LeftX, -6.85f), "panel", 5, new Vector2(3.6f, 1.29f));
+    }
 
-        // The badge for a full house, over the home cat list.
+    /// <summary>The badge for a full house, over the home cat list.</summary>
+    private static Entity BuildBadge(World world)
+    {
         var setOn = Picture(world, "setOn", "setOn0", new Vector2(HomeX - 1.35f, 5.85f), "default", 2, new Vector2(1.5f, 1.8f));
         Text(world, "setOnCaption", $"Befriend all\n{CatRoster.CountWord} cats!", new Vector2(HomeX + 1.0f, 5.85f), 0.4f, Brown, Fonts.RoundedBold,
             "default", 2);
+        return setOn;
+    }
 
+    private static (Entity Random, Entity[] Cats, Entity Marker) BuildHomeCats(World world)
+    {
         // Home cat: a random cat, then every cat in roster order; a cat not yet joined shows a locked plate.
         Card(world, "homeCard", new Vector2(HomeX, -2.55f), new Vector2(HomeWidth, 13.2f));
         Word(world, "homeCatLabel", "labelHomeCat", new Vector2(HomeX, 3.4f), 0.78f);
@@ -88,50 +137,26 @@ public sealed class SettingScene : Scene
             cats[c].Add(new SetText { textCatType = c, text0 = "plateLocked", text1 = CatRoster.Cats[c].Picture("Plate") });
         }
         var selectHome = Marker(world, "selectHome", Vector2.Zero);
+        return (choiceRandom, cats, selectHome);
+    }
 
-        // The manual lies over the screen without taking its taps; it starts clear, since its first opening fades it in.
-        var manual = Picture(world, "manual", "manual0", new Vector2(0, 0.6f), "panel", 0, new Vector2(9.8f, 14.7f), active: false);
-        manual.Require<Sprite>().Color = Color4.Clear;
-        var (manualButton2, manualCloseTarget) = Button(world, "manualButton2", "closeButton", new Vector2(4.3f, 7.55f), "panel", 6,
-            new Vector2(1.15f), active: false);
-        manualButton2.Require<Sprite>().Color = Color4.Clear;
+    /// <summary>The manual lies over the screen without taking its taps; it starts clear, since its first opening fades it in.</summary>
+    private static (Entity Manual, Entity Close, PointerTarget CloseTarget) BuildManual(World world)
+    {
+        var manual = Picture(world, "manual", "manual0", new Vector2(0, 0.6f), "panel", 0, new Vector2(9.8f, 14.7f), active: false,
+            color: Color4.Clear);
+        var (close, closeTarget) = Button(world, "manualButton2", "closeButton", new Vector2(4.3f, 7.55f), "panel", 6,
+            new Vector2(1.15f), active: false, color: Color4.Clear);
+        return (manual, close, closeTarget);
+    }
 
-        var cover = Cover(world, "cover", Color4.White);
-        cover.Add(new AudioSource { Clip = world.Audio.Clip("click"), Output = mixer.Group("se") });
-        var controller = cover.Add(new SettingController
-        {
-            setOn = setOn,
-            selectBack = selectBack,
-            selectSound = selectSound,
-            selectHome = selectHome,
-            back = back,
-            manual = manual,
-            manualButton = manualButton,
-            manualButton2 = manualButton2,
-            mixer = mixer,
-            manual0 = "manual0",
-            manual1 = "manual1",
-            manualB0 = "manualB0",
-            manualB1 = "manualB1",
-            setOn0 = "setOn0",
-            setOn1 = "setOn1",
-            dot = "dot",
-            block = "block",
-        });
-
-        Bind(choiceDot, controller.ClickDot);
-        Bind(choiceBlock, controller.ClickBlock);
-        Bind(choiceSoundOn, controller.ClickSoundOn);
-        Bind(choiceSoundOff, controller.ClickSoundOff);
-        Bind(choiceRandom, controller.ClickRandom);
+    private static void BindCats(Entity[] cats, SettingController controller)
+    {
         for (var c = 0; c < CatRoster.Count; c++)
         {
             var index = c;
             Bind(cats[index], () => controller.ClickCat(index));
         }
-        goHomeTarget.Click += _ => controller.ClickGoHome();
-        manualTarget.Click += _ => controller.ClickManual();
-        manualCloseTarget.Click += _ => controller.ClickManualClose();
     }
 
     private static Vector2 BackMarks(int style) => SettingController.BackMarks[style] + BackMarkOffset;
@@ -163,6 +188,10 @@ public sealed class SettingScene : Scene
     /// A row to tap: its picture <paramref name="gap"/> right of the marker's place, and a hit box from the marker to
     /// <paramref name="right"/>, so a tap on the marker or the row's icon counts too.
     /// </summary>
+    /// <summary>A row whose picture is a word, at the words' height and gap.</summary>
+    private static Entity WordChoice(World world, string name, string picture, Vector2 mark, float right) =>
+        Choice(world, name, picture, mark, WordSize(world, picture, WordHeight), WordGap, right);
+
     private static Entity Choice(World world, string name, string picture, Vector2 mark, Vector2 size, float gap, float right,
         float rowHeight = RowHeight)
     {

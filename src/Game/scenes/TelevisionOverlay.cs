@@ -15,6 +15,9 @@ public static class TelevisionOverlay
     /// <summary>The pieces a title binds to its controller.</summary>
     public sealed record Parts(Entity adRewOne, AdRewOne reward, AdManagement adManagement, VideoScreen videoScreen);
 
+    /// <summary>The title's messages over the set: come back later or the last reward, and the time left.</summary>
+    public sealed record Messages(Entity adsMessageGo, Entity adsTextTomoGo, Entity adsTextTimeGo);
+
     public const string PanelLayer = "panel";
 
     public static readonly Vector2 BoxPlace = new(0, 0.55f);
@@ -34,18 +37,16 @@ public static class TelevisionOverlay
     /// Everything the title's television needs, in one call: the messages' pictures, the overlay, the adapter, the clip
     /// screen, the controller's references and the television's tap.
     /// </summary>
-    public static Parts ForTitle(World world, TitleController controller, Entity adsMessageGo, Entity adsTextTomoGo, Entity adsTextTimeGo,
-        PointerTarget television)
+    public static Parts ForTitle(World world, TitleController controller, Messages messages, PointerTarget television)
     {
+        var (adsMessageGo, adsTextTomoGo, adsTextTimeGo) = messages;
         foreach (var e in new[] { adsMessageGo, adsTextTomoGo, adsTextTimeGo })
             e.Add(new AdsMessage { adsMore = "adsMore", adsReward = "adsReward", adsTomorrow = "adsTomorrow" });
         // The numbers are white: an orange field under each, fading with it, keeps them readable on the pale message.
         Field(world, adsTextTomoGo, new Vector2(1.45f, 0.52f));
         Field(world, adsTextTimeGo, new Vector2(2.05f, 0.52f));
         var parts = Build(world, controller);
-        controller.adsMessageGo = adsMessageGo;
-        controller.adsTextTomoGo = adsTextTomoGo;
-        controller.adsTextTimeGo = adsTextTimeGo;
+        (controller.adsMessageGo, controller.adsTextTomoGo, controller.adsTextTimeGo) = messages;
         controller.adRewOne = parts.adRewOne;
         controller.adManagement = parts.adManagement;
         parts.adManagement.titleController = controller;
@@ -59,59 +60,74 @@ public static class TelevisionOverlay
         var root = world.Create("adRewOne", active: false);
         root.Add(new Sprite { Picture = "rewardBackdrop", Layer = PanelLayer, Size = ViewSize });
         root.Add(new PointerTarget());
-        root.Add(new AudioSource { Output = world.Audio.Mixer.Group("se") });
+        Sound(root);
         var backdrop = root.Require<Sprite>();
 
         var message = Picture(world, "MessageText", "rewardTap", new Vector2(0, 5.6f), PanelLayer, 3, new Vector2(6.6f, 1.62f), root);
-
-        var (box, boxTarget) = Button(world, "box", "box", BoxPlace, PanelLayer, 2, BoxSize, root);
-        // The lid sits on the box and is part of what the player taps.
-        boxTarget.HitSize = new Vector2(BoxSize.X + 0.3f, BoxSize.Y + 1.6f);
-        boxTarget.HitOffset = new Vector2(0, 0.8f);
-        var matatabiBox = Text(world, "matatabiBox", "", new Vector2(0, -0.3f), 1.35f, AdRewOne.BoxNumber, Fonts.Round, PanelLayer, 4,
-            parent: box).Require<Label>();
-        Shadow(world, "matatabiBoxShadow", matatabiBox, box);
-
-        var boxOn = Picture(world, "boxOn", "boxLid", AdRewOne.LidPlace, PanelLayer, 5, LidSize, root);
-        // No gravity: the lid rests on the box until the tap throws it straight up and off the screen.
-        boxOn.Add(new Body { GravityScale = 0 });
-
-        // The reward, on an orange badge that shows and fades with the number.
-        var rewBadge = Picture(world, "rewardBadge", "buttonOrange", new Vector2(0, 3.35f), PanelLayer, 5, new Vector2(4.4f, 1.7f), root);
-        var rewIcon = Picture(world, "rewardIcon", "matatabi", new Vector2(-1.35f, 3.4f), PanelLayer, 6, new Vector2(1.1f), root);
-        var matatabiRew = Text(world, "matatabiRew", "", new Vector2(0.45f, 3.35f), 1.1f, Color4.Clear, Fonts.Round, PanelLayer, 7,
-            parent: root).Require<Label>();
-        rewBadge.Add(new AlphaFollow { source = matatabiRew });
-        rewIcon.Add(new AlphaFollow { source = matatabiRew });
-
-        // The player's count, rising with every piece of the payout.
-        var countIcon = Picture(world, "rewardCountIcon", "matatabi", new Vector2(-1.25f, -2.3f), PanelLayer, 3, new Vector2(1.0f), root);
-        var matatabi = Text(world, "rewardCount", "", new Vector2(-0.6f, -2.3f), 0.85f, resultController.TotalBrown, Fonts.Round,
-            PanelLayer, 3, TextAlign.Left, root).Require<Label>();
-        countIcon.Add(new AlphaFollow { source = backdrop });
-        matatabi.Entity.Add(new AlphaFollow { source = backdrop });
-
+        var (box, boxTarget, matatabiBox) = BuildBox(world, root);
+        var boxOn = BuildLid(world, root);
+        var matatabiRew = BuildReward(world, root);
+        var matatabi = BuildCount(world, root, backdrop);
         var endClider = world.Create("endClider", root, active: false);
         var endTarget = endClider.Add(new PointerTarget { HitSize = ViewSize, Layer = PanelLayer, Order = 50 });
 
         var reward = root.Add(new AdRewOne
         {
-            matatabi = matatabi,
-            matatabiBox = matatabiBox,
-            matatabiRew = matatabiRew,
-            box = box,
-            boxOn = boxOn,
+            matatabi = matatabi, matatabiBox = matatabiBox, matatabiRew = matatabiRew,
+            box = box, boxOn = boxOn,
             MessageText = message,
-            tx0 = "rewardTap",
-            tx1 = "rewardOpen",
+            tx0 = "rewardTap", tx1 = "rewardOpen",
             endClider = endClider,
             mataPre = PieceTemplates.Matatabi(PanelLayer, 20),
-            kiran = world.Audio.Clip("kiran"),
-            waa = world.Audio.Clip("waa"),
+            kiran = world.Audio.Clip("kiran"), waa = world.Audio.Clip("waa"),
         });
         boxTarget.Click += _ => reward.ClickBox();
         endTarget.Click += _ => reward.ClickEnd();
         return (root, reward);
+    }
+
+    /// <summary>The box with the number it holds on its front, over a shadow.</summary>
+    private static (Entity Box, PointerTarget Target, Label Number) BuildBox(World world, Entity root)
+    {
+        var (box, target) = Button(world, "box", "box", BoxPlace, PanelLayer, 2, BoxSize, root);
+        // The lid sits on the box and is part of what the player taps.
+        target.HitSize = new Vector2(BoxSize.X + 0.3f, BoxSize.Y + 1.6f);
+        target.HitOffset = new Vector2(0, 0.8f);
+        var number = Text(world, "matatabiBox", "", new Vector2(0, -0.3f), 1.35f, AdRewOne.BoxNumber, Fonts.Round, PanelLayer, 4,
+            parent: box).Require<Label>();
+        Shadow(world, "matatabiBoxShadow", number, box);
+        return (box, target, number);
+    }
+
+    private static Entity BuildLid(World world, Entity root)
+    {
+        var lid = Picture(world, "boxOn", "boxLid", AdRewOne.LidPlace, PanelLayer, 5, LidSize, root);
+        // No gravity: the lid rests on the box until the tap throws it straight up and off the screen.
+        lid.Add(new Body { GravityScale = 0 });
+        return lid;
+    }
+
+    /// <summary>The reward, on an orange badge that shows and fades with the number.</summary>
+    private static Label BuildReward(World world, Entity root)
+    {
+        var badge = Picture(world, "rewardBadge", "buttonOrange", new Vector2(0, 3.35f), PanelLayer, 5, new Vector2(4.4f, 1.7f), root);
+        var icon = Picture(world, "rewardIcon", "matatabi", new Vector2(-1.35f, 3.4f), PanelLayer, 6, new Vector2(1.1f), root);
+        var number = Text(world, "matatabiRew", "", new Vector2(0.45f, 3.35f), 1.1f, Color4.Clear, Fonts.Round, PanelLayer, 7,
+            parent: root).Require<Label>();
+        badge.Add(new AlphaFollow { source = number });
+        icon.Add(new AlphaFollow { source = number });
+        return number;
+    }
+
+    /// <summary>The player's count, rising with every piece of the payout; it shows with the backdrop.</summary>
+    private static Label BuildCount(World world, Entity root, Sprite backdrop)
+    {
+        var icon = Picture(world, "rewardCountIcon", "matatabi", new Vector2(-1.25f, -2.3f), PanelLayer, 3, new Vector2(1.0f), root);
+        var count = Text(world, "rewardCount", "", new Vector2(-0.6f, -2.3f), 0.85f, resultController.TotalBrown, Fonts.Round,
+            PanelLayer, 3, TextAlign.Left, root).Require<Label>();
+        icon.Add(new AlphaFollow { source = backdrop });
+        count.Entity.Add(new AlphaFollow { source = backdrop });
+        return count;
     }
 
     private static void Field(World world, Entity label, Vector2 size)
