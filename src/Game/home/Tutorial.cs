@@ -1,3 +1,4 @@
+using EightCats.Game.Effects;
 using EightCats.Game.Scenes;
 
 namespace EightCats.Game.Home;
@@ -212,14 +213,11 @@ public sealed class Tutorial : GameBehaviour
     private IEnumerator<Wait> CoverAndLeave()
     {
         alfa = 0f;
-        yield return Wait.Seconds(0.02);
         var cover = fade?.Require<Sprite>();
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
+        return Cover.CloseThenLoad(World, 0.02, 0.1, SceneNames.Start, a =>
         {
-            alfa += 0.1f;
+            alfa = a;
             if (cover is not null) cover.Color = new Color4(1, 1, 1, alfa);
-        }, StepOrder.WaitsBetween));
-        yield return Wait.Seconds(0.1);
-        World.LoadScene(SceneNames.Start);
+        });
     }
 }

@@ -1,3 +1,4 @@
+using EightCats.Game.Effects;
 using EightCats.Game.Scenes;
 
 namespace EightCats.Game.Results;
@@ -107,7 +108,7 @@ public abstract class ResultScreen : GameBehaviour
     public IEnumerator<Wait> StartResult()
     {
         alfa = 1f;
-        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
+        yield return Wait.For(Cover.Reveal(0.08, ShowCover));
         yield return Wait.Seconds(1);
         State.FreeLock();
     }
@@ -190,10 +191,7 @@ public abstract class ResultScreen : GameBehaviour
             TintShown(255f);
         }));
         alfa = 0f;
-        yield return Wait.Seconds(0.08);
-        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f), StepOrder.WaitsBetween));
-        yield return Wait.Seconds(0.2);
-        World.LoadScene(scene);
+        yield return Wait.For(Cover.CloseThenLoad(World, 0.08, 0.2, scene, ShowCover));
     }
 
     /// <summary>Brings the buttons, the two labels and the message to the current <see cref="alfa"/>.</summary>
@@ -206,10 +204,9 @@ public abstract class ResultScreen : GameBehaviour
         spRreMaMe.Color = new Color4(1, 1, 1, alfa);
     }
 
-    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
-    private void StepAlpha(float by)
+    private void ShowCover(float a)
     {
-        alfa += by;
+        alfa = a;
         spR.Color = new Color4(255, 255, 255, alfa);
     }
 }
