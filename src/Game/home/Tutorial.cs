@@ -91,12 +91,7 @@ public sealed class Tutorial : GameBehaviour
     public IEnumerator<Wait> StartFade()
     {
         if (startStep != 21 && startStep != 24) yield return Wait.Seconds(2);
-        yield return Wait.Seconds(0.02);
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa += 0.1f;
-            Tint();
-        }, StepOrder.WaitsBetween));
+        yield return Wait.For(PanelFade(0.1f));
         // The result screen's payout holds the lock and gives it back itself.
         if (startStep != 21) State.FreeLock();
     }
@@ -104,12 +99,7 @@ public sealed class Tutorial : GameBehaviour
     public IEnumerator<Wait> stepUp()
     {
         alfa = 1f;
-        yield return Wait.Seconds(0.02);
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa -= 0.1f;
-            Tint();
-        }, StepOrder.WaitsBetween));
+        yield return Wait.For(PanelFade(-0.1f));
 
         var step = State.tutorialStep;
         var extra = Apply(step);
@@ -121,24 +111,14 @@ public sealed class Tutorial : GameBehaviour
         if (extra > 0) yield return Wait.Seconds(extra);
 
         yield return Wait.Seconds(0.1);
-        yield return Wait.Seconds(0.02);
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa += 0.1f;
-            Tint();
-        }, StepOrder.WaitsBetween));
+        yield return Wait.For(PanelFade(0.1f));
         yield return Wait.Seconds(0.1);
         State.FreeLock();
     }
 
     public IEnumerator<Wait> FadeOut()
     {
-        yield return Wait.Seconds(0.02);
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa -= 0.1f;
-            Tint();
-        }, StepOrder.WaitsBetween));
+        yield return Wait.For(PanelFade(-0.1f));
         yield return Wait.Seconds(0.1);
         State.FreeLock();
         c2?.SetActive(false);
@@ -203,6 +183,13 @@ public sealed class Tutorial : GameBehaviour
     private static void Set(Entity? e, bool active) => e?.SetActive(active);
 
     private void Tint() => spR.Color = new Color4(1, 1, 1, alfa);
+
+    // Ten steps on from wherever the panel's alpha stands, 0.02 s before each.
+    private IEnumerable<Wait> PanelFade(float by) => Steps.Over(10, 0.02, _ =>
+    {
+        alfa += by;
+        Tint();
+    });
 
     private void Closing()
     {
