@@ -131,27 +131,19 @@ public sealed class Tutorial : GameBehaviour
         switch (step)
         {
             case 3 or 9 or 24:
-                Set(c1, false);
-                Set(c2, true);
-                break;
+                return Cue(c2);
             case 10:
                 return Answered(c2, c1, 2);
             case 13:
-                Set(c1, false);
-                Set(c3, true);
-                break;
+                return Cue(c3);
             case 14:
                 return Answered(c3, c1, 2);
             case 15:
-                Set(c1, false);
-                Set(c4, true);
-                break;
+                return Cue(c4);
             case 16:
                 return Answered(c4, c1, 2);
             case 17 or 19:
-                Set(c1, false);
-                Set(c5, true);
-                break;
+                return Cue(c5);
             case 18:
                 return Answered(c5, c1, 2);
             case 20:
@@ -160,6 +152,14 @@ public sealed class Tutorial : GameBehaviour
                 Set(c1, false);
                 break;
         }
+        return 0;
+    }
+
+    /// <summary>The step's cue takes the place of the panel's own.</summary>
+    private double Cue(Entity? cue)
+    {
+        Set(c1, false);
+        Set(cue, true);
         return 0;
     }
 
