@@ -30,6 +30,18 @@ internal sealed record CommandLine
           --help             print this and exit
         """;
 
+    private static bool NotEmpty(string value) => value.Length > 0;
+
+    // The options that take a text: what a value must be, what is said when it is not, and where it goes.
+    private static readonly Dictionary<string, (Func<string, bool> Fits, string Problem, Func<CommandLine, string, CommandLine> Set)> Valued = new()
+    {
+        ["--script"] = (_ => true, "--script needs a file (or - for stdin)", (c, v) => c with { Script = v }),
+        ["--contact-sheet"] = (NotEmpty, "--contact-sheet needs a PNG file name", (c, v) => c with { ContactSheet = v }),
+        ["--export-icons"] = (NotEmpty, "--export-icons needs a folder", (c, v) => c with { ExportIcons = v }),
+        ["--ad-unit"] = (v => v.Trim().Length > 0, "--ad-unit needs an identifier", (c, v) => c with { AdUnit = v }),
+        ["--save-dir"] = (NotEmpty, "--save-dir needs a folder", (c, v) => c with { SaveDir = v }),
+    };
+
     /// <summary>Parses the arguments; null with a message for anything it does not know.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -43,32 +55,18 @@ internal sealed record CommandLine
                 if (i + 1 < args.Length) return args[++i];
                 return null;
             }
+            if (Valued.TryGetValue(a, out var option))
+            {
+                if (Value() is not { } value || !option.Fits(value)) { error = option.Problem; return null; }
+                c = option.Set(c, value);
+                continue;
+            }
             switch (a)
             {
                 case "--headless": c = c with { Headless = true }; break;
                 case "--verbose": c = c with { Verbose = true }; break;
                 case "--help" or "-h": c = c with { Help = true }; break;
                 case "--version": c = c with { Version = true }; break;
-                case "--script":
-                    if (Value() is not { } script) { error = "--script needs a file (or - for stdin)"; return null; }
-                    c = c with { Script = script };
-                    break;
-                case "--contact-sheet":
-                    if (Value() is not { } sheet || sheet.Length == 0) { error = "--contact-sheet needs a PNG file name"; return null; }
-                    c = c with { ContactSheet = sheet };
-                    break;
-                case "--export-icons":
-                    if (Value() is not { } icons || icons.Length == 0) { error = "--export-icons needs a folder"; return null; }
-                    c = c with { ExportIcons = icons };
-                    break;
-                case "--ad-unit":
-                    if (Value() is not { } unit || unit.Trim().Length == 0) { error = "--ad-unit needs an identifier"; return null; }
-                    c = c with { AdUnit = unit };
-                    break;
-                case "--save-dir":
-                    if (Value() is not { } dir || dir.Length == 0) { error = "--save-dir needs a folder"; return null; }
-                    c = c with { SaveDir = dir };
-                    break;
                 case "--seed":
                     if (Value() is not { } s || !int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     {

@@ -1,3 +1,4 @@
+using EightCats.Game.Effects;
 using EightCats.Game.Home;
 using EightCats.Game.Scenes;
 
@@ -52,16 +53,7 @@ public sealed class StartButton : GameBehaviour
     {
         yield return Wait.Seconds(0.5);
         alfa = 1f;
-        var steps = 0;
-        yield return Wait.Seconds(0.08);
-        while (true)
-        {
-            alfa -= 0.1f;
-            fade.Require<Sprite>().Color = new Color4(1, 1, 1, alfa);
-            steps++;
-            if (steps > 9) break;
-            yield return Wait.Seconds(0.08);
-        }
+        yield return Wait.For(Cover.Reveal(0.08, a => fade.Require<Sprite>().Color = new Color4(1, 1, 1, alfa = a)));
         if (State.starting == 1) World.LoadScene(TitleScene);
         else State.FreeLock();
     }
@@ -69,16 +61,11 @@ public sealed class StartButton : GameBehaviour
     private IEnumerator<Wait> ButtonFade()
     {
         alfa = 1f;
-        var steps = 0;
-        yield return Wait.Seconds(0.01);
-        while (true)
+        yield return Wait.For(Steps.Over(5, 0.01, _ =>
         {
             alfa -= 0.2f;
             startButton.Require<Sprite>().Color = new Color4(1, 1, 1, alfa);
-            steps++;
-            if (steps >= 5) break;
-            yield return Wait.Seconds(0.01);
-        }
+        }));
         World.LoadScene(TitleScene);
     }
 

@@ -1,3 +1,4 @@
+using EightCats.Game.Effects;
 using EightCats.Game.Home;
 using EightCats.Game.Scenes;
 
@@ -35,16 +36,7 @@ public sealed class gameSceneController : GameBehaviour
     {
         yield return Wait.Seconds(1);
         alfa = 1f;
-        var steps = 0;
-        yield return Wait.Seconds(0.08);
-        while (true)
-        {
-            alfa -= 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-            steps++;
-            if (steps > 9) break;
-            yield return Wait.Seconds(0.08);
-        }
+        yield return Wait.For(Cover.Reveal(0.08, ShowAlpha));
         if (State.startingFirst == 1) State.FreeLock();
     }
 
@@ -82,17 +74,12 @@ public sealed class gameSceneController : GameBehaviour
     private IEnumerator<Wait> FadeOutTo(string scene)
     {
         alfa = 0f;
-        var steps = 0;
-        yield return Wait.Seconds(0.08);
-        while (true)
-        {
-            alfa += 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-            steps++;
-            if (steps > 9) break;
-            yield return Wait.Seconds(0.08);
-        }
-        yield return Wait.Seconds(0.2);
-        World.LoadScene(scene);
+        return Cover.CloseThenLoad(World, 0.08, 0.2, scene, ShowAlpha);
+    }
+
+    private void ShowAlpha(float a)
+    {
+        alfa = a;
+        spR.Color = new Color4(255, 255, 255, alfa);
     }
 }

@@ -1,3 +1,5 @@
+using EightCats.Game.Home;
+
 namespace EightCats.Game.Garden;
 
 /// <summary>
@@ -49,26 +51,16 @@ public sealed class GDmessageBoard : GameBehaviour
 
     public IEnumerator<Wait> MessageChange()
     {
-        State.HoldLock();
         alfa = 1f;
-        yield return Wait.For(Steps.Over(10, 0.01, _ =>
+        return MessageCrossFade.Run(State, Tint, () =>
         {
-            alfa -= 0.1f;
-            Tint();
-        }));
-        yield return Wait.Seconds(0.2);
-        if (CatRoster.Has(catSelect)) spR.Picture = CatRoster.Cats[catSelect].Message;
-        yield return Wait.Seconds(0.2);
-        yield return Wait.For(Steps.Over(10, 0.01, _ =>
-        {
-            alfa += 0.1f;
-            Tint();
-        }));
-        State.FreeLock();
+            if (CatRoster.Has(catSelect)) spR.Picture = CatRoster.Cats[catSelect].Message;
+        });
     }
 
-    private void Tint()
+    private void Tint(float a)
     {
+        alfa = a;
         spR.Color = new Color4(255, 255, 255, alfa);
         spRbutton.Color = new Color4(255, 255, 255, alfa);
     }

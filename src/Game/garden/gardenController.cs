@@ -1,3 +1,4 @@
+using EightCats.Game.Effects;
 using EightCats.Game.Scenes;
 
 namespace EightCats.Game.Garden;
@@ -205,11 +206,7 @@ public sealed class gardenController : GameBehaviour
     {
         var cover = fade.Require<Sprite>();
         alfa = 1f;
-        yield return Wait.For(Steps.Over(10, 0.08, _ =>
-        {
-            alfa -= 0.1f;
-            cover.Color = new Color4(255, 255, 255, alfa);
-        }));
+        yield return Wait.For(Cover.Reveal(0.08, a => cover.Color = new Color4(255, 255, 255, alfa = a)));
         if (State.startingGarden != 0) State.FreeLock();
     }
 
@@ -217,11 +214,7 @@ public sealed class gardenController : GameBehaviour
     {
         var cover = fade.Require<Sprite>();
         alfa = 0f;
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa += 0.1f;
-            cover.Color = new Color4(255, 255, 255, alfa);
-        }));
+        yield return Wait.For(Cover.Close(0.02, a => cover.Color = new Color4(255, 255, 255, alfa = a)));
         if (State.startingGarden != 0)
         {
             World.Store.Commit(SaveData.Batch(State, [SaveKeys.myMatatabi, .. SaveKeys.Cats(1, CatRoster.Count - 1)]));

@@ -1,3 +1,4 @@
+using EightCats.Game.Effects;
 using EightCats.Game.Home;
 using EightCats.Game.Scenes;
 
@@ -106,7 +107,7 @@ public sealed class HALController : GameBehaviour
     public IEnumerator<Wait> StartFade()
     {
         alfa = 1;
-        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
+        yield return Wait.For(Cover.Reveal(0.08, ShowAlpha));
         yield return Wait.Seconds(1);
         StartSequence(ShowStart());
     }
@@ -306,13 +307,7 @@ public sealed class HALController : GameBehaviour
         StartSequence(ShowStart());
     }
 
-    public IEnumerator<Wait> EndFade()
-    {
-        alfa = 0;
-        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f)));
-        yield return Wait.Seconds(1);
-        World.LoadScene(SceneNames.Result1);
-    }
+    public IEnumerator<Wait> EndFade() => CoverAndLoad(1, SceneNames.Result1);
 
     public void HomeCheck()
     {
@@ -334,12 +329,12 @@ public sealed class HALController : GameBehaviour
         StartSequence(GoHome());
     }
 
-    public IEnumerator<Wait> GoHome()
+    public IEnumerator<Wait> GoHome() => CoverAndLoad(0.2, SceneNames.Start);
+
+    private IEnumerator<Wait> CoverAndLoad(double hold, string scene)
     {
         alfa = 0;
-        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f)));
-        yield return Wait.Seconds(0.2);
-        World.LoadScene(SceneNames.Start);
+        return Cover.CloseThenLoad(World, 0.08, hold, scene, ShowAlpha);
     }
 
     private void PlaceHands(float y)
@@ -356,10 +351,9 @@ public sealed class HALController : GameBehaviour
         textNext.Color = color;
     }
 
-    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
-    private void StepAlpha(float by)
+    private void ShowAlpha(float a)
     {
-        alfa += by;
+        alfa = a;
         spr.Color = new Color4(1, 1, 1, alfa);
     }
 }

@@ -29,8 +29,7 @@ public sealed class HALTutorial : GameBehaviour
     {
         yield return Wait.Seconds(0.2);
         alfa = 0;
-        yield return Wait.Seconds(0.02);
-        yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(0.1f), StepOrder.WaitsBetween));
+        yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(0.1f)));
         yield return Wait.Seconds(0.3);
         State.FreeLock();
     }
@@ -41,15 +40,9 @@ public sealed class HALTutorial : GameBehaviour
         yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(-0.1f)));
         switch (step)
         {
-            case 0:
-                step = 1;
-                page.Picture = t1;
-                yield return Wait.Seconds(0.2);
-                StartSequence(FadeIn());
-                break;
-            case 1:
-                step = 2;
-                page.Picture = t2;
+            case 0 or 1:
+                page.Picture = step == 0 ? t1 : t2;
+                step++;
                 yield return Wait.Seconds(0.2);
                 StartSequence(FadeIn());
                 break;

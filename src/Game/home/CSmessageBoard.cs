@@ -55,29 +55,17 @@ public sealed class CSmessageBoard : GameBehaviour
 
     public IEnumerator<Wait> MessageChange()
     {
-        State.HoldLock();
         alfa = 1f;
-        yield return Wait.Seconds(0.01);
-        yield return Wait.For(Steps.Over(10, 0.01, _ =>
+        return MessageCrossFade.Run(State, Tint, () =>
         {
-            alfa -= 0.1f;
-            Tint();
-        }, StepOrder.WaitsBetween));
-        yield return Wait.Seconds(0.2);
-        if (State.selectCat == -1) spR.Picture = randomCat;
-        else if (CatRoster.Has(State.selectCat)) spR.Picture = CatRoster.Cats[State.selectCat].Message;
-        yield return Wait.Seconds(0.2);
-        yield return Wait.Seconds(0.01);
-        yield return Wait.For(Steps.Over(10, 0.01, _ =>
-        {
-            alfa += 0.1f;
-            Tint();
-        }, StepOrder.WaitsBetween));
-        State.FreeLock();
+            if (State.selectCat == -1) spR.Picture = randomCat;
+            else if (CatRoster.Has(State.selectCat)) spR.Picture = CatRoster.Cats[State.selectCat].Message;
+        });
     }
 
-    private void Tint()
+    private void Tint(float a)
     {
+        alfa = a;
         var c = new Color4(255, 255, 255, alfa);
         spR.Color = c;
         sprGAN.Color = c;

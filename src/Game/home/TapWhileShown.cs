@@ -4,19 +4,15 @@ namespace EightCats.Game.Home;
 /// Lets a panel take taps only while it can be seen: a closed, transparent panel must not swallow the taps
 /// meant for the entries under it.
 /// </summary>
-public sealed class TapWhileShown : Behaviour
+public sealed class TapWhileShown : Follower<PointerTarget>
 {
-    private PointerTarget target = null!;
     private Renderable visual = null!;
 
     protected override void OnCreate()
     {
-        target = Entity.Require<PointerTarget>();
         visual = Entity.Require<Renderable>();
-        Follow();
+        base.OnCreate();
     }
 
-    protected override void OnUpdate() => Follow();
-
-    private void Follow() => target.Interactable = visual.Color.A > 0.05f;
+    protected override void Follow() => own.Interactable = visual.Color.A > 0.05f;
 }

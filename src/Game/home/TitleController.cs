@@ -141,13 +141,11 @@ public sealed partial class TitleController : GameBehaviour
     {
         var cover = fade.Require<Sprite>();
         alfa = 0;
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
+        return Effects.Cover.CloseThenLoad(World, 0.02, 0.2, scene, a =>
         {
-            alfa += 0.1f;
+            alfa = a;
             cover.Color = new Color4(1, 1, 1, alfa);
-        }));
-        yield return Wait.Seconds(0.2);
-        World.LoadScene(scene);
+        });
     }
 
     private Entity? Plate(int cat) => cat >= 0 && cat < plates.Length ? plates[cat] : null;

@@ -1,3 +1,4 @@
+using EightCats.Game.Effects;
 using EightCats.Game.Scenes;
 
 namespace EightCats.Game.Home;
@@ -90,12 +91,7 @@ public sealed class Tutorial : GameBehaviour
     public IEnumerator<Wait> StartFade()
     {
         if (startStep != 21 && startStep != 24) yield return Wait.Seconds(2);
-        yield return Wait.Seconds(0.02);
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa += 0.1f;
-            Tint();
-        }, StepOrder.WaitsBetween));
+        yield return Wait.For(PanelFade(0.1f));
         // The result screen's payout holds the lock and gives it back itself.
         if (startStep != 21) State.FreeLock();
     }
@@ -103,12 +99,7 @@ public sealed class Tutorial : GameBehaviour
     public IEnumerator<Wait> stepUp()
     {
         alfa = 1f;
-        yield return Wait.Seconds(0.02);
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa -= 0.1f;
-            Tint();
-        }, StepOrder.WaitsBetween));
+        yield return Wait.For(PanelFade(-0.1f));
 
         var step = State.tutorialStep;
         var extra = Apply(step);
@@ -120,24 +111,14 @@ public sealed class Tutorial : GameBehaviour
         if (extra > 0) yield return Wait.Seconds(extra);
 
         yield return Wait.Seconds(0.1);
-        yield return Wait.Seconds(0.02);
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa += 0.1f;
-            Tint();
-        }, StepOrder.WaitsBetween));
+        yield return Wait.For(PanelFade(0.1f));
         yield return Wait.Seconds(0.1);
         State.FreeLock();
     }
 
     public IEnumerator<Wait> FadeOut()
     {
-        yield return Wait.Seconds(0.02);
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa -= 0.1f;
-            Tint();
-        }, StepOrder.WaitsBetween));
+        yield return Wait.For(PanelFade(-0.1f));
         yield return Wait.Seconds(0.1);
         State.FreeLock();
         c2?.SetActive(false);
@@ -150,27 +131,19 @@ public sealed class Tutorial : GameBehaviour
         switch (step)
         {
             case 3 or 9 or 24:
-                Set(c1, false);
-                Set(c2, true);
-                break;
+                return Cue(c2);
             case 10:
                 return Answered(c2, c1, 2);
             case 13:
-                Set(c1, false);
-                Set(c3, true);
-                break;
+                return Cue(c3);
             case 14:
                 return Answered(c3, c1, 2);
             case 15:
-                Set(c1, false);
-                Set(c4, true);
-                break;
+                return Cue(c4);
             case 16:
                 return Answered(c4, c1, 2);
             case 17 or 19:
-                Set(c1, false);
-                Set(c5, true);
-                break;
+                return Cue(c5);
             case 18:
                 return Answered(c5, c1, 2);
             case 20:
@@ -179,6 +152,14 @@ public sealed class Tutorial : GameBehaviour
                 Set(c1, false);
                 break;
         }
+        return 0;
+    }
+
+    /// <summary>The step's cue takes the place of the panel's own.</summary>
+    private double Cue(Entity? cue)
+    {
+        Set(c1, false);
+        Set(cue, true);
         return 0;
     }
 
@@ -203,6 +184,13 @@ public sealed class Tutorial : GameBehaviour
 
     private void Tint() => spR.Color = new Color4(1, 1, 1, alfa);
 
+    // Ten steps on from wherever the panel's alpha stands, 0.02 s before each.
+    private IEnumerable<Wait> PanelFade(float by) => Steps.Over(10, 0.02, _ =>
+    {
+        alfa += by;
+        Tint();
+    });
+
     private void Closing()
     {
         World.Store.Commit(SaveData.Batch(State, [SaveKeys.myMatatabi, .. SaveKeys.Cats(1, CatRoster.Count - 1)]));
@@ -212,14 +200,11 @@ public sealed class Tutorial : GameBehaviour
     private IEnumerator<Wait> CoverAndLeave()
     {
         alfa = 0f;
-        yield return Wait.Seconds(0.02);
         var cover = fade?.Require<Sprite>();
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
+        return Cover.CloseThenLoad(World, 0.02, 0.1, SceneNames.Start, a =>
         {
-            alfa += 0.1f;
+            alfa = a;
             if (cover is not null) cover.Color = new Color4(1, 1, 1, alfa);
-        }, StepOrder.WaitsBetween));
-        yield return Wait.Seconds(0.1);
-        World.LoadScene(SceneNames.Start);
+        });
     }
 }

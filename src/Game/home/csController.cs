@@ -1,3 +1,4 @@
+using EightCats.Game.Effects;
 using EightCats.Game.Scenes;
 
 namespace EightCats.Game.Home;
@@ -34,8 +35,7 @@ public sealed class csController : GameBehaviour
     {
         yield return Wait.Seconds(1);
         alfa = 1f;
-        yield return Wait.Seconds(0.02);
-        yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(-0.1f), StepOrder.WaitsBetween));
+        yield return Wait.For(Cover.Reveal(0.02, ShowAlpha));
         yield return Wait.Seconds(0.2);
         if (State.startingTitle == 1) State.FreeLock();
         else tutorial.SetActive(true);
@@ -44,15 +44,12 @@ public sealed class csController : GameBehaviour
     public IEnumerator<Wait> GoHome()
     {
         alfa = 0f;
-        yield return Wait.For(Steps.Over(10, 0.02, _ => StepAlpha(0.1f)));
-        yield return Wait.Seconds(0.2);
-        World.LoadScene(SceneNames.Start);
+        return Cover.CloseThenLoad(World, 0.02, 0.2, SceneNames.Start, ShowAlpha);
     }
 
-    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
-    private void StepAlpha(float by)
+    private void ShowAlpha(float a)
     {
-        alfa += by;
+        alfa = a;
         spR.Color = new Color4(255, 255, 255, alfa);
     }
 }

@@ -1,3 +1,4 @@
+using EightCats.Game.Effects;
 using EightCats.Game.Scenes;
 
 namespace EightCats.Game.Home;
@@ -21,15 +22,9 @@ public sealed class fade : Behaviour
 
     public IEnumerator<Wait> HALStart() => CoverAndLoad(SceneNames.HALGame);
 
-    private IEnumerator<Wait> CoverAndLoad(string scene)
+    private IEnumerator<Wait> CoverAndLoad(string scene) => Cover.CloseThenLoad(World, 0.02, 0.2, scene, a =>
     {
-        alfa = 0f;
-        yield return Wait.For(Steps.Over(10, 0.02, _ =>
-        {
-            alfa += 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
-        }));
-        yield return Wait.Seconds(0.2);
-        World.LoadScene(scene);
-    }
+        alfa = a;
+        spR.Color = new Color4(255, 255, 255, alfa);
+    });
 }

@@ -1,3 +1,4 @@
+using EightCats.Game.Effects;
 using EightCats.Game.Scenes;
 
 namespace EightCats.Game.Results;
@@ -107,7 +108,7 @@ public abstract class ResultScreen : GameBehaviour
     public IEnumerator<Wait> StartResult()
     {
         alfa = 1f;
-        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
+        yield return Wait.For(Cover.Reveal(0.08, ShowCover));
         yield return Wait.Seconds(1);
         State.FreeLock();
     }
@@ -128,14 +129,7 @@ public abstract class ResultScreen : GameBehaviour
         if (first) StartSequence(matatabiPoi());
         continueButton.SetActive(true);
         goHome.SetActive(true);
-        spRContinue = continueButton.Require<Sprite>();
-        spRGoHome = goHome.Require<Sprite>();
-        alfa = 0f;
-        yield return Wait.For(Steps.Over(5, 0.01, _ =>
-        {
-            alfa += 0.2f;
-            TintShown(1f);
-        }));
+        yield return Wait.For(ShownFade(0f, 0.2f, 1f));
         buttonActiv = true;
         yield return Wait.Seconds(0.02);
         // While the payout runs it holds the lock and gives it back itself.
@@ -144,14 +138,7 @@ public abstract class ResultScreen : GameBehaviour
 
     public IEnumerator<Wait> FadeOutButton()
     {
-        spRContinue = continueButton.Require<Sprite>();
-        spRGoHome = goHome.Require<Sprite>();
-        alfa = 1f;
-        yield return Wait.For(Steps.Over(5, 0.01, _ =>
-        {
-            alfa -= 0.2f;
-            TintShown(1f);
-        }));
+        yield return Wait.For(ShownFade(1f, -0.2f, 1f));
         continueButton.SetActive(false);
         goHome.SetActive(false);
         buttonActiv = false;
@@ -181,19 +168,22 @@ public abstract class ResultScreen : GameBehaviour
 
     private IEnumerator<Wait> Leave(string scene)
     {
+        yield return Wait.For(ShownFade(1f, -0.2f, 255f));
+        alfa = 0f;
+        yield return Wait.For(Cover.CloseThenLoad(World, 0.08, 0.2, scene, ShowCover));
+    }
+
+    /// <summary>Five steps of <paramref name="by"/> from <paramref name="from"/> on the buttons, the labels and the message, 0.01 s before each.</summary>
+    private IEnumerable<Wait> ShownFade(float from, float by, float buttonWhite)
+    {
         spRContinue = continueButton.Require<Sprite>();
         spRGoHome = goHome.Require<Sprite>();
-        alfa = 1f;
-        yield return Wait.For(Steps.Over(5, 0.01, _ =>
+        alfa = from;
+        return Steps.Over(5, 0.01, _ =>
         {
-            alfa -= 0.2f;
-            TintShown(255f);
-        }));
-        alfa = 0f;
-        yield return Wait.Seconds(0.08);
-        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f), StepOrder.WaitsBetween));
-        yield return Wait.Seconds(0.2);
-        World.LoadScene(scene);
+            alfa += by;
+            TintShown(buttonWhite);
+        });
     }
 
     /// <summary>Brings the buttons, the two labels and the message to the current <see cref="alfa"/>.</summary>
@@ -206,10 +196,9 @@ public abstract class ResultScreen : GameBehaviour
         spRreMaMe.Color = new Color4(1, 1, 1, alfa);
     }
 
-    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
-    private void StepAlpha(float by)
+    private void ShowCover(float a)
     {
-        alfa += by;
+        alfa = a;
         spR.Color = new Color4(255, 255, 255, alfa);
     }
 }

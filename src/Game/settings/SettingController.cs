@@ -1,3 +1,4 @@
+using EightCats.Game.Effects;
 using EightCats.Game.Scenes;
 
 namespace EightCats.Game.Settings;
@@ -179,7 +180,7 @@ public sealed class SettingController : GameBehaviour
     private IEnumerator<Wait> StartFade()
     {
         alfa = 1f;
-        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(-0.1f)));
+        yield return Wait.For(Cover.Reveal(0.08, ShowAlpha));
         yield return Wait.Seconds(0.2);
         State.FreeLock();
     }
@@ -187,9 +188,7 @@ public sealed class SettingController : GameBehaviour
     private IEnumerator<Wait> GoHome()
     {
         alfa = 0f;
-        yield return Wait.For(Steps.Over(10, 0.08, _ => StepAlpha(0.1f)));
-        yield return Wait.Seconds(0.2);
-        World.LoadScene(SceneNames.Start);
+        return Cover.CloseThenLoad(World, 0.08, 0.2, SceneNames.Start, ShowAlpha);
     }
 
     private IEnumerator<Wait> ManualChange()
@@ -260,10 +259,9 @@ public sealed class SettingController : GameBehaviour
 
     private static void Tint(Entity e, float alpha) => e.Require<Sprite>().Color = new Color4(1, 1, 1, alpha);
 
-    // One step of a fade: the alpha moves on from wherever it stands, so every fade on it ends where the last left it.
-    private void StepAlpha(float by)
+    private void ShowAlpha(float a)
     {
-        alfa += by;
+        alfa = a;
         spR.Color = new Color4(1, 1, 1, alfa);
     }
 }

@@ -20,12 +20,12 @@ internal sealed class DrumKitPatch : Patch
         switch (note.Hit)
         {
             case "kick": panOffset = 0; buf = Kick(sr, s.Bright); break;
-            case "snare": panOffset = 0.05; buf = Snare(sr, ref seed); break;
-            case "clap": panOffset = -0.1; buf = Clap(sr, ref seed); break;
-            case "hat": panOffset = 0.3; buf = Hat(sr, 0.035, ref seed); break;
-            case "ohat": panOffset = 0.3; buf = Hat(sr, 0.22, ref seed); break;
-            case "shaker": panOffset = -0.35; buf = Shaker(sr, ref seed); break;
-            case "rim": panOffset = -0.2; buf = Rim(sr, ref seed); break;
+            case "snare": panOffset = 0.05; buf = Snare(sr, seed); break;
+            case "clap": panOffset = -0.1; buf = Clap(sr, seed); break;
+            case "hat": panOffset = 0.3; buf = Hat(sr, 0.035, seed); break;
+            case "ohat": panOffset = 0.3; buf = Hat(sr, 0.22, seed); break;
+            case "shaker": panOffset = -0.35; buf = Shaker(sr, seed); break;
+            case "rim": panOffset = -0.2; buf = Rim(sr, seed); break;
             case "block": panOffset = 0.2; buf = Block(sr); break;
             default: throw new ArgumentException($"unknown drum hit '{note.Hit}'");
         }
@@ -35,44 +35,36 @@ internal sealed class DrumKitPatch : Patch
 
     private static float[] Kick(int sr, double bright)
     {
-        var buf = new float[(int)(0.5 * sr)];
         double phase = 0;
-        for (int i = 0; i < buf.Length; i++)
+        return Hit(0.5, sr, (_, t) =>
         {
-            double t = (double)i / sr;
             double f = 48 + 100 * Math.Exp(-t / 0.03);
             phase += f / sr;
             double body = Oscillators.Sine(phase) * Math.Exp(-t / 0.22);
             double knock = Oscillators.Sine(phase * 3.1) * Math.Exp(-t / 0.008) * (0.1 + 0.2 * bright);
-            buf[i] = (float)(body + knock);
-        }
-        return buf;
+            return body + knock;
+        });
     }
 
-    private static float[] Snare(int sr, ref uint seed)
+    private static float[] Snare(int sr, uint seed)
     {
-        var buf = new float[(int)(0.3 * sr)];
         var bp = new Svf(sr, 2400, 0.6);
         var hp = new Svf(sr, 900, 0.7);
         double phase = 0;
-        for (int i = 0; i < buf.Length; i++)
+        return Hit(0.3, sr, (_, t) =>
         {
-            double t = (double)i / sr;
             phase += (180 + 40 * Math.Exp(-t / 0.02)) / sr;
             double tone = Oscillators.Sine(phase) * 0.45 * Math.Exp(-t / 0.045);
             double n = hp.Process(bp.Process(Oscillators.Noise(ref seed)).Band).High * 1.1 * Math.Exp(-t / 0.07);
-            buf[i] = (float)(tone + n);
-        }
-        return buf;
+            return tone + n;
+        });
     }
 
-    private static float[] Clap(int sr, ref uint seed)
+    private static float[] Clap(int sr, uint seed)
     {
-        var buf = new float[(int)(0.35 * sr)];
         var bp = new Svf(sr, 1300, 1.4);
-        for (int i = 0; i < buf.Length; i++)
+        return Hit(0.35, sr, (_, t) =>
         {
-            double t = (double)i / sr;
             // Several hands a few ms apart, then the room.
             double e = 0;
             for (int k = 0; k < 3; k++)
@@ -81,63 +73,55 @@ internal sealed class DrumKitPatch : Patch
                 if (tk >= 0) e += Math.Exp(-tk / 0.005);
             }
             if (t > 0.03) e += 0.7 * Math.Exp(-(t - 0.03) / 0.09);
-            buf[i] = (float)(bp.Process(Oscillators.Noise(ref seed)).Band * 1.6 * Math.Min(e, 1.2));
-        }
-        return buf;
+            return bp.Process(Oscillators.Noise(ref seed)).Band * 1.6 * Math.Min(e, 1.2);
+        });
     }
 
-    private static float[] Hat(int sr, double decay, ref uint seed)
+    private static float[] Hat(int sr, double decay, uint seed)
     {
-        var buf = new float[(int)((decay * 5 + 0.01) * sr)];
         var hp = new Svf(sr, 7000, 0.7);
         var bp = new Svf(sr, 10000, 1.2);
-        for (int i = 0; i < buf.Length; i++)
+        return Hit(decay * 5 + 0.01, sr, (_, t) =>
         {
-            double t = (double)i / sr;
             double n = Oscillators.Noise(ref seed);
             double v = hp.Process(n).High * 0.5 + bp.Process(n).Band * 0.5;
-            buf[i] = (float)(v * 0.7 * Math.Exp(-t / decay));
-        }
-        return buf;
+            return v * 0.7 * Math.Exp(-t / decay);
+        });
     }
 
-    private static float[] Shaker(int sr, ref uint seed)
+    private static float[] Shaker(int sr, uint seed)
     {
-        var buf = new float[(int)(0.2 * sr)];
         var bp = new Svf(sr, 6000, 1.0);
-        for (int i = 0; i < buf.Length; i++)
+        return Hit(0.2, sr, (_, t) =>
         {
-            double t = (double)i / sr;
             double e = t < 0.015 ? t / 0.015 : Math.Exp(-(t - 0.015) / 0.04);
-            buf[i] = (float)(bp.Process(Oscillators.Noise(ref seed)).Band * 0.8 * e);
-        }
-        return buf;
+            return bp.Process(Oscillators.Noise(ref seed)).Band * 0.8 * e;
+        });
     }
 
-    private static float[] Rim(int sr, ref uint seed)
+    private static float[] Rim(int sr, uint seed)
     {
-        var buf = new float[(int)(0.1 * sr)];
         var bp = new Svf(sr, 3000, 2);
-        for (int i = 0; i < buf.Length; i++)
+        return Hit(0.1, sr, (i, t) =>
         {
-            double t = (double)i / sr;
             double v = Oscillators.Sine(i * 1650.0 / sr) * Math.Exp(-t / 0.012)
                        + bp.Process(Oscillators.Noise(ref seed)).Band * Math.Exp(-t / 0.004);
-            buf[i] = (float)(v * 0.6);
-        }
-        return buf;
+            return v * 0.6;
+        });
     }
 
-    private static float[] Block(int sr)
+    private static float[] Block(int sr) => Hit(0.15, sr, (i, t) =>
     {
-        var buf = new float[(int)(0.15 * sr)];
-        for (int i = 0; i < buf.Length; i++)
-        {
-            double t = (double)i / sr;
-            double v = Oscillators.Sine(i * 880.0 / sr) * Math.Exp(-t / 0.03)
-                       + 0.4 * Oscillators.Sine(i * 2420.0 / sr) * Math.Exp(-t / 0.012);
-            buf[i] = (float)(v * 0.6);
-        }
+        double v = Oscillators.Sine(i * 880.0 / sr) * Math.Exp(-t / 0.03)
+                   + 0.4 * Oscillators.Sine(i * 2420.0 / sr) * Math.Exp(-t / 0.012);
+        return v * 0.6;
+    });
+
+    /// <summary>A hit <paramref name="seconds"/> long, each sample given by its index and its time in seconds.</summary>
+    private static float[] Hit(double seconds, int sr, Func<int, double, double> sample)
+    {
+        var buf = new float[(int)(seconds * sr)];
+        for (int i = 0; i < buf.Length; i++) buf[i] = (float)sample(i, (double)i / sr);
         return buf;
     }
 

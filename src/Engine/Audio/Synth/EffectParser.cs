@@ -38,27 +38,21 @@ public static class EffectParser
     {
         double gain = 0.7, reverb = 0, length = 0;
         var layers = new List<EffectLayer>();
-        var lines = text.TrimEnd('\n', '\r', ' ', '\t').Split('\n');
-        for (int n = 0; n < lines.Length; n++)
+        var statements = ScoreParser.Statements(text, out int lastLine);
+        foreach (var (lineNo, line) in statements)
         {
-            int lineNo = n + 1;
-            string line = ScoreParser.StripComment(lines[n]);
-            if (line.Length == 0) continue;
             SynthFormatException Fail(string problem) => new(file, lineNo, problem);
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             switch (words[0])
             {
                 case "gain":
-                    if (words.Length != 2) throw Fail("expected: gain LEVEL");
-                    gain = ScoreParser.Number(words[1], "gain", 0, 4, Fail);
+                    gain = ScoreParser.OneNumber(words, "gain LEVEL", 0, 4, Fail);
                     break;
                 case "reverb":
-                    if (words.Length != 2) throw Fail("expected: reverb AMOUNT");
-                    reverb = ScoreParser.Number(words[1], "reverb", 0, 1, Fail);
+                    reverb = ScoreParser.OneNumber(words, "reverb AMOUNT", 0, 1, Fail);
                     break;
                 case "length":
-                    if (words.Length != 2) throw Fail("expected: length SECONDS");
-                    length = ScoreParser.Number(words[1], "length", 0.01, 5, Fail);
+                    length = ScoreParser.OneNumber(words, "length SECONDS", 0.01, 5, Fail);
                     break;
                 case "tone":
                     layers.Add(ParseTone(words, Fail));
@@ -67,8 +61,8 @@ public static class EffectParser
                     throw Fail($"unknown statement '{words[0]}' (expected gain, reverb, length or tone)");
             }
         }
-        if (layers.Count == 0) throw new SynthFormatException(file, lines.Length, "patch has no 'tone' lines, so it would be silent");
-        if (gain == 0) throw new SynthFormatException(file, lines.Length, "gain 0 would make the effect silent");
+        if (layers.Count == 0) throw new SynthFormatException(file, lastLine, "patch has no 'tone' lines, so it would be silent");
+        if (gain == 0) throw new SynthFormatException(file, lastLine, "gain 0 would make the effect silent");
         return new EffectPatch(name, layers, gain, reverb, length);
     }
 

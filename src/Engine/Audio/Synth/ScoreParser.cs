@@ -91,12 +91,9 @@ public static class ScoreParser
         SectionDef? section = null;
         int songLine = 0;
 
-        var lines = text.TrimEnd('\n', '\r', ' ', '\t').Split('\n');
-        for (int n = 0; n < lines.Length; n++)
+        var statements = Statements(text, out int lastLine);
+        foreach (var (lineNo, line) in statements)
         {
-            int lineNo = n + 1;
-            string line = ScoreParser.StripComment(lines[n]);
-            if (line.Length == 0) continue;
             SynthFormatException Fail(string problem) => new(file, lineNo, problem);
 
             if (line == "end")
@@ -134,8 +131,7 @@ public static class ScoreParser
             switch (cmd)
             {
                 case "tempo":
-                    Expect(words, 2, "tempo BPM", Fail);
-                    tempo = Number(words[1], "tempo", 20, 400, Fail);
+                    tempo = OneNumber(words, "tempo BPM", 20, 400, Fail);
                     break;
                 case "meter":
                 case "time":
@@ -150,20 +146,16 @@ public static class ScoreParser
                     break;
                 }
                 case "swing":
-                    Expect(words, 2, "swing AMOUNT (0.5 = straight)", Fail);
-                    swing = Number(words[1], "swing", 0.5, 0.75, Fail);
+                    swing = OneNumber(words, "swing AMOUNT (0.5 = straight)", 0.5, 0.75, Fail);
                     break;
                 case "master":
-                    Expect(words, 2, "master GAIN", Fail);
-                    master = Number(words[1], "master", 0, 4, Fail);
+                    master = OneNumber(words, "master GAIN", 0, 4, Fail);
                     break;
                 case "tail":
-                    Expect(words, 2, "tail SECONDS", Fail);
-                    tail = Number(words[1], "tail", 0, 30, Fail);
+                    tail = OneNumber(words, "tail SECONDS", 0, 30, Fail);
                     break;
                 case "fadeout":
-                    Expect(words, 2, "fadeout SECONDS", Fail);
-                    fadeOut = Number(words[1], "fadeout", 0, 5, Fail);
+                    fadeOut = OneNumber(words, "fadeout SECONDS", 0, 5, Fail);
                     fadeLine = lineNo;
                     break;
                 case "loop":
@@ -230,7 +222,6 @@ public static class ScoreParser
             }
         }
 
-        int lastLine = lines.Length;
         if (pattern != null) throw new SynthFormatException(file, pattern.Line, $"pattern '{pattern.Name}' is not closed with 'end'");
         if (section != null) throw new SynthFormatException(file, section.Line, $"section '{section.Name}' is not closed with 'end'");
         if (tempo == 0) throw new SynthFormatException(file, lastLine, "score has no 'tempo' line");
@@ -505,6 +496,27 @@ public static class ScoreParser
 
     /// <summary>Equal temperament with A4 = 440 Hz.</summary>
     public static double MidiToHz(double midi) => 440 * Math.Pow(2, (midi - 69) / 12.0);
+
+    /// <summary>The source's statements: each line's number from 1 and its text without the comment, blank ones left out.</summary>
+    internal static List<(int Line, string Text)> Statements(string text, out int lineCount)
+    {
+        var lines = text.TrimEnd('\n', '\r', ' ', '\t').Split('\n');
+        lineCount = lines.Length;
+        var statements = new List<(int, string)>(lines.Length);
+        for (int n = 0; n < lines.Length; n++)
+        {
+            string line = StripComment(lines[n]);
+            if (line.Length > 0) statements.Add((n + 1, line));
+        }
+        return statements;
+    }
+
+    /// <summary>A statement of one number in min..max (<c>tempo 120</c>), the number named after the statement.</summary>
+    internal static double OneNumber(string[] words, string usage, double min, double max, Func<string, SynthFormatException> fail)
+    {
+        Expect(words, 2, usage, fail);
+        return Number(words[1], words[0], min, max, fail);
+    }
 
     private static void Expect(string[] words, int count, string usage, Func<string, SynthFormatException> fail)
     {
