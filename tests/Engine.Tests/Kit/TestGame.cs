@@ -25,6 +25,25 @@ public sealed class TestGame
         World.LoadSceneNow(scene);
     }
 
+    /// <summary>Loads a scene "a" that holds one recorded entity, and returns its recorder.</summary>
+    public Recorder LoadOne(string name = "r")
+    {
+        Recorder recorder = null!;
+        Load("a", w => { recorder = Recorded(w, name); });
+        return recorder;
+    }
+
+    /// <summary>
+    /// Registers the scene and loads it at once, returning what its build made. A scene loaded again builds anew,
+    /// and the caller keeps what the first build made.
+    /// </summary>
+    public T Load<T>(string scene, Func<World, T> build)
+    {
+        T made = default!;
+        Load(scene, w => { made = build(w); });
+        return made;
+    }
+
     /// <summary>An entity carrying a recorder that writes to <see cref="Log"/>.</summary>
     public Recorder Recorded(World world, string name, Entity? parent = null, bool active = true)
     {

@@ -34,8 +34,7 @@ public class StepsTests
         StepOrder order, int count, double wait, int[] stepFrames, int afterFrame)
     {
         var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var r = game.LoadOne();
         // Starting late makes the start time an inexact sum of 1/60 steps, as it is in play.
         game.Host.Frames(37);
         var indices = new List<int>();
@@ -57,8 +56,7 @@ public class StepsTests
     public void Stopping_the_sequence_between_steps_runs_none_of_the_rest()
     {
         var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var r = game.LoadOne();
         game.Host.Frame();
         var indices = new List<int>();
         var seq = r.StartSequence(Stepped(r, 5, 0.05, StepOrder.StepFirst, indices));

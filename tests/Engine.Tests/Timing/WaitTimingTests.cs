@@ -24,8 +24,7 @@ public class WaitTimingTests
     public void Sequence_started_mid_game_resumes_after_the_expected_frames(double seconds, int frames)
     {
         var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var r = game.LoadOne();
         // Starting late makes the start time an inexact sum of 1/60 steps, which the tolerance must absorb.
         game.Host.Frames(37);
         r.WhenUpdated = self =>
@@ -44,8 +43,7 @@ public class WaitTimingTests
     public void Delayed_call_runs_after_the_expected_frames(double seconds, int frames)
     {
         var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var r = game.LoadOne();
         game.Host.Frames(11);
         var startFrame = game.World.FrameCount;
         r.After(seconds, () => r.Write("called"));
@@ -61,8 +59,7 @@ public class WaitTimingTests
     public void A_zero_wait_never_resumes_in_the_frame_it_started()
     {
         var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var r = game.LoadOne();
         game.Host.Frame();
         r.WhenUpdated = self =>
         {
