@@ -345,8 +345,14 @@ public sealed class SettingScreenTests
         Assert.Equal(page, screen.Controller.manualOne);
         Assert.Equal(picture, screen.Picture("manual"));
         Assert.Equal(buttonLook, screen.Picture("manualButton"));
+        AssertManualAlpha(screen, 1f);
+    }
+
+    /// <summary>The page and both its buttons stand at this alpha.</summary>
+    private static void AssertManualAlpha(Screen screen, float alpha)
+    {
         foreach (var name in new[] { "manual", "manualButton", "manualButton2" })
-            Assert.Equal(1f, screen.Game.SpriteOf(name).Color.A, 3);
+            Assert.Equal(alpha, screen.Game.SpriteOf(name).Color.A, 3);
     }
 
     [Fact]
@@ -361,8 +367,7 @@ public sealed class SettingScreenTests
 
         screen.Game.Tap("manualButton");
         screen.Game.Frames(5 * FadeStep);
-        foreach (var name in new[] { "manual", "manualButton", "manualButton2" })
-            Assert.Equal(0.5f, screen.Game.SpriteOf(name).Color.A, 3);
+        AssertManualAlpha(screen, 0.5f);
     }
 
     [Fact]
