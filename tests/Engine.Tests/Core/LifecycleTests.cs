@@ -117,14 +117,13 @@ public class LifecycleTests
         victim.After(0.1, () => victim.Write("called"));
         game.Host.Frame();
         var stillThere = new List<bool>();
-        killer.WhenUpdated = self =>
+        killer.OnNextUpdate(self =>
         {
-            self.WhenUpdated = null;
             victim.Entity.Destroy();
             stillThere.Add(self.World.Find("victim") is not null);
             stillThere.Add(self.World.Find("victim-child") is not null);
             stillThere.Add(self.World.CountWithTag("prey") == 1);
-        };
+        });
 
         game.Host.Frame();
         Assert.Equal([true, true, true], stillThere);
@@ -184,11 +183,7 @@ public class LifecycleTests
         var spawner = game.Load("a", w => game.Recorded(w, "spawner"));
         game.Host.Frame();
         Entity first = null!;
-        spawner.WhenUpdated = self =>
-        {
-            self.WhenUpdated = null;
-            first = template.Copy(self.World, new Vector2(2, 3), 90f);
-        };
+        spawner.OnNextUpdate(self => first = template.Copy(self.World, new Vector2(2, 3), 90f));
 
         game.Host.Frame();
         Assert.Equal(["spawner.update", "cat.create", "cat.activate"], game.At(2));

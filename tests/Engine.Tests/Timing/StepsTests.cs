@@ -38,11 +38,7 @@ public class StepsTests
         // Starting late makes the start time an inexact sum of 1/60 steps, as it is in play.
         game.Host.Frames(37);
         var indices = new List<int>();
-        r.WhenUpdated = self =>
-        {
-            self.WhenUpdated = null;
-            self.StartSequence(Stepped(self, count, wait, order, indices));
-        };
+        r.OnNextUpdate(self => self.StartSequence(Stepped(self, count, wait, order, indices)));
 
         game.Host.Frames(afterFrame + 4);
 

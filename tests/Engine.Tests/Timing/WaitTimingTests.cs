@@ -27,11 +27,7 @@ public class WaitTimingTests
         var r = game.LoadOne();
         // Starting late makes the start time an inexact sum of 1/60 steps, which the tolerance must absorb.
         game.Host.Frames(37);
-        r.WhenUpdated = self =>
-        {
-            self.WhenUpdated = null;
-            self.StartSequence(WaitThenMark(self, seconds));
-        };
+        r.OnNextUpdate(self => self.StartSequence(WaitThenMark(self, seconds)));
 
         game.Host.Frames(frames + 3);
 
@@ -61,12 +57,11 @@ public class WaitTimingTests
         var game = new TestGame();
         var r = game.LoadOne();
         game.Host.Frame();
-        r.WhenUpdated = self =>
+        r.OnNextUpdate(self =>
         {
-            self.WhenUpdated = null;
             self.StartSequence(WaitThenMark(self, 0));
             self.After(0, () => self.Write("called"));
-        };
+        });
 
         game.Host.Frame();
         Assert.Equal(["r.update", "r.start"], game.At(2));
