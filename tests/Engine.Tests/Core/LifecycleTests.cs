@@ -83,8 +83,7 @@ public class LifecycleTests
     [Fact]
     public void Deactivating_stops_sequences_but_delayed_calls_still_run()
     {
-        var game = new TestGame();
-        var r = game.LoadOne();
+        var (game, r) = TestGame.WithOne();
         r.StartSequence(TickEveryFrame(r));
         r.After(0.05, () => r.Write("called"));
         game.Host.Frame();

@@ -25,12 +25,11 @@ public sealed class TestGame
         World.LoadSceneNow(scene);
     }
 
-    /// <summary>Loads a scene "a" that holds one recorded entity, and returns its recorder.</summary>
-    public Recorder LoadOne(string name = "r")
+    /// <summary>A game whose scene "a" holds one recorded entity, "r", loaded and not yet stepped.</summary>
+    public static (TestGame Game, Recorder R) WithOne()
     {
-        Recorder recorder = null!;
-        Load("a", w => { recorder = Recorded(w, name); });
-        return recorder;
+        var game = new TestGame();
+        return (game, game.Load("a", w => game.Recorded(w, "r")));
     }
 
     /// <summary>

@@ -23,8 +23,7 @@ public class WaitTimingTests
     [MemberData(nameof(WaitsAtSixtyFps))]
     public void Sequence_started_mid_game_resumes_after_the_expected_frames(double seconds, int frames)
     {
-        var game = new TestGame();
-        var r = game.LoadOne();
+        var (game, r) = TestGame.WithOne();
         // Starting late makes the start time an inexact sum of 1/60 steps, which the tolerance must absorb.
         game.Host.Frames(37);
         r.OnNextUpdate(self => self.StartSequence(WaitThenMark(self, seconds)));
@@ -38,8 +37,7 @@ public class WaitTimingTests
     [MemberData(nameof(WaitsAtSixtyFps))]
     public void Delayed_call_runs_after_the_expected_frames(double seconds, int frames)
     {
-        var game = new TestGame();
-        var r = game.LoadOne();
+        var (game, r) = TestGame.WithOne();
         game.Host.Frames(11);
         var startFrame = game.World.FrameCount;
         r.After(seconds, () => r.Write("called"));
@@ -54,8 +52,7 @@ public class WaitTimingTests
     [Fact]
     public void A_zero_wait_never_resumes_in_the_frame_it_started()
     {
-        var game = new TestGame();
-        var r = game.LoadOne();
+        var (game, r) = TestGame.WithOne();
         game.Host.Frame();
         r.OnNextUpdate(self =>
         {

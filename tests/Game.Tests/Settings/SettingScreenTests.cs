@@ -43,6 +43,12 @@ public sealed class SettingScreenTests
             return this;
         }
 
+        /// <summary>Taps each entity in turn, as a player's quick taps.</summary>
+        public void Tap(params string[] names)
+        {
+            foreach (var name in names) Game.Tap(name);
+        }
+
         public SettingController Controller => Game.Find("cover").Require<SettingController>();
         public Vector2 At(string marker) => Game.Find(marker).Position;
         public string? Picture(string name) => Game.SpriteOf(name).Picture;
@@ -222,9 +228,7 @@ public sealed class SettingScreenTests
     public void Sound_off_then_home_saves_it_and_the_next_start_is_muted_before_its_fade_begins()
     {
         var screen = new Screen().Entered();
-        screen.Game.Tap("choiceBlock");
-        screen.Game.Tap("choiceRandom");
-        screen.Game.Tap("choiceSoundOff");
+        screen.Tap("choiceBlock", "choiceRandom", "choiceSoundOff");
         Assert.Empty(screen.Store.Keys);
         screen.Quiet();
 
@@ -251,9 +255,7 @@ public sealed class SettingScreenTests
     public void The_home_button_fades_the_cover_in_and_ignores_a_second_tap()
     {
         var screen = new Screen().Entered();
-        screen.Game.Tap("goHome");
-        screen.Game.Tap("goHome");
-        screen.Game.Tap("choiceBlock");
+        screen.Tap("goHome", "goHome", "choiceBlock");
         Assert.Equal(0, screen.State.baseType);
         Assert.Equal(3, screen.Store.Writes.Count);
 
@@ -267,10 +269,7 @@ public sealed class SettingScreenTests
     public void Leaving_any_other_way_saves_nothing()
     {
         var screen = new Screen().Entered();
-        screen.Game.Tap("choiceBlock");
-        screen.Game.Tap("choiceSoundOff");
-        screen.Game.Tap("choiceRandom");
-        screen.Game.Tap("manualButton");
+        screen.Tap("choiceBlock", "choiceSoundOff", "choiceRandom", "manualButton");
         screen.Game.Frames(ManualChangeFrames);
 
         screen.Game.World.LoadScene("Start");
@@ -292,8 +291,7 @@ public sealed class SettingScreenTests
         // Both taps end before the frame that lets the lock go.
         var screen = new Screen();
         screen.Game.Frames(EntryFrames - 4);
-        screen.Game.Tap("choiceBlock");
-        screen.Game.Tap("choiceSoundOff");
+        screen.Tap("choiceBlock", "choiceSoundOff");
         Assert.Equal(0, screen.State.baseType);
         Assert.Equal(0, screen.State.soundOn);
         Assert.Equal(0f, screen.MasterDb);
@@ -374,9 +372,7 @@ public sealed class SettingScreenTests
         var screen = new Screen().Entered();
         screen.Game.Tap("manualButton");
         screen.Game.Frames(3 * FadeStep);
-        screen.Game.Tap("choiceBlock");
-        screen.Game.Tap("manualButton");
-        screen.Game.Tap("manualButton2");
+        screen.Tap("choiceBlock", "manualButton", "manualButton2");
         Assert.Equal(0, screen.State.baseType);
         screen.Game.Frames(ManualChangeFrames);
         Assert.Equal(0, screen.Controller.manualOne);
