@@ -1,3 +1,5 @@
+using EightCats.Game.State;
+
 namespace EightCats.Bench;
 
 /// <summary>Managed bytes allocated per frame: none in a steady scene, and what payouts cost.</summary>
@@ -6,65 +8,36 @@ internal static class Allocations
     public static void Run(bool smoke)
     {
         var frames = smoke ? 60 : 600;
-        Add("boot screen waiting for the tap", g =>
-        {
-            g.World.LoadSceneNow("Start");
-            g.Host.Wait(1.5);
-        }, frames, steady: true);
-        Add("GAN round waiting for a guess", g =>
-        {
-            g.State.startingFirst = 1;
-            g.State.keyLock = 1;
-            g.World.LoadSceneNow("Game");
-            g.Host.Wait(2.5);
-        }, frames, steady: true);
-        Add("idle title", g =>
-        {
-            g.State.startingFirst = 1;
-            g.State.startingTitle = 1;
-            g.State.starting = 1;
-            g.State.keyLock = 1;
-            g.World.LoadSceneNow("Title");
-            g.Host.Wait(6);
-        }, frames, steady: true);
-        Add("HAL question", g =>
-        {
-            g.State.startingHAL = 1;
-            g.State.selectCat = 0;
-            g.State.keyLock = 1;
-            g.World.LoadSceneNow("HALGame");
-            g.Host.Wait(5);
-        }, frames, steady: true);
-        Add("garden holding a board", g =>
-        {
-            g.State.starting = 1;
-            g.State.startingFirst = 1;
-            g.State.startingGarden = 1;
-            g.State.catLock[1] = 0;
-            g.State.keyLock = 1;
-            g.World.LoadSceneNow("Garden");
-            g.Host.Wait(3);
-            foreach (var spot in new[] { "gojL", "gojC", "gojR" })
+        Add("boot screen waiting for the tap", "Start", 1.5, _ => { }, frames, steady: true);
+        Add("GAN round waiting for a guess", "Game", 2.5, s => (s.startingFirst, s.keyLock) = (1, 1), frames, steady: true);
+        Add("idle title", "Title", 6,
+            s => (s.startingFirst, s.startingTitle, s.starting, s.keyLock) = (1, 1, 1, 1), frames, steady: true);
+        Add("HAL question", "HALGame", 5, s => (s.startingHAL, s.selectCat, s.keyLock) = (1, 0, 1), frames, steady: true);
+        Add("garden holding a board", "Garden", 3,
+            s => (s.starting, s.startingFirst, s.startingGarden, s.catLock[1], s.keyLock) = (1, 1, 1, 0, 1), frames, steady: true,
+            then: g =>
             {
-                g.Host.Tap(spot);
-                g.Host.Wait(1.5);
-            }
-        }, frames, steady: true);
-        Add("GAN result payout", g =>
-        {
-            g.State.logRange = 1;
-            g.State.keyLock = 1;
-            g.World.LoadSceneNow("Result");
-            g.Host.Wait(2.2);
-            g.Host.Tap("cover");
-            g.Host.Wait(1);
-        }, frames, steady: false);
+                foreach (var spot in new[] { "gojL", "gojC", "gojR" })
+                {
+                    g.Host.Tap(spot);
+                    g.Host.Wait(1.5);
+                }
+            });
+        Add("GAN result payout", "Result", 2.2, s => (s.logRange, s.keyLock) = (1, 1), frames, steady: false,
+            then: g =>
+            {
+                g.Host.Tap("cover");
+                g.Host.Wait(1);
+            });
     }
 
-    private static void Add(string name, Action<GameHost> setUp, int frames, bool steady)
+    /// <summary>Enters the scene, lets it settle for <paramref name="settle"/> seconds and whatever <paramref name="then"/> does, then counts.</summary>
+    private static void Add(string name, string scene, double settle, Action<GameState> arrive, int frames, bool steady,
+        Action<GameHost>? then = null)
     {
-        var game = HeadlessGame.Start();
-        setUp(game);
+        var game = HeadlessGame.Start().Enter(scene, arrive);
+        game.Host.Wait(settle);
+        then?.Invoke(game);
         for (var i = 0; i < 30; i++) Step(game);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++) Step(game);

@@ -58,6 +58,14 @@ public sealed class GameHost
         return this;
     }
 
+    /// <summary>Sets the state as the scenes before would leave it, then loads <paramref name="scene"/> at once.</summary>
+    public GameHost Enter(string scene, Action<GameState> arrive)
+    {
+        arrive(State);
+        World.LoadSceneNow(scene);
+        return this;
+    }
+
     public void Frames(int n) => Host.Frames(n);
     public void Wait(double seconds) => Host.Wait(seconds);
     public void Tap(string name) => Host.Tap(name);

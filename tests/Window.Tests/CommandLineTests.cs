@@ -115,10 +115,7 @@ public sealed class CommandLineTests
     [InlineData("load Nowhere", "scene \"Nowhere\" is not built yet")]
     public void A_step_that_does_not_hold_ends_the_run_with_status_1_and_says_why(string line, string message)
     {
-        using var dir = new TempDir();
-        var (code, _, err) = GameProcess.Run(line, dir.Path);
-        Assert.Equal(1, code);
-        Assert.Contains(message, err);
+        GameProcess.AssertStops(line, message);
     }
 
     [Fact]

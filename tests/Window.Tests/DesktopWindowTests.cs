@@ -23,9 +23,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
     {
         using var dir = new TempDir();
         PastTheFirstRun(dir.Path);
-        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
-        var window = GameWindow.Of(desktop.Display, game.Id);
-        game.WaitForStderr("first frame drawn");
+        using var game = GameProcess.Shown(desktop.Display, dir.Path, out var window);
         var shown = desktop.Geometry(window);
 
         window.Run("windowminimize");
@@ -53,9 +51,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
     {
         using var dir = new TempDir();
         PastTheFirstRun(dir.Path);
-        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
-        var window = GameWindow.Of(desktop.Display, game.Id);
-        game.WaitForStderr("first frame drawn");
+        using var game = GameProcess.Shown(desktop.Display, dir.Path, out var window);
         Thread.Sleep(1500);
         desktop.Click(window, StartX, StartY);
         game.WaitForStderr("scene \"Title\" loaded");
@@ -84,9 +80,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
     public void A_minimised_game_still_ends_at_once_when_closed_from_the_taskbar_or_terminated(string how, int status)
     {
         using var dir = new TempDir();
-        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], desktop.Display);
-        var window = GameWindow.Of(desktop.Display, game.Id);
-        game.WaitForStderr("first frame drawn");
+        using var game = GameProcess.Shown(desktop.Display, dir.Path, out var window);
         window.Run("windowminimize");
         Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
         // Long enough for the game to have settled into waiting for the desktop's events.
@@ -104,13 +98,10 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
     public void The_television_counts_its_cool_down_on_the_wall_clock_while_a_script_plays_on_minimised_and_the_title_takes_taps_after()
     {
         using var dir = new TempDir();
-        using var game = new ScriptSession(desktop.Display, dir.Path);
-        game.Do(WindowBehaviourTests.ToTitle);
+        using var game = ScriptSession.AtTitle(desktop.Display, dir.Path);
 
-        // One hour and three seconds left: after five seconds minimised, under the hour.
-        var lastPayout = DateTime.Now.Ticks - TimeSpan.FromHours(2).Ticks + TimeSpan.FromSeconds(3).Ticks;
-        game.Do($"set nowTicks {lastPayout}\ntap television\nframes 2");
-        Assert.Equal("1\u3000\u300000", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
+        // After five seconds minimised, the television shows under the hour.
+        game.TapTelevisionAnHourAndThreeSecondsFromReady();
 
         var shown = desktop.Geometry(game.Window);
         game.Window.Run("windowminimize");
@@ -122,11 +113,8 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         Assert.True(desktop.IsMinimised(game.Window), "the window came back by itself");
 
         Restore(game.Window, shown);
-        game.Do("tap television\nframes 2");
-        Assert.Equal("0\u3000\u300059", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
-        Assert.Equal(0, game.Ask("state").GetProperty("keyLock").GetInt32());
-        game.Do("tap setting\nwait 1.5");
-        Assert.Equal("Setting", game.Scene);
+        game.AssertTelevisionUnderTheHour();
+        game.AssertTapReachesSettings();
         Assert.Equal(0, game.End());
     }
 
@@ -134,8 +122,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
     public void F11_under_a_window_manager_covers_the_screen_letterboxed_takes_a_tap_outlasts_a_minimise_and_gives_back_the_window()
     {
         using var dir = new TempDir();
-        using var game = new ScriptSession(desktop.Display, dir.Path);
-        game.Do(WindowBehaviourTests.ToTitle);
+        using var game = ScriptSession.AtTitle(desktop.Display, dir.Path);
         Xdotool.Run(desktop.Display, "windowactivate", "--sync", game.Window.Id);
         var before = desktop.Geometry(game.Window);
         output.WriteLine($"window before: {before}");
@@ -143,10 +130,8 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
 
         PressF11(game);
         UntilGeometry(game, (0, 0, Desktop.Width, Desktop.Height));
-        using (var shot = WindowBehaviourTests.ShotOfSize(game, dir.Path, Desktop.Width, Desktop.Height))
-            WindowBehaviourTests.AssertLetterboxed(shot);
-        game.Do("tap setting\nwait 1.5");
-        Assert.Equal("Setting", game.Scene);
+        WindowBehaviourTests.AssertLetterboxedAt(game, dir.Path, Desktop.Width, Desktop.Height);
+        game.AssertTapReachesSettings();
 
         // Minimised from full screen and restored, it covers the screen again.
         game.Window.Run("windowminimize");
@@ -156,10 +141,8 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         Xdotool.Run(desktop.Display, "windowactivate", "--sync", game.Window.Id);
         PressF11(game);
         UntilGeometry(game, before);
-        using (var shot = WindowBehaviourTests.ShotOfSize(game, dir.Path, 540, 960))
-            WindowBehaviourTests.AssertLetterboxed(shot);
-        game.Do("tap goHome\nwait 4");
-        Assert.Equal("Title", game.Scene);
+        WindowBehaviourTests.AssertLetterboxedAt(game, dir.Path, 540, 960);
+        game.AssertGoHomeReachesTitle();
         Assert.Equal(0, game.End());
     }
 

@@ -58,8 +58,7 @@ public sealed class MemorySoakTests(XServer x, ITestOutputHelper output)
         var warmUp = WarmUp(minutes);
         using var sound = new SoundSink();
         using var dir = new TempDir();
-        using var game = new ScriptSession(x.Display, dir.Path, sound.Environment);
-        game.Do(WindowBehaviourTests.ToTitle);
+        using var game = ScriptSession.AtTitle(x.Display, dir.Path, sound.Environment);
         Assert.Equal("Title", game.Scene);
 
         var memory = new ResidentMemory();

@@ -41,35 +41,19 @@ public sealed class ScriptKeyTests(XServer x)
     [Fact]
     public void Escape_goes_home_or_answers_no_headless_through_the_X_keyboard_and_queued_on_the_same_frames()
     {
-        using var dir = new TempDir();
-        var headless = Run(dir, null);
-        var real = Run(dir, x.Display);
-        var queued = Run(dir, x.Display, new Dictionary<string, string> { ["EIGHTCATS_QUEUED_POINTER"] = "1" });
-
-        var scenes = headless.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var scenes = ThreeWays.RunAlike(EscapeScript, x.Display).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(3, scenes.Length);
         Assert.Contains("\"scene\":\"Setting\"", scenes[0]);
         Assert.Contains("\"scene\":\"Title\"", scenes[1]);
         Assert.Contains("\"scene\":\"Game\"", scenes[2]);
-        Assert.Equal(headless.Out, real.Out);
-        Assert.Equal(headless.Out, queued.Out);
-        Assert.DoesNotContain("not through the window system", real.Err);
-        Assert.Single(queued.Err.Split('\n'), l => l.Contains("not through the window system (EIGHTCATS_QUEUED_POINTER is set)"));
     }
 
     [Fact]
     public void F11_as_a_script_key_fills_the_screen_and_gives_the_window_back()
     {
         using var dir = new TempDir();
-        using var game = new ScriptSession(x.Display, dir.Path);
-        game.Do(WindowBehaviourTests.ToTitle);
-        var screen = Xdotool.Run(x.Display, "getdisplaygeometry").Split(' ').Select(int.Parse).ToArray();
-        game.Window.Run("windowfocus");
-
-        game.Do("key F11");
-        using (var shot = WindowBehaviourTests.ShotOfSize(game, dir.Path, screen[0], screen[1])) WindowBehaviourTests.AssertLetterboxed(shot);
-        game.Do("key F11");
-        using (var shot = WindowBehaviourTests.ShotOfSize(game, dir.Path, 540, 960)) WindowBehaviourTests.AssertLetterboxed(shot);
+        using var game = ScriptSession.AtTitle(x.Display, dir.Path);
+        WindowBehaviourTests.AssertF11FillsTheScreenAndBack(game, dir.Path, x.Display, () => game.Do("key F11"));
         Assert.Equal(0, game.End());
     }
 
@@ -83,13 +67,5 @@ public sealed class ScriptKeyTests(XServer x)
         var (code, _, err) = GameProcess.Run(line + "\n", dir.Path);
         Assert.Equal(2, code);
         Assert.Contains("line 1", err);
-    }
-
-    /// <summary>The script in a save folder of its own, so each way of running it starts from the same empty save.</summary>
-    private static (string Out, string Err) Run(TempDir dir, string? display, Dictionary<string, string>? environment = null)
-    {
-        var (code, output, err) = GameProcess.Run(EscapeScript, Path.Combine(dir.Path, Guid.NewGuid().ToString("N")), display, environment);
-        Assert.True(code == 0, err);
-        return (output, err);
     }
 }

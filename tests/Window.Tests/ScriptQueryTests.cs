@@ -3,7 +3,7 @@ namespace EightCats.Window.Tests;
 /// <summary>What a tester's program reads back from a headless run of the real game: entities, clock, sound, cost.</summary>
 public sealed class ScriptQueryTests
 {
-    private const string Title = WindowBehaviourTests.ToTitle + "\n";
+    private const string Title = ScriptSession.ToTitle + "\n";
 
     private static JsonElement[] Json(string output) =>
         output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
@@ -35,10 +35,7 @@ public sealed class ScriptQueryTests
     [InlineData("tap adRewOne", "no active entity named \"adRewOne\"")]
     public void A_hidden_entity_fails_a_step_that_needs_it_shown(string line, string message)
     {
-        using var dir = new TempDir();
-        var (code, _, err) = GameProcess.Run(Title + line, dir.Path);
-        Assert.Equal(1, code);
-        Assert.Contains(message, err);
+        GameProcess.AssertStops(Title + line, message);
     }
 
     [Fact]

@@ -12,15 +12,6 @@ public sealed class WindowBehaviourTests(XServer x)
 {
     private static readonly SKColor Bars = new(38, 30, 40);
 
-    internal const string ToTitle = """
-        store set startingFirst 1
-        store set startingTitle 1
-        load Start
-        wait 1.4
-        tap startButton
-        wait 3
-        """;
-
     [Theory]
     [InlineData(1200, 600)]
     [InlineData(400, 1000)]
@@ -28,16 +19,14 @@ public sealed class WindowBehaviourTests(XServer x)
     public void A_resized_window_letterboxes_the_view_at_9_by_16_and_taps_still_land(int width, int height)
     {
         using var dir = new TempDir();
-        using var game = new ScriptSession(x.Display, dir.Path);
-        game.Do(ToTitle);
+        using var game = ScriptSession.AtTitle(x.Display, dir.Path);
         Assert.Equal("Title", game.Scene);
 
         game.Window.Run("windowmove", "0", "0");
         game.Window.Run("windowsize", width.ToString(), height.ToString());
-        using (var shot = ShotOfSize(game, dir.Path, width, height)) AssertLetterboxed(shot);
+        AssertLetterboxedAt(game, dir.Path, width, height);
 
-        game.Do("tap setting\nwait 1.5");
-        Assert.Equal("Setting", game.Scene);
+        game.AssertTapReachesSettings();
         Assert.Equal(0, game.End());
     }
 
@@ -45,20 +34,9 @@ public sealed class WindowBehaviourTests(XServer x)
     public void F11_fills_the_screen_with_the_view_letterboxed_and_back()
     {
         using var dir = new TempDir();
-        using var game = new ScriptSession(x.Display, dir.Path);
-        game.Do(ToTitle);
-        var screen = Xdotool.Run(x.Display, "getdisplaygeometry").Split(' ').Select(int.Parse).ToArray();
-
-        game.Window.Run("windowfocus");
-        PressF11(game);
-        using (var shot = ShotOfSize(game, dir.Path, screen[0], screen[1])) AssertLetterboxed(shot);
-        game.Do("tap setting\nwait 1.5");
-        Assert.Equal("Setting", game.Scene);
-
-        PressF11(game);
-        using (var shot = ShotOfSize(game, dir.Path, 540, 960)) AssertLetterboxed(shot);
-        game.Do("tap goHome\nwait 4");
-        Assert.Equal("Title", game.Scene);
+        using var game = ScriptSession.AtTitle(x.Display, dir.Path);
+        AssertF11FillsTheScreenAndBack(game, dir.Path, x.Display, () => PressF11(game), whileFull: game.AssertTapReachesSettings);
+        game.AssertGoHomeReachesTitle();
         Assert.Equal(0, game.End());
     }
 
@@ -74,8 +52,30 @@ public sealed class WindowBehaviourTests(XServer x)
         game.Do("frames 3");
     }
 
+    /// <summary>
+    /// With the window focused, F11 pressed the given way fills the screen with the view letterboxed; after
+    /// <paramref name="whileFull"/>, F11 again gives back the 540 x 960 window, letterboxed too.
+    /// </summary>
+    internal static void AssertF11FillsTheScreenAndBack(ScriptSession game, string dir, string display, Action pressF11, Action? whileFull = null)
+    {
+        var screen = Xdotool.ScreenSize(display);
+        game.Window.Run("windowfocus");
+        pressF11();
+        AssertLetterboxedAt(game, dir, screen.Width, screen.Height);
+        whileFull?.Invoke();
+        pressF11();
+        AssertLetterboxedAt(game, dir, 540, 960);
+    }
+
+    /// <summary>Asserts that the window, once it has taken this size, shows the view letterboxed.</summary>
+    internal static void AssertLetterboxedAt(ScriptSession game, string dir, int width, int height)
+    {
+        using var shot = ShotOfSize(game, dir, width, height);
+        AssertLetterboxed(shot);
+    }
+
     /// <summary>Screenshots until the window has taken its new size, which X reports a few frames later.</summary>
-    internal static Screenshot ShotOfSize(ScriptSession game, string dir, int width, int height)
+    private static Screenshot ShotOfSize(ScriptSession game, string dir, int width, int height)
     {
         var file = Path.Combine(dir, $"shot-{width}x{height}.png");
         for (var i = 0; i < 100; i++)
@@ -89,7 +89,7 @@ public sealed class WindowBehaviourTests(XServer x)
     }
 
     /// <summary>The view is measured from the pixels: where the bars' colour ends on a few rows and columns.</summary>
-    internal static void AssertLetterboxed(Screenshot shot)
+    private static void AssertLetterboxed(Screenshot shot)
     {
         var scale = Math.Min(shot.Width / 11.25, shot.Height / 20.0);
         var (viewW, viewH) = (11.25 * scale, 20 * scale);
@@ -219,9 +219,7 @@ public sealed class WindowBehaviourTests(XServer x)
     public void Closing_the_window_while_playing_ends_the_game_at_once_with_status_0()
     {
         using var dir = new TempDir();
-        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], x.Display);
-        var window = GameWindow.Of(x.Display, game.Id);
-        game.WaitForStderr("first frame drawn");
+        using var game = GameProcess.Shown(x.Display, dir.Path, out var window);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         window.AskToClose();
@@ -234,13 +232,17 @@ public sealed class WindowBehaviourTests(XServer x)
     private const int StartX = 270;
     private static readonly int StartY = (int)((10 + 5.6) * 48);
 
+    private static void ClickStartAndSeeTheTitle(GameProcess game, GameWindow window)
+    {
+        window.Click(StartX, StartY);
+        game.WaitForStderr("scene \"Title 1\" loaded");
+    }
+
     [Fact]
     public void After_a_stall_of_seconds_the_boot_fade_still_runs_its_course_and_then_frees_the_lock()
     {
         using var dir = new TempDir();
-        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], x.Display);
-        var window = GameWindow.Of(x.Display, game.Id);
-        game.WaitForStderr("first frame drawn");
+        using var game = GameProcess.Shown(x.Display, dir.Path, out var window);
 
         game.Signal("STOP");
         Thread.Sleep(3000);
@@ -251,17 +253,14 @@ public sealed class WindowBehaviourTests(XServer x)
         Assert.DoesNotContain("scene \"Title 1\" loaded", game.Stderr);
 
         Thread.Sleep(1500);
-        window.Click(StartX, StartY);
-        game.WaitForStderr("scene \"Title 1\" loaded");
+        ClickStartAndSeeTheTitle(game, window);
     }
 
     [Fact]
     public void An_unmapped_window_keeps_its_sequences_going_and_takes_clicks_again_once_mapped()
     {
         using var dir = new TempDir();
-        using var game = new GameProcess(["--save-dir", dir.Path, "--verbose"], x.Display);
-        var window = GameWindow.Of(x.Display, game.Id);
-        game.WaitForStderr("first frame drawn");
+        using var game = GameProcess.Shown(x.Display, dir.Path, out var window);
 
         window.Run("windowunmap");
         Thread.Sleep(2500);
@@ -269,28 +268,22 @@ public sealed class WindowBehaviourTests(XServer x)
         window.Run("windowmap");
         Thread.Sleep(300);
         // The fade ended while the window was hidden: the first click after it is back starts the title.
-        window.Click(StartX, StartY);
-        game.WaitForStderr("scene \"Title 1\" loaded");
+        ClickStartAndSeeTheTitle(game, window);
     }
 
     [Fact]
     public void The_television_counts_its_cool_down_on_the_wall_clock_through_a_stall()
     {
         using var dir = new TempDir();
-        using var game = new ScriptSession(x.Display, dir.Path);
-        game.Do(ToTitle);
+        using var game = ScriptSession.AtTitle(x.Display, dir.Path);
 
-        // One hour and three seconds left: after a stall of five seconds, under the hour.
-        var lastPayout = DateTime.Now.Ticks - TimeSpan.FromHours(2).Ticks + TimeSpan.FromSeconds(3).Ticks;
-        game.Do($"set nowTicks {lastPayout}\ntap television\nframes 2");
-        Assert.Equal("1\u3000\u300000", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
+        // After a stall of five seconds, the television shows under the hour.
+        game.TapTelevisionAnHourAndThreeSecondsFromReady();
 
         game.Game.Signal("STOP");
         Thread.Sleep(5000);
         game.Game.Signal("CONT");
-        game.Do("tap television\nframes 2");
-        Assert.Equal("0\u3000\u300059", game.Ask("find adsTextTimeGo").GetProperty("text").GetString());
-        Assert.Equal(0, game.Ask("state").GetProperty("keyLock").GetInt32());
+        game.AssertTelevisionUnderTheHour();
         Assert.Equal(0, game.End());
     }
 }

@@ -27,12 +27,11 @@ public class AudioSourceTests
         double startedAt = 0;
         if (fromUpdate)
         {
-            driver.WhenUpdated = self =>
+            driver.OnNextUpdate(self =>
             {
-                self.WhenUpdated = null;
                 startedAt = self.World.Time;
                 source.Play();
-            };
+            });
         }
         else
         {

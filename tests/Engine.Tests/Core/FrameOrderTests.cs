@@ -16,17 +16,17 @@ public class FrameOrderTests
     public void One_frame_runs_its_steps_in_the_documented_order()
     {
         var game = new TestGame();
-        Recorder old = null!;
         game.Register("next", w => game.Recorded(w, "next"));
-        game.Load("first", w =>
+        var old = game.Load("first", w =>
         {
-            old = game.Recorded(w, "old");
+            var first = game.Recorded(w, "old");
             var zone = game.Recorded(w, "zone");
             zone.Entity.Add(new Collider { IsTrigger = true });
             var pad = w.Create("pad");
             pad.Add(new Sprite { Size = new Vector2(1, 1) });
-            pad.Add(new PointerTarget()).Press += _ => old.Write("press");
+            pad.Add(new PointerTarget()).Press += _ => first.Write("press");
             pad.LocalPosition = new Vector2(3, 3);
+            return first;
         });
         game.Host.Frame();
         var frame = game.World.FrameCount + 1;

@@ -42,8 +42,7 @@ public class LifecycleTests
     public void An_entity_that_starts_inactive_is_created_when_first_activated_and_activated_every_time()
     {
         var game = new TestGame();
-        Recorder sleeper = null!;
-        game.Load("a", w => sleeper = game.Recorded(w, "sleeper", active: false));
+        var sleeper = game.Load("a", w => game.Recorded(w, "sleeper", active: false));
         game.Host.Frames(2);
         Assert.Empty(game.Log);
 
@@ -67,12 +66,11 @@ public class LifecycleTests
     public void A_child_becomes_active_with_its_parent()
     {
         var game = new TestGame();
-        Recorder child = null!;
-        Entity parent = null!;
-        game.Load("a", w =>
+        var parent = game.Load("a", w =>
         {
-            parent = w.Create("parent", active: false);
-            child = game.Recorded(w, "child", parent);
+            var p = w.Create("parent", active: false);
+            game.Recorded(w, "child", p);
+            return p;
         });
         Assert.Empty(game.Log);
 
@@ -85,9 +83,7 @@ public class LifecycleTests
     [Fact]
     public void Deactivating_stops_sequences_but_delayed_calls_still_run()
     {
-        var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var (game, r) = TestGame.WithOne();
         r.StartSequence(TickEveryFrame(r));
         r.After(0.05, () => r.Write("called"));
         game.Host.Frame();
@@ -108,27 +104,25 @@ public class LifecycleTests
     public void Destroying_takes_effect_at_the_end_of_the_frame_and_ends_sequences_and_delayed_calls()
     {
         var game = new TestGame();
-        Recorder victim = null!;
-        Recorder killer = null!;
-        game.Load("a", w =>
+        var (killer, victim) = game.Load("a", w =>
         {
-            killer = game.Recorded(w, "killer");
-            victim = game.Recorded(w, "victim");
-            victim.Entity.Tag = "prey";
-            game.Recorded(w, "victim-child", victim.Entity);
+            var k = game.Recorded(w, "killer");
+            var v = game.Recorded(w, "victim");
+            v.Entity.Tag = "prey";
+            game.Recorded(w, "victim-child", v.Entity);
+            return (k, v);
         });
         victim.StartSequence(TickEveryFrame(victim));
         victim.After(0.1, () => victim.Write("called"));
         game.Host.Frame();
         var stillThere = new List<bool>();
-        killer.WhenUpdated = self =>
+        killer.OnNextUpdate(self =>
         {
-            self.WhenUpdated = null;
             victim.Entity.Destroy();
             stillThere.Add(self.World.Find("victim") is not null);
             stillThere.Add(self.World.Find("victim-child") is not null);
             stillThere.Add(self.World.CountWithTag("prey") == 1);
-        };
+        });
 
         game.Host.Frame();
         Assert.Equal([true, true, true], stillThere);
@@ -147,14 +141,14 @@ public class LifecycleTests
     public void Kept_entities_survive_a_scene_load_and_their_sequences_go_on()
     {
         var game = new TestGame();
-        Recorder keeper = null!;
         game.Register("b", w => game.Recorded(w, "b-thing"));
-        game.Load("a", w =>
+        var keeper = game.Load("a", w =>
         {
-            keeper = game.Recorded(w, "keeper");
-            keeper.Entity.KeepAcrossScenes();
-            game.Recorded(w, "kept-child", keeper.Entity);
+            var k = game.Recorded(w, "keeper");
+            k.Entity.KeepAcrossScenes();
+            game.Recorded(w, "kept-child", k.Entity);
             game.Recorded(w, "a-thing");
+            return k;
         });
         keeper.StartSequence(TickEveryFrame(keeper));
         game.Host.Frame();
@@ -178,7 +172,6 @@ public class LifecycleTests
     public void A_template_copy_is_created_at_once_first_framed_next_frame_and_keeps_its_own_state()
     {
         var game = new TestGame();
-        Recorder spawner = null!;
         var template = new Template("cat", w =>
         {
             var root = w.Create("cat");
@@ -186,14 +179,10 @@ public class LifecycleTests
             w.Create("cat-tail", root).LocalPosition = new Vector2(1, 0);
             return root;
         });
-        game.Load("a", w => spawner = game.Recorded(w, "spawner"));
+        var spawner = game.Load("a", w => game.Recorded(w, "spawner"));
         game.Host.Frame();
         Entity first = null!;
-        spawner.WhenUpdated = self =>
-        {
-            self.WhenUpdated = null;
-            first = template.Copy(self.World, new Vector2(2, 3), 90f);
-        };
+        spawner.OnNextUpdate(self => first = template.Copy(self.World, new Vector2(2, 3), 90f));
 
         game.Host.Frame();
         Assert.Equal(["spawner.update", "cat.create", "cat.activate"], game.At(2));

@@ -59,16 +59,15 @@ public class DrawOrderTests
     public void Inactive_and_invisible_renderables_are_left_out_until_shown_again()
     {
         var game = new TestGame();
-        Sprite hidden = null!;
-        Entity box = null!;
-        game.Load("a", w =>
+        var (hidden, box) = game.Load("a", w =>
         {
             SpriteOn(w, "shown", "default", 0);
-            hidden = SpriteOn(w, "hidden", "default", 1);
-            hidden.Visible = false;
-            box = w.Create("box");
-            SpriteOn(w, "in-box", "default", 2, box);
+            var h = SpriteOn(w, "hidden", "default", 1);
+            h.Visible = false;
+            var b = w.Create("box");
+            SpriteOn(w, "in-box", "default", 2, b);
             SpriteOn(w, "off", "default", 3, active: false);
+            return (h, b);
         });
         box.SetActive(false);
 
@@ -83,13 +82,7 @@ public class DrawOrderTests
     public void Once_defined_an_unknown_layer_is_refused_by_name_whether_set_on_the_entity_or_before()
     {
         var game = WithLayers();
-        Sprite sprite = null!;
-        Entity other = null!;
-        game.Load("a", w =>
-        {
-            sprite = SpriteOn(w, "s", "ui", 0);
-            other = w.Create("other");
-        });
+        var (sprite, other) = game.Load("a", w => (SpriteOn(w, "s", "ui", 0), w.Create("other")));
 
         var ex = Assert.Throws<ArgumentException>(() => sprite.Layer = "cats");
         Assert.Contains("cats", ex.Message);

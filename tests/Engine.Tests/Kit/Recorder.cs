@@ -12,6 +12,13 @@ public sealed class Recorder(string label, List<string> log) : Behaviour
     public Action<Recorder>? WhenUpdated { get; set; }
     public int Counter { get; set; }
 
+    /// <summary>Runs <paramref name="act"/> in this recorder's next per-frame call only.</summary>
+    public void OnNextUpdate(Action<Recorder> act) => WhenUpdated = self =>
+    {
+        self.WhenUpdated = null;
+        act(self);
+    };
+
     public string Label => label;
 
     public void Write(string what) => log.Add($"{label}.{what}@{World.FrameCount}");

@@ -25,6 +25,24 @@ public sealed class TestGame
         World.LoadSceneNow(scene);
     }
 
+    /// <summary>A game whose scene "a" holds one recorded entity, "r", loaded and not yet stepped.</summary>
+    public static (TestGame Game, Recorder R) WithOne()
+    {
+        var game = new TestGame();
+        return (game, game.Load("a", w => game.Recorded(w, "r")));
+    }
+
+    /// <summary>
+    /// Registers the scene and loads it at once, returning what its build made. A scene loaded again builds anew,
+    /// and the caller keeps what the first build made.
+    /// </summary>
+    public T Load<T>(string scene, Func<World, T> build)
+    {
+        T made = default!;
+        Load(scene, w => { made = build(w); });
+        return made;
+    }
+
     /// <summary>An entity carrying a recorder that writes to <see cref="Log"/>.</summary>
     public Recorder Recorded(World world, string name, Entity? parent = null, bool active = true)
     {

@@ -13,5 +13,13 @@ internal static class SaveFolder
                 .Select(System.IO.Path.GetFileName).OfType<string>()
                 .Where(name => !name.EndsWith("-wal", StringComparison.Ordinal) && !name.EndsWith("-shm", StringComparison.Ordinal))
                 .Order(StringComparer.Ordinal).ToArray();
+
+        /// <summary>Asserts that nothing was moved aside and that the save, opened afresh, holds this "level".</summary>
+        public void AssertWholeWithLevel(int level)
+        {
+            Assert.Empty(dir.BrokenFiles());
+            using var reopened = SqliteSaveStore.Open(dir.Path, new StringWriter());
+            Assert.Equal(level, reopened.GetInt("level"));
+        }
     }
 }

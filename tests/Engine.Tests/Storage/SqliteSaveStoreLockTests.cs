@@ -43,9 +43,7 @@ public sealed class SqliteSaveStoreLockTests
             RawSqlite.Execute(other, "COMMIT");
         }
 
-        Assert.Empty(folder.BrokenFiles());
-        using var reopened = SqliteSaveStore.Open(folder.Path, new StringWriter());
-        Assert.Equal(4, reopened.GetInt("level"));
+        folder.AssertWholeWithLevel(4);
     }
 
     [Fact]

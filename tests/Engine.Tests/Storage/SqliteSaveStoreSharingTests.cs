@@ -42,9 +42,7 @@ public sealed class SqliteSaveStoreSharingTests
         }
 
         Assert.Equal(before, Hash(folder.SaveFile));
-        Assert.Empty(folder.BrokenFiles());
-        using var reopened = SqliteSaveStore.Open(folder.Path, new StringWriter());
-        Assert.Equal(3, reopened.GetInt("level"));
+        folder.AssertWholeWithLevel(3);
     }
 
     [Fact]

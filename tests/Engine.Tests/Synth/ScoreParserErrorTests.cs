@@ -44,9 +44,7 @@ public sealed class ScoreParserErrorTests
     [MemberData(nameof(BadScores))]
     public void Malformed_score_fails_with_file_line_and_reason(string text, int line, string reason)
     {
-        var ex = Assert.Throws<SynthFormatException>(() => ScoreParser.Parse(text, "bad.score", "bad"));
-        Assert.Equal(line, ex.Line);
-        Assert.Contains(reason, ex.Problem);
+        var ex = Refused(() => ScoreParser.Parse(text, "bad.score", "bad"), line, reason);
         Assert.StartsWith($"bad.score:{line}: ", ex.Message);
     }
 
@@ -67,9 +65,15 @@ public sealed class ScoreParserErrorTests
     [MemberData(nameof(BadPatches))]
     public void Malformed_patch_fails_with_file_line_and_reason(string text, int line, string reason)
     {
-        var ex = Assert.Throws<SynthFormatException>(() => EffectParser.Parse(text, "bad.patch", "bad"));
+        Refused(() => EffectParser.Parse(text, "bad.patch", "bad"), line, reason);
+    }
+
+    private static SynthFormatException Refused(Func<object> parse, int line, string reason)
+    {
+        var ex = Assert.Throws<SynthFormatException>(parse);
         Assert.Equal(line, ex.Line);
         Assert.Contains(reason, ex.Problem);
+        return ex;
     }
 
     [Fact]

@@ -29,9 +29,7 @@ public class SequenceTests
     [Fact]
     public void Starting_runs_at_once_to_the_first_wait_and_nested_sequences_run_inline()
     {
-        var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var (game, r) = TestGame.WithOne();
         game.Host.Frame();
 
         var before = game.Log.Count;
@@ -48,9 +46,7 @@ public class SequenceTests
     [Fact]
     public void A_stopped_sequence_runs_no_further_step()
     {
-        var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var (game, r) = TestGame.WithOne();
 
         var seq = r.StartSequence(Outer(r));
         seq.Stop();

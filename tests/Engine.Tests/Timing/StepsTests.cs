@@ -33,17 +33,11 @@ public class StepsTests
     public void Each_order_puts_its_steps_on_the_frames_of_the_loop_it_replaces(
         StepOrder order, int count, double wait, int[] stepFrames, int afterFrame)
     {
-        var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var (game, r) = TestGame.WithOne();
         // Starting late makes the start time an inexact sum of 1/60 steps, as it is in play.
         game.Host.Frames(37);
         var indices = new List<int>();
-        r.WhenUpdated = self =>
-        {
-            self.WhenUpdated = null;
-            self.StartSequence(Stepped(self, count, wait, order, indices));
-        };
+        r.OnNextUpdate(self => self.StartSequence(Stepped(self, count, wait, order, indices)));
 
         game.Host.Frames(afterFrame + 4);
 
@@ -56,9 +50,7 @@ public class StepsTests
     [Fact]
     public void Stopping_the_sequence_between_steps_runs_none_of_the_rest()
     {
-        var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var (game, r) = TestGame.WithOne();
         game.Host.Frame();
         var indices = new List<int>();
         var seq = r.StartSequence(Stepped(r, 5, 0.05, StepOrder.StepFirst, indices));

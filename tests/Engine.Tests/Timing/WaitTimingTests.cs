@@ -23,16 +23,10 @@ public class WaitTimingTests
     [MemberData(nameof(WaitsAtSixtyFps))]
     public void Sequence_started_mid_game_resumes_after_the_expected_frames(double seconds, int frames)
     {
-        var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var (game, r) = TestGame.WithOne();
         // Starting late makes the start time an inexact sum of 1/60 steps, which the tolerance must absorb.
         game.Host.Frames(37);
-        r.WhenUpdated = self =>
-        {
-            self.WhenUpdated = null;
-            self.StartSequence(WaitThenMark(self, seconds));
-        };
+        r.OnNextUpdate(self => self.StartSequence(WaitThenMark(self, seconds)));
 
         game.Host.Frames(frames + 3);
 
@@ -43,9 +37,7 @@ public class WaitTimingTests
     [MemberData(nameof(WaitsAtSixtyFps))]
     public void Delayed_call_runs_after_the_expected_frames(double seconds, int frames)
     {
-        var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var (game, r) = TestGame.WithOne();
         game.Host.Frames(11);
         var startFrame = game.World.FrameCount;
         r.After(seconds, () => r.Write("called"));
@@ -60,16 +52,13 @@ public class WaitTimingTests
     [Fact]
     public void A_zero_wait_never_resumes_in_the_frame_it_started()
     {
-        var game = new TestGame();
-        Recorder r = null!;
-        game.Load("a", w => r = game.Recorded(w, "r"));
+        var (game, r) = TestGame.WithOne();
         game.Host.Frame();
-        r.WhenUpdated = self =>
+        r.OnNextUpdate(self =>
         {
-            self.WhenUpdated = null;
             self.StartSequence(WaitThenMark(self, 0));
             self.After(0, () => self.Write("called"));
-        };
+        });
 
         game.Host.Frame();
         Assert.Equal(["r.update", "r.start"], game.At(2));

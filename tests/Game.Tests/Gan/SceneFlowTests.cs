@@ -5,13 +5,8 @@ public sealed class SceneFlowTests
     [Fact]
     public void Entering_resets_the_round_counters_and_releases_the_lock_only_after_the_fade()
     {
-        var game = new GameHost();
-        game.State.startingFirst = 1;
-        game.State.keyLock = 1;
-        game.State.logRange = 15;
-        game.State.digitNumber = 0;
-        game.State.gardenSwich = 0;
-        game.World.LoadSceneNow("Game");
+        var game = new GameHost().Enter("Game", s =>
+            (s.startingFirst, s.keyLock, s.logRange, s.digitNumber, s.gardenSwich) = (1, 1, 15, 0, 0));
         Assert.Equal(0, game.State.logRange);
         Assert.Equal(3, game.State.digitNumber);
         Assert.Equal([-1, -1, -1, -1], game.State.answer!);

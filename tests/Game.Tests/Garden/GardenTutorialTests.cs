@@ -15,6 +15,16 @@ public sealed class GardenTutorialTests
         return garden;
     }
 
+    /// <summary>The first visit with its first page read and closed, the garden free to play.</summary>
+    private static GardenVisit PastTheFirstPage()
+    {
+        var garden = FirstVisit();
+        garden.Game.Wait(1);
+        garden.Tap("tutorial");
+        garden.UntilFree();
+        return garden;
+    }
+
     [Fact]
     public void The_first_visit_teaches_on_three_one_matatabi_cats_and_waits_for_the_page_to_be_read()
     {
@@ -39,10 +49,7 @@ public sealed class GardenTutorialTests
     [Fact]
     public void Winning_the_first_cat_leads_through_the_second_page_to_the_end_and_its_saves()
     {
-        var garden = FirstVisit();
-        garden.Game.Wait(1);
-        garden.Tap("tutorial");
-        garden.UntilFree();
+        var garden = PastTheFirstPage();
 
         garden.Choose("gojC");
         garden.PressPresent();
@@ -84,10 +91,7 @@ public sealed class GardenTutorialTests
     [Fact]
     public void Leaving_the_tutorial_through_the_home_button_saves_nothing_and_repeats_it_next_time()
     {
-        var garden = FirstVisit();
-        garden.Game.Wait(1);
-        garden.Tap("tutorial");
-        garden.UntilFree();
+        var garden = PastTheFirstPage();
         garden.Choose("gojL");
         garden.Tap("goHome");
         garden.Game.RunUntilScene("Start", 2);

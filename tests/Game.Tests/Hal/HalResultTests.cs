@@ -16,13 +16,8 @@ public sealed class HalResultTests
 
         public Screen(int rung, int catType = 2, int myMatatabi = 100, int startingFirst = 1)
         {
-            Game = new GameHost(Store);
-            Game.State.HALRange = rung;
-            Game.State.catType = catType;
-            Game.State.myMatatabi = myMatatabi;
-            Game.State.startingFirst = startingFirst;
-            Game.State.keyLock = 1;
-            Game.World.LoadSceneNow("Result 1");
+            Game = new GameHost(Store).Enter("Result 1", s =>
+                (s.HALRange, s.catType, s.myMatatabi, s.startingFirst, s.keyLock) = (rung, catType, myMatatabi, startingFirst, 1));
             Game.Frames(EntryFrames);
             Assert.Equal(0, Game.State.keyLock);
         }

@@ -26,10 +26,7 @@ public sealed class BackKeyTests
     [Fact]
     public void On_a_screen_with_a_plain_home_button_Esc_goes_home()
     {
-        var game = new GameHost();
-        game.State.starting = 1;
-        game.State.keyLock = 1;
-        game.World.LoadSceneNow("Setting");
+        var game = new GameHost().Enter("Setting", s => (s.starting, s.keyLock) = (1, 1));
         game.Wait(2);
         Assert.Equal(0, game.State.keyLock);
         BackKey.Press(game.World);

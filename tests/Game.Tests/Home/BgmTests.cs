@@ -8,11 +8,22 @@ public sealed class BgmTests
     private static (GameHost Game, BGM Bgm, AudioSource Source) Started()
     {
         var game = new GameHost().Boot();
+        LeaveTheBootScreen(game);
+        var bgm = game.Find("BGM").Require<BGM>();
+        return (game, bgm, bgm.audioS);
+    }
+
+    private static void LeaveTheBootScreen(GameHost game)
+    {
         game.Frames(81);
         game.Tap("startButton");
         game.RunUntilScene("Title 1", 0.3);
-        var bgm = game.Find("BGM").Require<BGM>();
-        return (game, bgm, bgm.audioS);
+    }
+
+    private static void AssertPlaying(AudioSource source, string clip, float volume)
+    {
+        Assert.Equal(clip, source.Clip!.Name);
+        Assert.Equal(volume, source.Volume, 3);
     }
 
     [Fact]
@@ -26,9 +37,7 @@ public sealed class BgmTests
         Assert.Equal("home", source.Clip!.Name);
         Assert.InRange(source.Time, BGM.HomeStart, BGM.HomeStart + 0.05);
 
-        game.Frames(81);
-        game.Tap("startButton");
-        game.RunUntilScene("Title 1", 0.3);
+        LeaveTheBootScreen(game);
         game.World.LoadSceneNow("Start");
         game.World.LoadSceneNow("Title");
 
@@ -45,8 +54,7 @@ public sealed class BgmTests
         bgm.ChangeGame();
 
         game.Frames(15);
-        Assert.Equal("game", source.Clip!.Name);
-        Assert.Equal(0f, source.Volume, 3);
+        AssertPlaying(source, "game", volume: 0f);
         Assert.True(source.Time < 0.05);
         Assert.Equal(0, bgm.bgmChange);
 
@@ -78,8 +86,7 @@ public sealed class BgmTests
         var (game, bgm, source) = Started();
         bgm.ChangeHome();
         game.Wait(2);
-        Assert.Equal("home", source.Clip!.Name);
-        Assert.Equal(1f, source.Volume, 3);
+        AssertPlaying(source, "home", volume: 1f);
 
         bgm.ChangeGame();
         game.Frames(5);

@@ -12,16 +12,23 @@ public sealed class CatSelectTests
 
     private static GameHost Open(params int[] unlocked)
     {
-        var game = new GameHost();
-        game.State.startingTitle = 1;
-        game.State.startingFirst = 1;
-        game.State.keyLock = 1;
-        game.State.selectCat = 4;
-        foreach (var c in unlocked) game.State.catLock[c] = 1;
-        game.World.LoadSceneNow("CatSelect");
+        var game = new GameHost().Enter("CatSelect", s =>
+        {
+            (s.startingTitle, s.startingFirst, s.keyLock, s.selectCat) = (1, 1, 1, 4);
+            foreach (var c in unlocked) s.catLock[c] = 1;
+        });
         game.Wait(OpeningSeconds);
         Assert.Equal(0, game.State.keyLock);
         return game;
+    }
+
+    /// <summary>Presses on mikan's button, moves the pointer sideways to each offset in turn, and lets go.</summary>
+    private static void DragFromMikan(GameHost game, params float[] offsets)
+    {
+        var mikan = game.Find("mikan").Position;
+        game.Host.Press(mikan);
+        foreach (var dx in offsets) game.Host.Move(mikan + new Vector2(dx, 0));
+        game.Host.Release();
     }
 
     private static void Pick(GameHost game, string cat)
@@ -59,11 +66,7 @@ public sealed class CatSelectTests
     public void A_press_that_drags_the_strip_does_not_choose_and_the_next_tap_does()
     {
         var game = Open();
-        var mikan = game.Find("mikan").Position;
-        game.Host.Press(mikan);
-        game.Host.Move(mikan + new Vector2(-0.3f, 0));
-        game.Host.Move(mikan + new Vector2(-0.6f, 0));
-        game.Host.Release();
+        DragFromMikan(game, -0.3f, -0.6f);
         game.Wait(ChangeSeconds);
         Assert.Equal(-1, game.State.selectCat);
         Assert.Equal(selectTabule.Limit - 0.6f, game.Find("tabule").Position.X, 3);
@@ -77,11 +80,7 @@ public sealed class CatSelectTests
     public void Dragging_past_the_end_pins_the_strip_and_leaves_the_backdrop_where_it_last_was()
     {
         var game = Open();
-        var mikan = game.Find("mikan").Position;
-        game.Host.Press(mikan);
-        game.Host.Move(mikan + new Vector2(-1f, 0));
-        game.Host.Move(mikan + new Vector2(3f, 0));
-        game.Host.Release();
+        DragFromMikan(game, -1f, 3f);
         Assert.Equal(new Vector2(selectTabule.Limit, selectTabule.Height), game.Find("tabule").Position);
         Assert.Equal(selectTabule.BackSpeed * (selectTabule.Limit - 1f), game.Find("tabuleBack").Position.X, 3);
     }

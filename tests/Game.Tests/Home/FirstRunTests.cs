@@ -21,15 +21,13 @@ public sealed class FirstRunTests
         run.Next();
         run.Guess(4, 5, 6);
         Assert.Equal([0, 0], run.State.HandB);
-        run.Next();
-        run.Guess(4, 5, 3);
-        Assert.Equal([0, 1], run.State.HandB);
-        run.Next();
-        run.Guess(0, 1, 3);
-        Assert.Equal([1, 2], run.State.HandB);
-        run.Next();
-        run.Guess(0, 3, 1);
-        Assert.Equal([3, 0], run.State.HandB);
+        // Each later page names the next guess; the hit and blow it scores are the tutorial's.
+        foreach (var (guess, hand) in new ((int, int, int) Guess, int[] Hand)[] { ((4, 5, 3), [0, 1]), ((0, 1, 3), [1, 2]), ((0, 3, 1), [3, 0]) })
+        {
+            run.Next();
+            run.Guess(guess.Item1, guess.Item2, guess.Item3);
+            Assert.Equal(hand, run.State.HandB);
+        }
         Assert.Equal(20, run.State.tutorialStep);
         Assert.Equal(5, run.State.logRange);
 

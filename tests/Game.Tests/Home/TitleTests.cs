@@ -98,10 +98,7 @@ public sealed class TitleTests
     [Fact]
     public void The_matatabi_label_shows_the_count_met_on_arrival()
     {
-        var game = new GameHost();
-        game.State.startingTitle = 1;
-        game.State.myMatatabi = 9999;
-        game.World.LoadSceneNow("Title");
+        var game = new GameHost().Enter("Title", s => (s.startingTitle, s.myMatatabi) = (1, 9999));
         game.Frames(1);
         Assert.Equal("9999", game.Find("matatabi").Require<Label>().Text);
         Assert.NotNull(game.Find("TitleController").Get<TitleController>());

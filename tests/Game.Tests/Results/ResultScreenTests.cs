@@ -22,14 +22,8 @@ public sealed class ResultScreenTests
 
         public Screen(int catType, int logRange, int myMatatabi = 100, int startingFirst = 1, int baseType = 0)
         {
-            Game = new GameHost(Store);
-            Game.State.catType = catType;
-            Game.State.logRange = logRange;
-            Game.State.myMatatabi = myMatatabi;
-            Game.State.startingFirst = startingFirst;
-            Game.State.baseType = baseType;
-            Game.State.keyLock = 1;
-            Game.World.LoadSceneNow("Result");
+            Game = new GameHost(Store).Enter("Result", s =>
+                (s.catType, s.logRange, s.myMatatabi, s.startingFirst, s.baseType, s.keyLock) = (catType, logRange, myMatatabi, startingFirst, baseType, 1));
         }
 
         public Screen Entered()

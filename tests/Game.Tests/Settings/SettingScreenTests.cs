@@ -23,14 +23,15 @@ public sealed class SettingScreenTests
         public readonly RecordingStore Store;
         public GameState State => Game.State;
 
-        public Screen(RecordingStore? store = null, Action<GameState>? before = null)
+        public Screen(Action<GameState>? before = null)
         {
-            Store = store ?? new RecordingStore();
-            Game = new GameHost(Store);
-            Game.State.starting = 1;
-            before?.Invoke(Game.State);
-            Game.State.keyLock = 1;
-            Game.World.LoadSceneNow("Setting");
+            Store = new RecordingStore();
+            Game = new GameHost(Store).Enter("Setting", s =>
+            {
+                s.starting = 1;
+                before?.Invoke(s);
+                s.keyLock = 1;
+            });
         }
 
         public Screen Entered()
@@ -40,6 +41,12 @@ public sealed class SettingScreenTests
             Game.Frames(1);
             Assert.Equal(0, Game.State.keyLock);
             return this;
+        }
+
+        /// <summary>Taps each entity in turn, as a player's quick taps.</summary>
+        public void Tap(params string[] names)
+        {
+            foreach (var name in names) Game.Tap(name);
         }
 
         public SettingController Controller => Game.Find("cover").Require<SettingController>();
@@ -220,25 +227,22 @@ public sealed class SettingScreenTests
     [Fact]
     public void Sound_off_then_home_saves_it_and_the_next_start_is_muted_before_its_fade_begins()
     {
-        var store = new RecordingStore();
-        var screen = new Screen(store).Entered();
-        screen.Game.Tap("choiceBlock");
-        screen.Game.Tap("choiceRandom");
-        screen.Game.Tap("choiceSoundOff");
-        Assert.Empty(store.Keys);
+        var screen = new Screen().Entered();
+        screen.Tap("choiceBlock", "choiceRandom", "choiceSoundOff");
+        Assert.Empty(screen.Store.Keys);
         screen.Quiet();
 
         screen.Game.Tap("goHome");
-        Assert.Equal(["homeCat", "baseType", "soundOn"], store.Keys);
-        Assert.Equal(1, store.GetInt("soundOn"));
-        Assert.Equal(1, store.GetInt("baseType"));
-        Assert.Equal(-1, store.GetInt("homeCat"));
+        Assert.Equal(["homeCat", "baseType", "soundOn"], screen.Store.Keys);
+        Assert.Equal(1, screen.Store.GetInt("soundOn"));
+        Assert.Equal(1, screen.Store.GetInt("baseType"));
+        Assert.Equal(-1, screen.Store.GetInt("homeCat"));
         Assert.False(screen.Clicked);
         screen.Game.RunUntilScene("Start", maxSeconds: 1.2);
         Assert.Equal(1, screen.State.keyLock);
 
         // A new process with the same save.
-        var next = new GameHost(store).Boot();
+        var next = new GameHost(screen.Store).Boot();
         Assert.Equal(0f, next.World.Audio.Mixer.MasterDb);
         next.Frames(1);
         Assert.Equal(AudioMixer.SilentDb, next.World.Audio.Mixer.MasterDb);
@@ -250,13 +254,10 @@ public sealed class SettingScreenTests
     [Fact]
     public void The_home_button_fades_the_cover_in_and_ignores_a_second_tap()
     {
-        var store = new RecordingStore();
-        var screen = new Screen(store).Entered();
-        screen.Game.Tap("goHome");
-        screen.Game.Tap("goHome");
-        screen.Game.Tap("choiceBlock");
+        var screen = new Screen().Entered();
+        screen.Tap("goHome", "goHome", "choiceBlock");
         Assert.Equal(0, screen.State.baseType);
-        Assert.Equal(3, store.Writes.Count);
+        Assert.Equal(3, screen.Store.Writes.Count);
 
         screen.Game.Frames(10 * FadeStep - 2);
         Assert.Equal(1f, screen.Game.SpriteOf("cover").Color.A, 3);
@@ -267,20 +268,16 @@ public sealed class SettingScreenTests
     [Fact]
     public void Leaving_any_other_way_saves_nothing()
     {
-        var store = new RecordingStore();
-        var screen = new Screen(store).Entered();
-        screen.Game.Tap("choiceBlock");
-        screen.Game.Tap("choiceSoundOff");
-        screen.Game.Tap("choiceRandom");
-        screen.Game.Tap("manualButton");
+        var screen = new Screen().Entered();
+        screen.Tap("choiceBlock", "choiceSoundOff", "choiceRandom", "manualButton");
         screen.Game.Frames(ManualChangeFrames);
 
         screen.Game.World.LoadScene("Start");
         screen.Game.Frames(2);
         Assert.Equal("Start", screen.Game.World.SceneName);
-        Assert.Empty(store.Keys);
+        Assert.Empty(screen.Store.Keys);
 
-        var next = new GameHost(store).Boot();
+        var next = new GameHost(screen.Store).Boot();
         next.Frames(1);
         Assert.Equal(0, next.State.soundOn);
         Assert.Equal(0f, next.World.Audio.Mixer.MasterDb);
@@ -294,8 +291,7 @@ public sealed class SettingScreenTests
         // Both taps end before the frame that lets the lock go.
         var screen = new Screen();
         screen.Game.Frames(EntryFrames - 4);
-        screen.Game.Tap("choiceBlock");
-        screen.Game.Tap("choiceSoundOff");
+        screen.Tap("choiceBlock", "choiceSoundOff");
         Assert.Equal(0, screen.State.baseType);
         Assert.Equal(0, screen.State.soundOn);
         Assert.Equal(0f, screen.MasterDb);
@@ -345,8 +341,14 @@ public sealed class SettingScreenTests
         Assert.Equal(page, screen.Controller.manualOne);
         Assert.Equal(picture, screen.Picture("manual"));
         Assert.Equal(buttonLook, screen.Picture("manualButton"));
+        AssertManualAlpha(screen, 1f);
+    }
+
+    /// <summary>The page and both its buttons stand at this alpha.</summary>
+    private static void AssertManualAlpha(Screen screen, float alpha)
+    {
         foreach (var name in new[] { "manual", "manualButton", "manualButton2" })
-            Assert.Equal(1f, screen.Game.SpriteOf(name).Color.A, 3);
+            Assert.Equal(alpha, screen.Game.SpriteOf(name).Color.A, 3);
     }
 
     [Fact]
@@ -361,8 +363,7 @@ public sealed class SettingScreenTests
 
         screen.Game.Tap("manualButton");
         screen.Game.Frames(5 * FadeStep);
-        foreach (var name in new[] { "manual", "manualButton", "manualButton2" })
-            Assert.Equal(0.5f, screen.Game.SpriteOf(name).Color.A, 3);
+        AssertManualAlpha(screen, 0.5f);
     }
 
     [Fact]
@@ -371,9 +372,7 @@ public sealed class SettingScreenTests
         var screen = new Screen().Entered();
         screen.Game.Tap("manualButton");
         screen.Game.Frames(3 * FadeStep);
-        screen.Game.Tap("choiceBlock");
-        screen.Game.Tap("manualButton");
-        screen.Game.Tap("manualButton2");
+        screen.Tap("choiceBlock", "manualButton", "manualButton2");
         Assert.Equal(0, screen.State.baseType);
         screen.Game.Frames(ManualChangeFrames);
         Assert.Equal(0, screen.Controller.manualOne);

@@ -36,13 +36,13 @@ public sealed class RosterSceneTests
 
     private static GameHost Open(string scene, Action<GameState>? setUp = null)
     {
-        var game = new GameHost();
-        var s = game.State;
-        (s.starting, s.startingTitle, s.startingFirst, s.startingGarden, s.startingHAL) = (1, 1, 1, 1, 1);
-        Array.Fill(s.catLock, 1);
-        setUp?.Invoke(s);
-        s.keyLock = 1;
-        game.World.LoadSceneNow(scene);
+        var game = new GameHost().Enter(scene, s =>
+        {
+            (s.starting, s.startingTitle, s.startingFirst, s.startingGarden, s.startingHAL) = (1, 1, 1, 1, 1);
+            Array.Fill(s.catLock, 1);
+            setUp?.Invoke(s);
+            s.keyLock = 1;
+        });
         game.Wait(Settle);
         return game;
     }

@@ -12,6 +12,17 @@ public sealed class RewardBoxTests
     private static TelevisionRig Rig(int? reward = null) =>
         new TelevisionRig(new ScriptedVideo(), reward is { } r ? new FixedIntRandom(r) : null).Load();
 
+    /// <summary>A rig whose box opened and was tapped <paramref name="framesOpen"/> frames later.</summary>
+    private static TelevisionRig Tapped(int reward, int framesOpen, Action<GameState>? before = null)
+    {
+        var rig = Rig(reward);
+        before?.Invoke(rig.State);
+        rig.OpenBox();
+        rig.Frames(framesOpen);
+        rig.Host.Tap("box");
+        return rig;
+    }
+
     private static int Pieces(TelevisionRig rig) => rig.World.Entities.Count(e => e.Name == "matatabiPiece" && !e.Destroyed);
 
     private static string Text(TelevisionRig rig, string name) => rig.World.FindAny(name)!.Require<Label>().Text;
@@ -54,11 +65,7 @@ public sealed class RewardBoxTests
     [Fact]
     public void A_payout_near_the_cap_stops_the_count_at_9999_but_throws_and_records_every_piece()
     {
-        var rig = Rig(reward: 30);
-        rig.State.myMatatabi = 9990;
-        rig.OpenBox();
-        rig.Frames(3);
-        rig.Host.Tap("box");
+        var rig = Tapped(reward: 30, framesOpen: 3, s => s.myMatatabi = 9990);
         rig.Frames(FlightFrames + 30 * FramesPerPiece + FramesPerPiece);
 
         Assert.Equal(0, rig.State.keyLock);
@@ -73,11 +80,7 @@ public sealed class RewardBoxTests
     [Fact]
     public void A_payout_of_100_holds_the_lock_for_5_05_s_and_stamps_the_time_its_last_piece_flew()
     {
-        var rig = Rig(reward: 100);
-        rig.State.nowTicks = 5;
-        rig.OpenBox();
-        rig.Frames(2);
-        rig.Host.Tap("box");
+        var rig = Tapped(reward: 100, framesOpen: 2, s => s.nowTicks = 5);
         rig.Frames(FlightFrames - 1);
         Assert.True(rig.World.FindAny("boxOn")!.ActiveSelf);
         rig.Frames(1);
@@ -105,11 +108,7 @@ public sealed class RewardBoxTests
     [Fact]
     public void The_end_area_refuses_taps_until_the_payout_ends_then_fades_the_overlay_out()
     {
-        var rig = Rig(reward: 40);
-        rig.State.myMatatabi = 0;
-        rig.OpenBox();
-        rig.Frames(2);
-        rig.Host.Tap("box");
+        var rig = Tapped(reward: 40, framesOpen: 2, s => s.myMatatabi = 0);
         // A second tap on the box lands on the end area now over it, and is refused like any tap there.
         rig.Host.Tap("box");
         rig.Frames(FlightFrames);
@@ -134,10 +133,7 @@ public sealed class RewardBoxTests
     [Fact]
     public void A_second_opening_starts_whole_again_with_the_lid_at_rest_and_the_old_reward_still_faded()
     {
-        var rig = Rig(reward: 30);
-        rig.OpenBox();
-        rig.Frames(2);
-        rig.Host.Tap("box");
+        var rig = Tapped(reward: 30, framesOpen: 2);
         rig.Frames(FlightFrames + 31 * FramesPerPiece);
         rig.Host.Tap("endClider");
         rig.Frames(FadeFrames + 5);

@@ -82,6 +82,32 @@ public sealed class GameProcess : IDisposable
         _process.WaitForExit();
     }
 
+    /// <summary>Starts the game in its window on <paramref name="display"/>, logging verbosely, and returns once its first frame is drawn.</summary>
+    public static GameProcess Shown(string display, string saveDir, out GameWindow window)
+    {
+        var game = new GameProcess(["--save-dir", saveDir, "--verbose"], display);
+        try
+        {
+            window = GameWindow.Of(display, game.Id);
+            game.WaitForStderr("first frame drawn");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs a headless script from an empty save that must stop at a step: status 1, with the reason on stderr.</summary>
+    public static void AssertStops(string script, string reason)
+    {
+        using var dir = new TempDir();
+        var (code, _, err) = Run(script, dir.Path);
+        Assert.Equal(1, code);
+        Assert.Contains(reason, err);
+    }
+
     /// <summary>Runs the game to its end with a script file; returns exit code, stdout and stderr.</summary>
     public static (int Code, string Out, string Err) Run(string script, string saveDir, string? display = null, params string[] extra) =>
         Run(script, saveDir, display, null, extra);

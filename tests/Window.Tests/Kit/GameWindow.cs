@@ -110,6 +110,13 @@ public static class Xdotool
 
     public static string Try(string display, params string[] args) => Exec(display, args).Output;
 
+    /// <summary>The size of the display's screen in pixels.</summary>
+    public static (int Width, int Height) ScreenSize(string display)
+    {
+        var size = Run(display, "getdisplaygeometry").Split(' ').Select(int.Parse).ToArray();
+        return (size[0], size[1]);
+    }
+
     private static (int Code, string Output, string Err) Exec(string display, string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

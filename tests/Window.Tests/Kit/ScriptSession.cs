@@ -9,6 +9,32 @@ public sealed class ScriptSession : IDisposable
         Window = GameWindow.Of(display, Game.Id);
     }
 
+    /// <summary>Script lines that take a fresh save past the first run to the title.</summary>
+    public const string ToTitle = """
+        store set startingFirst 1
+        store set startingTitle 1
+        load Start
+        wait 1.4
+        tap startButton
+        wait 3
+        """;
+
+    /// <summary>A session started on a fresh save and brought to the title by <see cref="ToTitle"/>.</summary>
+    public static ScriptSession AtTitle(string display, string saveDir, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var session = new ScriptSession(display, saveDir, environment);
+        try
+        {
+            session.Do(ToTitle);
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
     public GameProcess Game { get; }
     public GameWindow Window { get; }
 
@@ -31,6 +57,20 @@ public sealed class ScriptSession : IDisposable
     }
 
     public string Scene => Ask("scene").GetProperty("scene").GetString()!;
+
+    /// <summary>Taps the title's settings button and asserts that the settings came: a tap still lands where it should.</summary>
+    public void AssertTapReachesSettings()
+    {
+        Do("tap setting\nwait 1.5");
+        Assert.Equal("Setting", Scene);
+    }
+
+    /// <summary>Taps the settings' home button and asserts that the title came back.</summary>
+    public void AssertGoHomeReachesTitle()
+    {
+        Do("tap goHome\nwait 4");
+        Assert.Equal("Title", Scene);
+    }
 
     /// <summary>Ends the script as a tool would, by closing stdin.</summary>
     public int End()
