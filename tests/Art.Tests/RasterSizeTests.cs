@@ -123,6 +123,21 @@ public sealed class RasterSizeTests : IDisposable
         Assert.True(Cover(store, heart, view) >= 1);
     }
 
+    [Fact]
+    public void A_picture_of_one_colour_is_stretched_from_its_base_raster_however_large()
+    {
+        var view = new Viewport(1080, 1920);
+        using var store = Store(view, late: false);
+        var cover = World.Create("cover");
+        cover.Add(new Sprite { Picture = "white", Size = new Vector2(Viewport.WorldWidth, Viewport.WorldHeight), Layer = "effects" });
+        World.BringUp(cover);
+        Frame(store, view);
+        Frame(store, view);
+
+        Assert.Equal(0, store.LargerRastersRequested);
+        Assert.Equal(1, _gpu.Live);
+    }
+
     private sealed class CountingGpu : ITextureUploader
     {
         private readonly HashSet<uint> _live = new();

@@ -13,7 +13,8 @@ namespace EightCats.Engine.RaylibBackend.Rendering;
 /// the window's pixel scale, loaded when first drawn; a sprite drawn larger than that (a size above the picture's own,
 /// a scale that swells it) gets a raster of the next <see cref="RasterSteps"/> step up, made on a background thread and
 /// uploaded at the start of a later frame, one a frame. A picture that keeps growing is rasterised a 1.5x jump ahead
-/// of it, so it stays sharp through its growth at a handful of rasterisations. Each draw takes the smallest raster at
+/// of it, so it stays sharp through its growth at a handful of rasterisations (a picture of one colour all over is the
+/// exception: stretched, it looks the same). Each draw takes the smallest raster at
 /// least its size, so a picture also drawn small is not squeezed out of a huge one; rasters above the window's scale
 /// that no draw has taken for a few seconds are let go.
 /// </summary>
@@ -117,13 +118,26 @@ public sealed class TextureStore : IDisposable
     {
         if (_pictures.TryGetValue(name, out rasters!)) return true;
         if (Scale <= 0 || !_library.Contains(name)) return false;
-        var texture = _library.UsePixels(name, Scale, (rgba, w, h) => _gpu.Upload(rgba, w, h));
+        var flat = false;
+        var texture = _library.UsePixels(name, Scale, (rgba, w, h) =>
+        {
+            flat = IsOneColour(rgba);
+            return _gpu.Upload(rgba, w, h);
+        });
         var (width, height) = _library.NaturalSize(name);
-        rasters = new PictureRasters(name, new Vector2(width, height), RasterSteps.Highest(Scale, MathF.Max(width, height)));
+        // A picture of one colour all over (a fade's white) looks the same stretched: a larger raster would only cost memory.
+        var highest = flat ? 0 : RasterSteps.Highest(Scale, MathF.Max(width, height));
+        rasters = new PictureRasters(name, new Vector2(width, height), highest);
         rasters.Steps.Add(new Held(0, texture, 0));
         _pictures[name] = rasters;
         Version++;
         return true;
+    }
+
+    private static bool IsOneColour(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba);
+        return pixels.Length > 0 && pixels.IndexOfAnyExcept(pixels[0]) < 0;
     }
 
     /// <summary>How many times the base raster's size the sprite is drawn, the larger of its two sides.</summary>
