@@ -60,10 +60,11 @@ public sealed class GameScene : Scene
         Text(world, "hint", "Drag three cats into the slots, then press OK", new Vector2(0, -8.5f), 0.36f, Brown, Fonts.Rounded, "default", 4);
 
         // Flash and hearts.
-        var flash = Picture(world, "flash", "white", Vector2.Zero, "effects", 10, ViewSize);
+        var flash = Picture(world, "flash", "plateFlash", new Vector2(2.1f, 5.1f), "effects", 10, new Vector2(6.6f, 4.6f));
         flash.Require<Sprite>().Color = new Color4(1, 1, 1, 0);
         flash.Add(new AudioSource { Clip = world.Audio.Clip("ok"), Output = se });
-        var heartFade = Picture(world, "heartFade", "heart", Vector2.Zero, "effects", 5, new Vector2(1.2f, 1.1f), active: false);
+        // Small enough that its swell to 13x stays on the plate.
+        var heartFade = Picture(world, "heartFade", "heart", new Vector2(2.1f, 5.1f), "effects", 5, new Vector2(0.36f, 0.33f), active: false);
         heartFade.Add(new HeartFade());
 
         var home = BuildHome(world, out var homeCheck);
@@ -86,7 +87,7 @@ public sealed class GameScene : Scene
             home = home.Entity,
             heartFade = heartFade,
             heartC = HeartTemplates.Heart("heartC", 0, order: 6),
-            heartC2 = HeartTemplates.Heart("heartC2", 2, order: 6),
+            heartC2 = HeartTemplates.Heart("heartC2", 2, order: 6, size: new Vector2(0.42f, 0.385f)),
             heartR = HeartTemplates.Heart("heartR", 1, order: 4),
             cat = cat,
             kiran = world.Audio.Clip("kiran"),
@@ -215,7 +216,7 @@ public sealed class GameScene : Scene
         Shield(world, "winShield", new Vector2(0, -1.6f), new Vector2(11.25f, 12f), "ui", -1, banner);
         Picture(world, "perfectRibbon", "in3", Vector2.Zero, "ui", 0, new Vector2(7.2f, 2.4f), banner);
         Text(world, "perfectText", "Perfect!", new Vector2(0, 0.1f), 0.9f, Color4.White, Fonts.Round, "ui", 1, parent: banner);
-        banner.Add(new perfect { heart = HeartTemplates.Heart("heart", 3, order: 2) });
+        banner.Add(new perfect { heart = HeartTemplates.Heart("heart", 3, "heartPale", order: 2) });
         (perfectButton, _) = LabelledButton(world, "perfectButton", "buttonGreen", new Vector2(0, -7.0f), new Vector2(4.4f, 1.55f),
             "See the result", "ui", 5, active: false);
         return banner;
