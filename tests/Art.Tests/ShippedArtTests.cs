@@ -24,7 +24,7 @@ public sealed class ShippedArtTests : IDisposable
     {
         var data = new TheoryData<string>();
         foreach (var name in PictureNames())
-            if (name != "white")
+            if (name is not ("white" or "plateFlash"))
                 data.Add(name);
         return data;
     }
@@ -53,6 +53,22 @@ public sealed class ShippedArtTests : IDisposable
         }
         Assert.True(opaque > image.Width * image.Height / 20, $"{name}: only {opaque} opaque pixels");
         Assert.True(colours.Count > 10, $"{name}: only {colours.Count} distinct opaque colours");
+    }
+
+    [Fact]
+    public void The_plate_flash_is_the_plates_own_outline_in_white_at_a_glow_not_a_glare()
+    {
+        var (w, h) = _lib.NaturalSize("plateFlash");
+        var (plateW, plateH) = _lib.NaturalSize("baseNormal");
+        Assert.Equal(plateW / plateH, w / h, 0.01f);
+        var image = _lib.Rasterise("plateFlash", 48);
+        int At(int x, int y, int channel) => image.Rgba[(y * image.Width + x) * 4 + channel];
+
+        var (cx, cy) = (image.Width / 2, image.Height / 2);
+        Assert.Equal((255, 255, 255), (At(cx, cy, 0), At(cx, cy, 1), At(cx, cy, 2)));
+        Assert.InRange(At(cx, cy, 3), 140, 165);
+        // The plate's corners are round, so the flash leaves the corner of its box clear.
+        Assert.Equal(0, At(1, 1, 3));
     }
 
     [Fact]

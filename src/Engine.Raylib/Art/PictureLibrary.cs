@@ -201,12 +201,12 @@ public sealed partial class PictureLibrary
         return Render(source);
     }
 
-    private RasterImage Render(Source source)
+    private RasterImage Render(Source source, bool keepOnDisk = true)
     {
         var scale = source.Hundredths / (100f * SvgPixelsPerUnit);
         var rgba = SvgRasteriser.Render(source.Svg, source.Width, source.Height, scale, source.Name);
         Interlocked.Increment(ref _rasterisations);
-        _cache.Store(source.CacheFile, source.Width, source.Height, rgba);
+        if (keepOnDisk) _cache.Store(source.CacheFile, source.Width, source.Height, rgba);
         return new RasterImage(source.Name, source.Width, source.Height, rgba);
     }
 
@@ -218,8 +218,10 @@ public sealed partial class PictureLibrary
     /// remembered: one found in the disk cache is read into native memory that is freed after <paramref name="use"/>
     /// returns. A scene's pictures are megabytes; as arrays they would stay behind as garbage
     /// the heap keeps committed, because a still scene allocates nothing that would make it collect them.
+    /// With <paramref name="keepOnDisk"/> false a picture drawn from the SVG is not written to the disk cache (a size
+    /// wanted only for a moment, which the next start's pruning would delete again).
     /// </summary>
-    public unsafe T UsePixels<T>(string name, float pixelsPerUnit, PixelsUse<T> use)
+    public unsafe T UsePixels<T>(string name, float pixelsPerUnit, PixelsUse<T> use, bool keepOnDisk = true)
     {
         var hundredths = ScaleKey(pixelsPerUnit);
         if (_rasters.TryGetValue((name, hundredths), out var lazy) && lazy.IsValueCreated)
@@ -240,7 +242,7 @@ public sealed partial class PictureLibrary
         {
             NativeMemory.Free(buffer);
         }
-        var raster = Render(source);
+        var raster = Render(source, keepOnDisk);
         return use(raster.Rgba, raster.Width, raster.Height);
     }
 

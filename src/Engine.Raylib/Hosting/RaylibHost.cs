@@ -124,8 +124,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
         }
         _redraw.Shown(Raylib.IsWindowFocused(), FrameClock.Elapsed.TotalSeconds);
 
-        var list = _renderer.Prepare(World);
-        var signature = HashCode.Combine(WorldRenderer.Signature(list, view), _art.ProgressSignature);
+        var list = _renderer.Prepare(World, view);
+        var signature = HashCode.Combine(WorldRenderer.Signature(list, view), _art.ProgressSignature, _textures.Version);
         if (_redraw.CanSkip(signature, mustDraw: !_drewFirstFrame || _pendingShot is not null, FrameClock.Elapsed.TotalSeconds))
         {
             // Keep the last frame up, read input and sleep out the frame.

@@ -1,62 +1,280 @@
+using System.Collections.Concurrent;
+using System.Numerics;
 using System.Runtime.InteropServices;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.Input;
 using EightCats.Engine.RaylibBackend.Art;
 using Raylib_cs;
 
 namespace EightCats.Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// The pictures on the GPU at the window's current pixel scale. Pictures are rasterised for the scale the
-/// window has, so they stay crisp in a small window and at full screen alike.
+/// The pictures on the GPU, each rasterised at the largest size it is drawn on screen. Every picture has its raster at
+/// the window's pixel scale, loaded when first drawn; a sprite drawn larger than that (a size above the picture's own,
+/// a scale that swells it) gets a raster of the next <see cref="RasterSteps"/> step up, made on a background thread and
+/// uploaded at the start of a later frame, one a frame. A picture that keeps growing is rasterised a 1.5x jump ahead
+/// of it, so it stays sharp through its growth at a handful of rasterisations (a picture of one colour all over is the
+/// exception: stretched, it looks the same). Each draw takes the smallest raster at
+/// least its size, so a picture also drawn small is not squeezed out of a huge one; rasters above the window's scale
+/// that no draw has taken for a few seconds are let go.
 /// </summary>
-public sealed class TextureStore(PictureLibrary library) : IDisposable
+public sealed class TextureStore : IDisposable
 {
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    /// <summary>Frames a raster above the window's scale stays on the GPU after the last draw that took it.</summary>
+    public const int IdleFramesBeforeRelease = 300;
 
-    /// <summary>The pixels per world unit the textures were made for.</summary>
+    private readonly PictureLibrary _library;
+    private readonly ITextureUploader _gpu;
+    private readonly Action<Action> _background;
+    private readonly Dictionary<string, PictureRasters> _pictures = new(StringComparer.Ordinal);
+    private readonly List<PictureRasters> _seenThisFrame = new();
+    private readonly ConcurrentQueue<Finished> _finished = new();
+    private int _frame;
+    private int _generation;
+
+    /// <param name="library">Where the pixels come from.</param>
+    /// <param name="gpu">Where they go; raylib's when not given.</param>
+    /// <param name="background">Runs a larger raster's rasterising off the frame; the thread pool when not given.</param>
+    public TextureStore(PictureLibrary library, ITextureUploader? gpu = null, Action<Action>? background = null)
+    {
+        _library = library;
+        _gpu = gpu ?? new RaylibTextureUploader();
+        _background = background ?? (work => ThreadPool.UnsafeQueueUserWorkItem(static w => w(), work, preferLocal: false));
+    }
+
+    /// <summary>The pixels per world unit of each picture's base raster: the window's scale.</summary>
     public float Scale { get; private set; }
 
-    public PictureLibrary Library => library;
+    public PictureLibrary Library => _library;
 
-    /// <summary>The picture's texture, loaded (from the disk cache, else the SVG) the first time it is asked for.</summary>
+    /// <summary>Changes whenever a raster arrives on the GPU or leaves it, so a still frame knows to draw again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Rasters above the window's scale asked of the background so far (for tests and tuning).</summary>
+    public int LargerRastersRequested { get; private set; }
+
+    /// <summary>The picture's base texture, loaded (from the disk cache, else the SVG) the first time it is asked for.</summary>
     public bool TryGet(string name, out Texture2D texture)
     {
-        if (_textures.TryGetValue(name, out texture)) return true;
-        if (Scale <= 0 || !library.Contains(name)) return false;
-        texture = library.UsePixels(name, Scale, ToTexture);
-        _textures[name] = texture;
+        if (!TryRasters(name, out var rasters))
+        {
+            texture = default;
+            return false;
+        }
+        texture = rasters.Steps[0].Texture;
         return true;
+    }
+
+    /// <summary>The texture to draw this sprite with in this view: the smallest one held at least its drawn size, else the largest.</summary>
+    public bool TryGetFor(Sprite sprite, Viewport view, out Texture2D texture)
+    {
+        if (sprite.Picture is not { } name || !TryRasters(name, out var rasters))
+        {
+            texture = default;
+            return false;
+        }
+        texture = rasters.Steps[rasters.Pick(StepFor(rasters, sprite, view))].Texture;
+        return true;
+    }
+
+    /// <summary>
+    /// Before a frame is drawn: takes in the rasters finished since the last frame, loads the base textures the list
+    /// draws and asks for the larger rasters it needs, then lets go of large ones long unused.
+    /// </summary>
+    public void Prepare(IReadOnlyList<Renderable> list, Viewport view)
+    {
+        _frame++;
+        TakeOneFinished();
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Sprite { Picture: { } name } sprite || !TryRasters(name, out var rasters)) continue;
+            var ratio = Ratio(rasters, sprite, view);
+            if (rasters.FrameSeen != _frame)
+            {
+                rasters.RatioLastFrame = rasters.FrameSeen == _frame - 1 ? rasters.RatioThisFrame : 0;
+                rasters.RatioThisFrame = 0;
+                rasters.FrameSeen = _frame;
+                _seenThisFrame.Add(rasters);
+            }
+            rasters.RatioThisFrame = Math.Max(rasters.RatioThisFrame, ratio);
+            CollectionsMarshal.AsSpan(rasters.Steps)[rasters.Pick(Math.Min(RasterSteps.For(ratio), rasters.HighestStep))].LastUsed = _frame;
+        }
+        foreach (var rasters in _seenThisFrame) AskIfShort(rasters);
+        _seenThisFrame.Clear();
+        if (_frame % 60 == 0) ReleaseIdle();
+        // A background that finished at once (a small picture, a test's) is drawn this very frame.
+        TakeOneFinished();
     }
 
     /// <summary>Drops every texture; the next draws load them again at <paramref name="scale"/>.</summary>
     public void SetScale(float scale)
     {
         Unload();
+        _generation++;
         Scale = scale;
     }
 
-    private static unsafe Texture2D ToTexture(ReadOnlySpan<byte> rgba, int width, int height)
+    private bool TryRasters(string name, out PictureRasters rasters)
     {
-        fixed (byte* data = rgba)
+        if (_pictures.TryGetValue(name, out rasters!)) return true;
+        if (Scale <= 0 || !_library.Contains(name)) return false;
+        var flat = false;
+        var texture = _library.UsePixels(name, Scale, (rgba, w, h) =>
         {
-            var image = new Image
+            flat = IsOneColour(rgba);
+            return _gpu.Upload(rgba, w, h);
+        });
+        var (width, height) = _library.NaturalSize(name);
+        // A picture of one colour all over (a fade's white) looks the same stretched: a larger raster would only cost memory.
+        var highest = flat ? 0 : RasterSteps.Highest(Scale, MathF.Max(width, height));
+        rasters = new PictureRasters(name, new Vector2(width, height), highest);
+        rasters.Steps.Add(new Held(0, texture, 0));
+        _pictures[name] = rasters;
+        Version++;
+        return true;
+    }
+
+    private static bool IsOneColour(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba);
+        return pixels.Length > 0 && pixels.IndexOfAnyExcept(pixels[0]) < 0;
+    }
+
+    /// <summary>How many times the base raster's size the sprite is drawn, the larger of its two sides.</summary>
+    private double Ratio(PictureRasters rasters, Sprite sprite, Viewport view)
+    {
+        var drawn = SpriteFootprint.Pixels(sprite, view);
+        var natural = rasters.Natural * Scale;
+        if (natural.X <= 0 || natural.Y <= 0) return 1;
+        return Math.Max(drawn.X / natural.X, drawn.Y / natural.Y);
+    }
+
+    private int StepFor(PictureRasters rasters, Sprite sprite, Viewport view) =>
+        Math.Min(RasterSteps.For(Ratio(rasters, sprite, view)), rasters.HighestStep);
+
+    private void AskIfShort(PictureRasters rasters)
+    {
+        var needed = Math.Min(RasterSteps.For(rasters.RatioThisFrame), rasters.HighestStep);
+        // One at a time a picture: what is on its way may already do, and if not, the next frame asks again.
+        if (needed == 0 || rasters.Steps[^1].Step >= needed || rasters.Pending >= 0) return;
+        var growing = rasters.RatioLastFrame > 0 && rasters.RatioThisFrame > rasters.RatioLastFrame;
+        var step = Math.Min(needed + (growing ? RasterSteps.PerJump : 0), rasters.HighestStep);
+        rasters.Pending = step;
+        LargerRastersRequested++;
+        var (name, pixelsPerUnit, generation) = (rasters.Name, RasterSteps.PixelsPerUnit(Scale, step), _generation);
+        _background(() => _finished.Enqueue(Rasterise(name, step, pixelsPerUnit, generation)));
+    }
+
+    /// <summary>On the background: the picture's pixels copied out of the library into memory the frame frees after upload.</summary>
+    private unsafe Finished Rasterise(string name, int step, float pixelsPerUnit, int generation)
+    {
+        try
+        {
+            return _library.UsePixels(name, pixelsPerUnit, (rgba, w, h) =>
             {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
+                var copy = (byte*)NativeMemory.Alloc((nuint)rgba.Length);
+                rgba.CopyTo(new Span<byte>(copy, rgba.Length));
+                return new Finished(name, step, generation, (nint)copy, w, h);
+            }, keepOnDisk: false);
+        }
+        catch (Exception)
+        {
+            // A raster that cannot be made leaves the picture on what it has; the next frame that needs more asks again.
+            return new Finished(name, step, generation, 0, 0, 0);
+        }
+    }
+
+    private unsafe void TakeOneFinished()
+    {
+        while (_finished.TryDequeue(out var done))
+        {
+            try
+            {
+                if (done.Generation != _generation || !_pictures.TryGetValue(done.Name, out var rasters)) continue;
+                rasters.Pending = -1;
+                if (done.Pixels == 0) continue;
+                var texture = _gpu.Upload(new ReadOnlySpan<byte>((void*)done.Pixels, done.Width * done.Height * 4), done.Width, done.Height);
+                if (!rasters.TryInsert(new Held(done.Step, texture, _frame)))
+                {
+                    _gpu.Unload(texture);
+                    continue;
+                }
+                Version++;
+                // An upload is the one cost a frame pays for a larger raster: one a frame keeps it small.
+                return;
+            }
+            finally
+            {
+                if (done.Pixels != 0) NativeMemory.Free((void*)done.Pixels);
+            }
+        }
+    }
+
+    private void ReleaseIdle()
+    {
+        foreach (var rasters in _pictures.Values)
+        {
+            for (var i = rasters.Steps.Count - 1; i > 0; i--)
+            {
+                if (_frame - rasters.Steps[i].LastUsed <= IdleFramesBeforeRelease) continue;
+                _gpu.Unload(rasters.Steps[i].Texture);
+                rasters.Steps.RemoveAt(i);
+                Version++;
+            }
         }
     }
 
     private void Unload()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
-        _textures.Clear();
+        foreach (var rasters in _pictures.Values)
+            foreach (var held in rasters.Steps) _gpu.Unload(held.Texture);
+        _pictures.Clear();
+        Version++;
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        _generation++;
+        TakeOneFinished();
+    }
+
+    private struct Held(int step, Texture2D texture, int lastUsed)
+    {
+        public readonly int Step = step;
+        public readonly Texture2D Texture = texture;
+        public int LastUsed = lastUsed;
+    }
+
+    /// <summary>One picture's rasters, by step, the base first; and what the last frames asked of it.</summary>
+    private sealed class PictureRasters(string name, Vector2 natural, int highestStep)
+    {
+        public readonly string Name = name;
+        public readonly Vector2 Natural = natural;
+        public readonly int HighestStep = highestStep;
+        public readonly List<Held> Steps = new(2);
+        public int Pending = -1;
+        public int FrameSeen = -1;
+        public double RatioThisFrame, RatioLastFrame;
+
+        /// <summary>The index of the smallest raster of at least <paramref name="step"/>, else of the largest.</summary>
+        public int Pick(int step)
+        {
+            for (var i = 0; i < Steps.Count; i++)
+                if (Steps[i].Step >= step) return i;
+            return Steps.Count - 1;
+        }
+
+        /// <summary>Adds the raster in step order; false when one of that step is already held.</summary>
+        public bool TryInsert(Held held)
+        {
+            var at = Steps.Count;
+            while (at > 0 && Steps[at - 1].Step > held.Step) at--;
+            if (at > 0 && Steps[at - 1].Step == held.Step) return false;
+            Steps.Insert(at, held);
+            return true;
+        }
+    }
+
+    private readonly record struct Finished(string Name, int Step, int Generation, nint Pixels, int Width, int Height);
 }

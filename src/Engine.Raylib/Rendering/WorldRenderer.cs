@@ -13,12 +13,11 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
     /// <summary>The colour of the bars beside the view when the window is not 9:16.</summary>
     public Color Letterbox { get; set; } = new(38, 30, 40, 255);
 
-    /// <summary>Loads the textures this frame will draw, before drawing starts.</summary>
-    public IReadOnlyList<Renderable> Prepare(World world)
+    /// <summary>Loads the textures this frame will draw at their sizes in this view, before drawing starts.</summary>
+    public IReadOnlyList<Renderable> Prepare(World world, Viewport view)
     {
         var list = world.Drawing.Collect();
-        for (var i = 0; i < list.Count; i++)
-            if (list[i] is Sprite { Picture: { } picture }) textures.TryGet(picture, out _);
+        textures.Prepare(list, view);
         return list;
     }
 
@@ -84,12 +83,12 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
 
     private void DrawSprite(Sprite s, Viewport view)
     {
-        if (s.Picture is null || !textures.TryGet(s.Picture, out var tex)) return;
+        if (!textures.TryGetFor(s, view, out var tex)) return;
         var tint = ToColor(s.Color);
         if (tint.A == 0) return;
         var e = s.Entity;
         var scale = e.LossyScale;
-        var size = s.EffectiveSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * view.Scale;
+        var size = SpriteFootprint.Pixels(s, view);
         var flipX = s.FlipX ^ (scale.X < 0);
         var flipY = scale.Y < 0;
         var src = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);

@@ -2,7 +2,7 @@ namespace EightCats.Game.Effects;
 
 /// <summary>
 /// A copied heart that follows one path by its <see cref="type"/>: 0 to the middle and fade, 1 slide right,
-/// 2 to the middle, swell and fade, anything else rise in a random colour. It destroys itself at the end.
+/// 2 to the middle, swell and fade, anything else rise in a colour of <see cref="HeartPalette"/>. It destroys itself at the end.
 /// </summary>
 public sealed class HeartMove : Behaviour
 {
@@ -14,6 +14,8 @@ public sealed class HeartMove : Behaviour
     public float R = 1f, G = 1f, B = 1f;
     public Sprite spR = null!;
     public Vector3 vec3;
+
+    private const float ColourDrawRange = 1.1f;
 
     protected override void OnFirstFrame()
     {
@@ -34,9 +36,12 @@ public sealed class HeartMove : Behaviour
                 StartSequence(MoveCenter2());
                 break;
             default:
-                R = World.Random.Range(0f, 1.1f);
-                G = World.Random.Range(0f, 1.1f);
-                B = World.Random.Range(0f, 1.1f);
+                // Three draws, as there always were, so every later random number of the run falls as it did;
+                // the first picks the colour.
+                var colour = HeartPalette.Pick(World.Random.Range(0f, ColourDrawRange), ColourDrawRange);
+                _ = World.Random.Range(0f, ColourDrawRange);
+                _ = World.Random.Range(0f, ColourDrawRange);
+                (R, G, B) = (colour.R, colour.G, colour.B);
                 spR.Color = new Color4(R, G, B, 1f);
                 posiX = World.Random.Range(-6, 7);
                 posiY = -12f;

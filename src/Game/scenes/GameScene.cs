@@ -53,7 +53,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
             home = home.Entity,
             heartFade = heartFade,
             heartC = HeartTemplates.Heart("heartC", 0, order: 6),
-            heartC2 = HeartTemplates.Heart("heartC2", 2, order: 6),
+            heartC2 = HeartTemplates.Heart("heartC2", 2, order: 6, size: new Vector2(0.42f, 0.385f)),
             heartR = HeartTemplates.Heart("heartR", 1, order: 4),
             cat = plate.Cat,
             kiran = world.Audio.Clip("kiran"),
@@ -125,9 +125,11 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
     /// <summary>The flash over the screen on OK, with the OK sound, and the heart that fades in on a hit.</summary>
     private static (Entity Flash, Entity HeartFade) BuildEffects(World world)
     {
-        var flash = Picture(world, "flash", "white", Vector2.Zero, "effects", 10, ViewSize, color: new Color4(1, 1, 1, 0));
+        var flash = Picture(world, "flash", "plateFlash", new Vector2(2.1f, 5.1f), "effects", 10, new Vector2(6.6f, 4.6f),
+            color: new Color4(1, 1, 1, 0));
         Sound(flash, "ok");
-        var heartFade = Picture(world, "heartFade", "heart", Vector2.Zero, "effects", 5, new Vector2(1.2f, 1.1f), active: false);
+        // Small enough that its swell to 13x stays on the plate.
+        var heartFade = Picture(world, "heartFade", "heart", new Vector2(2.1f, 5.1f), "effects", 5, new Vector2(0.36f, 0.33f), active: false);
         heartFade.Add(new HeartFade());
         return (flash, heartFade);
     }
@@ -220,7 +222,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         Shield(world, "winShield", new Vector2(0, -1.6f), new Vector2(11.25f, 12f), "ui", -1, banner);
         Picture(world, "perfectRibbon", "in3", Vector2.Zero, "ui", 0, new Vector2(7.2f, 2.4f), banner);
         Text(world, "perfectText", "Perfect!", new Vector2(0, 0.1f), 0.9f, Color4.White, Fonts.Round, "ui", 1, parent: banner);
-        banner.Add(new perfect { heart = HeartTemplates.Heart("heart", 3, order: 2) });
+        banner.Add(new perfect { heart = HeartTemplates.Heart("heart", 3, "heartPale", order: 2) });
         var (button, _) = LabelledButton(world, "perfectButton", "buttonGreen", new Vector2(0, -7.0f), new Vector2(4.4f, 1.55f),
             "See the result", "ui", 5, active: false);
         return (banner, button);

@@ -38,11 +38,12 @@ public static class PieceTemplates
 /// <summary>The GAN game's heart effects: which path each template takes is its <c>type</c>.</summary>
 public static class HeartTemplates
 {
-    public static Template Heart(string name, int type, string picture = "heart", string layer = "effects", int order = 0) =>
+    public static Template Heart(string name, int type, string picture = "heart", string layer = "effects", int order = 0,
+        System.Numerics.Vector2? size = null) =>
         new(name, world =>
         {
             var e = world.Create(name);
-            e.Add(new Sprite { Picture = picture, Layer = layer, Order = order });
+            e.Add(new Sprite { Picture = picture, Layer = layer, Order = order, Size = size });
             e.Add(new HeartMove { type = type });
             return e;
         });

@@ -181,7 +181,7 @@ public sealed class PieceAndHeartTests
     }
 
     [Fact]
-    public void Rising_hearts_keep_a_whole_column_from_minus_6_to_6_and_colours_up_to_1_1()
+    public void Rising_hearts_keep_a_whole_column_from_minus_6_to_6_and_come_in_every_pastel_and_no_other_colour()
     {
         var hearts = Enumerable.Range(0, 400).Select(_ => Heart(3, new Vector2(0, 0))).ToList();
         _game.Frames(1 + 55);
@@ -191,12 +191,34 @@ public sealed class PieceAndHeartTests
         Assert.Equal(6f, columns.Max());
         Assert.All(hearts, h => Assert.Equal(-12f + 55 * 0.2f, h.Position.Y, 3));
         var colours = hearts.Select(h => h.Require<Sprite>().Color).ToList();
-        Assert.All(colours, c => Assert.True(c.R is >= 0 and <= 1.1f && c.G is >= 0 and <= 1.1f && c.B is >= 0 and <= 1.1f, c.ToString()));
-        Assert.Contains(colours, c => c.R > 1f);
+        Assert.All(colours, c => Assert.Contains(c, HeartPalette.Colours));
+        Assert.All(HeartPalette.Colours, p => Assert.Contains(p, colours));
+        // Pastel: light, and never the near-black, navy or olive an unconstrained tint gave.
+        Assert.All(HeartPalette.Colours, p => Assert.True(MathF.Min(p.R, MathF.Min(p.G, p.B)) >= 0.45f && p.R + p.G + p.B >= 2.1f, p.ToString()));
 
         _game.Frames(55);
         Assert.All(hearts, h => Assert.True(h.Destroyed));
         Assert.All(hearts.Zip(columns), p => Assert.Equal(p.Second, p.First.Position.X));
+    }
+
+    [Fact]
+    public void A_rising_heart_draws_three_colour_numbers_then_its_column_so_the_run_s_later_draws_fall_as_before()
+    {
+        var seeded = new GameHost(seed: 77);
+        var expected = new EightCats.Engine.Services.SeededRandom(77);
+        var columns = new List<float>();
+        for (var i = 0; i < 12; i++)
+        {
+            var first = expected.Range(0f, 1.1f);
+            expected.Range(0f, 1.1f);
+            expected.Range(0f, 1.1f);
+            columns.Add(expected.Range(-6, 7));
+            var heart = HeartTemplates.Heart("heart", 3).Copy(seeded.World, Vector2.Zero);
+            seeded.Frames(1);
+            Assert.Equal(HeartPalette.Pick(first, 1.1f), heart.Require<Sprite>().Color);
+            Assert.Equal(columns[^1], heart.Require<HeartMove>().posiX);
+        }
+        Assert.Equal(expected.Range(0f, 1f), seeded.World.Random.Range(0f, 1f));
     }
 
     [Fact]
