@@ -1,0 +1,70 @@
+namespace EightCats.Game.Tests.Gan.Review;
+
+/// <summary>
+/// A second, deliberately plain answer to the review's questions, sharing no code with the game's solver: codes as
+/// arrays, candidate sets as lists, clues counted as common symbols, and the optimum found by trying every strategy
+/// of k guesses for k = 1, 2, ... until one is sure to finish.
+/// </summary>
+internal sealed class BruteForce
+{
+    private readonly Dictionary<(string, int), bool> _tried = new();
+
+    public BruteForce(int symbols, int length)
+    {
+        Codes = Arrange(Enumerable.Range(0, symbols).ToList(), length).ToList();
+    }
+
+    public List<int[]> Codes { get; }
+
+    public static (int Hits, int Blows) Clue(int[] guess, int[] code)
+    {
+        var hits = guess.Zip(code).Count(p => p.First == p.Second);
+        return (hits, guess.Intersect(code).Count() - hits);
+    }
+
+    /// <summary>The codes that give each guess the clue it got from <paramref name="code"/>.</summary>
+    public List<int[]> Fitting(IEnumerable<int[]> guesses, int[] code) =>
+        Codes.Where(c => guesses.All(g => Clue(g, c) == Clue(g, code))).ToList();
+
+    public int Optimum(List<int[]> candidates)
+    {
+        if (candidates.Count == 0) return 0;
+        for (var k = 1; ; k++)
+            if (Sure(candidates, k)) return k;
+    }
+
+    private bool Sure(List<int[]> candidates, int guesses)
+    {
+        if (candidates.Count == 0) return true;
+        if (guesses == 0) return false;
+        if (candidates.Count == 1) return true;
+        var key = (string.Join(";", candidates.Select(c => string.Concat(c))), guesses);
+        if (_tried.TryGetValue(key, out var known)) return known;
+
+        var sure = false;
+        foreach (var guess in Codes)
+        {
+            var rest = candidates.Where(c => !c.SequenceEqual(guess)).GroupBy(c => Clue(guess, c)).ToList();
+            if (rest.Count == 1 && rest[0].Count() == candidates.Count) continue;
+            if (rest.All(group => Sure(group.ToList(), guesses - 1)))
+            {
+                sure = true;
+                break;
+            }
+        }
+        _tried[key] = sure;
+        return sure;
+    }
+
+    private static IEnumerable<int[]> Arrange(List<int> symbols, int length)
+    {
+        if (length == 0)
+        {
+            yield return [];
+            yield break;
+        }
+        foreach (var s in symbols)
+        foreach (var rest in Arrange(symbols.Where(x => x != s).ToList(), length - 1))
+            yield return [s, .. rest];
+    }
+}
