@@ -8,10 +8,15 @@ namespace EightCats.Game.Tests.Gan.Review;
 internal sealed class BruteForce
 {
     private readonly Dictionary<(string, int), bool> _tried = new();
+    private readonly (int, int)[,] _clues;
 
     public BruteForce(int symbols, int length)
     {
         Codes = Arrange(Enumerable.Range(0, symbols).ToList(), length).ToList();
+        _clues = new (int, int)[Codes.Count, Codes.Count];
+        for (var g = 0; g < Codes.Count; g++)
+        for (var c = 0; c < Codes.Count; c++)
+            _clues[g, c] = Clue(Codes[g], Codes[c]);
     }
 
     public List<int[]> Codes { get; }
@@ -29,28 +34,27 @@ internal sealed class BruteForce
     public int Optimum(List<int[]> candidates)
     {
         if (candidates.Count == 0) return 0;
+        var numbers = candidates.Select(c => Codes.FindIndex(x => x.SequenceEqual(c))).ToList();
         for (var k = 1; ; k++)
-            if (Sure(candidates, k)) return k;
+            if (Sure(numbers, k)) return k;
     }
 
-    private bool Sure(List<int[]> candidates, int guesses)
+    // Codes by their place in Codes, so a candidate set is a short key.
+    private bool Sure(List<int> candidates, int guesses)
     {
         if (candidates.Count == 0) return true;
         if (guesses == 0) return false;
         if (candidates.Count == 1) return true;
-        var key = (string.Join(";", candidates.Select(c => string.Concat(c))), guesses);
+        var key = (string.Concat(candidates.Select(c => (char)c)), guesses);
         if (_tried.TryGetValue(key, out var known)) return known;
 
         var sure = false;
-        foreach (var guess in Codes)
+        for (var guess = 0; guess < Codes.Count && !sure; guess++)
         {
-            var rest = candidates.Where(c => !c.SequenceEqual(guess)).GroupBy(c => Clue(guess, c)).ToList();
+            var g = guess;
+            var rest = candidates.Where(c => c != g).GroupBy(c => _clues[g, c]).ToList();
             if (rest.Count == 1 && rest[0].Count() == candidates.Count) continue;
-            if (rest.All(group => Sure(group.ToList(), guesses - 1)))
-            {
-                sure = true;
-                break;
-            }
+            sure = rest.All(group => Sure(group.ToList(), guesses - 1));
         }
         _tried[key] = sure;
         return sure;

@@ -3,6 +3,7 @@ using EightCats.Game.Gan.Review;
 
 namespace EightCats.Game.Tests.Gan.Review;
 
+[Collection(BruteForceCollection.Name)]
 public sealed class MinimaxSolverTests
 {
     [Fact]

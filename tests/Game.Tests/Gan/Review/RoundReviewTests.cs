@@ -2,6 +2,7 @@ using EightCats.Game.Gan.Review;
 
 namespace EightCats.Game.Tests.Gan.Review;
 
+[Collection(BruteForceCollection.Name)]
 public sealed class RoundReviewTests
 {
     [Fact]
