@@ -13,6 +13,7 @@ FrameCost.Run(smoke);
 Allocations.Run(smoke);
 DrawingBench.Run(smoke);
 ProcessBench.Run(smoke);
+ReviewCost.Run(smoke);
 Console.WriteLine($"Eight Cats benchmarks, {Environment.ProcessorCount} cores, {DateTime.Now:yyyy-MM-dd}{(smoke ? ", smoke run" : "")}");
 Report.Print();
 return 0;

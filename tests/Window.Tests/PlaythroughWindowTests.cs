@@ -97,6 +97,18 @@ public sealed class PlaythroughWindowTests(XServer x)
         Assert.Equal(1, store.GetProperty("startingHAL").GetInt32());
         Assert.Equal(1, store.GetProperty("startingGarden").GetInt32());
 
+        // The records of the same play: the first round won in five guesses, the next lost, HAL's third rung, the
+        // two rewards, one matatabi to navel in the tutorial and 100 to natsume, both joined today (or tomorrow, by the clock moved on three hours).
+        int Record(string key) => store.GetProperty(key).GetInt32();
+        Assert.Equal((1, 1, 0, 1, 0), (Record("ganWon"), Record("ganLost"), Record("ganStreak"), Record("ganBestStreak"), Record("ganLastGuesses")));
+        Assert.Equal(1, Record("ganGuesses[5]"));
+        Assert.Equal(30 + 1 + 1, Record("matatabiGan"));
+        Assert.Equal((1, 3, 1, 10), (Record("halRounds"), Record("halBestRung"), Record("halRungs[3]"), Record("matatabiHal")));
+        Assert.Equal((2, rewards.Sum()), (Record("tvRewards"), Record("matatabiTv")));
+        Assert.Equal(101, Record("matatabiGarden"));
+        var today = DateOnly.FromDateTime(DateTime.Now).DayNumber;
+        Assert.All(new[] { Record("catJoinDay[1]"), Record("catJoinDay[2]") }, d => Assert.InRange(d, today, today + 1));
+
         foreach (var scene in Shots)
         {
             using var shot = Screenshot.Load(Path.Combine(shots, scene + ".png"));

@@ -197,7 +197,7 @@ public sealed class WindowBehaviourTests(XServer x)
     /// </summary>
     private static void AssertOldOrNew(JsonElement before, JsonElement after, long startedTicks)
     {
-        var written = new[] { "myMatatabi", "nowTicks", "tvMatatabi" };
+        var written = new[] { "myMatatabi", "nowTicks", "tvMatatabi", "tvRewards", "matatabiTv" };
         foreach (var key in before.EnumerateObject().Select(p => p.Name).Concat(after.EnumerateObject().Select(p => p.Name)).Distinct())
         {
             if (written.Contains(key)) continue;
@@ -207,12 +207,13 @@ public sealed class WindowBehaviourTests(XServer x)
         string? Now(string key) => after.TryGetProperty(key, out var v) ? v.ToString() : null;
         var fresh = written.Select(k => Now(k) != Old(k)).ToArray();
         var text = $"before {before}\nafter {after}";
-        Assert.True((fresh[1] ? fresh[0] : true) && (fresh[2] ? fresh[1] : true), "written out of order: " + text);
+        Assert.True(fresh.Skip(1).Select((f, i) => !f || fresh[i]).All(x => x), "written out of order: " + text);
         var reward = after.GetProperty("myMatatabi").GetInt32() - 100;
         if (fresh[0]) Assert.True(reward is >= 30 and <= 100, text);
         else Assert.Equal(0, reward);
         if (fresh[1]) Assert.InRange(long.Parse(Now("nowTicks")!), startedTicks, DateTime.Now.Ticks);
         if (fresh[2]) Assert.Equal(reward, after.GetProperty("tvMatatabi").GetInt32());
+        if (fresh[4]) Assert.Equal((1, reward), (after.GetProperty("tvRewards").GetInt32(), after.GetProperty("matatabiTv").GetInt32()));
     }
 
     [Fact]

@@ -111,6 +111,7 @@ public sealed class SwitchController : GameBehaviour
 
         if (hits == 3)
         {
+            State.Records.GanWon(State.logRange);
             yield return Wait.Seconds(0.6);
             Get<AudioSource>()?.PlayOneShot(kiran);
             home.SetActive(false);
@@ -122,11 +123,10 @@ public sealed class SwitchController : GameBehaviour
         {
             catSpR.Picture = noCat;
             gameOver.SetActive(true);
-            if (State.myMatatabi <= 9998)
-            {
-                State.myMatatabi++;
-                World.Store.Commit(SaveData.Batch(State, SaveKeys.myMatatabi));
-            }
+            var paid = State.myMatatabi <= 9998;
+            if (paid) State.myMatatabi++;
+            var records = State.Records.GanLost(paid ? 1 : 0);
+            World.Store.Commit(SaveData.Batch(State, paid ? [SaveKeys.myMatatabi, .. records] : records));
         }
 
         if (State.startingFirst == 1)

@@ -41,6 +41,7 @@ public sealed class gardenController : GameBehaviour
 
     protected override void OnCreate()
     {
+        State.Records.GardenOpened(State);
         spR = Entity.Require<Sprite>();
         if (State.startingGarden != 0) return;
         if (CatRoster.TutorialCats.All(i => State.catLock[i] == 0))
@@ -190,7 +191,8 @@ public sealed class gardenController : GameBehaviour
             State.catsLoveMax[i] = GameState.InitialCatsLove[i];
         }
         State.startingGarden = 1;
-        World.Store.Commit(SaveData.Batch(State, [SaveKeys.startingGarden, SaveKeys.myMatatabi, .. CatRoster.TutorialCats.SelectMany(i => SaveKeys.Cats(i, i))]));
+        World.Store.Commit(SaveData.Batch(State, [SaveKeys.startingGarden, SaveKeys.myMatatabi, .. CatRoster.TutorialCats.SelectMany(i => SaveKeys.Cats(i, i)),
+            .. State.Records.GardenSaved(State, World.Clock.NowTicks)]));
         StartSequence(GoHome());
         StartSequence(NumberFadeOut());
     }
@@ -217,7 +219,8 @@ public sealed class gardenController : GameBehaviour
         yield return Wait.For(Cover.Close(0.02, a => cover.Color = new Color4(255, 255, 255, alfa = a)));
         if (State.startingGarden != 0)
         {
-            World.Store.Commit(SaveData.Batch(State, [SaveKeys.myMatatabi, .. SaveKeys.Cats(1, CatRoster.Count - 1)]));
+            World.Store.Commit(SaveData.Batch(State, [SaveKeys.myMatatabi, .. SaveKeys.Cats(1, CatRoster.Count - 1),
+                .. State.Records.GardenSaved(State, World.Clock.NowTicks)]));
         }
         yield return Wait.Seconds(0.2);
         World.LoadScene(SceneNames.Start);

@@ -16,6 +16,8 @@ public sealed class HALResult : ResultScreen
 
     protected override string ContinueScene => SceneNames.HALGame;
 
+    protected override IReadOnlyList<SaveKey> RoundRecords(int paid) => State.Records.HalPaid(State.HALRange, paid);
+
     protected override void ShowRound()
     {
         var rung = State.HALRange;

@@ -47,6 +47,9 @@ public abstract class ResultScreen : GameBehaviour
     /// <summary>Sets the numeral, the grade frame, <see cref="RewardMata"/> and its label from the round, where it is in the table.</summary>
     protected abstract void ShowRound();
 
+    /// <summary>Moves the records of the round that the payout of <paramref name="paid"/> ends, and names their keys.</summary>
+    protected abstract IReadOnlyList<SaveKey> RoundRecords(int paid);
+
     /// <summary>Runs when a tap shows the buttons.</summary>
     protected virtual void OnShowButtons() { }
 
@@ -148,6 +151,7 @@ public abstract class ResultScreen : GameBehaviour
 
     public IEnumerator<Wait> matatabiPoi()
     {
+        var before = State.myMatatabi;
         for (var i = 0; i < RewardMata; i++)
         {
             randomX = World.Random.Range(-5f, 5.1f);
@@ -157,7 +161,7 @@ public abstract class ResultScreen : GameBehaviour
             yield return Wait.Seconds(0.05);
             mataPre.Copy(World, new Vector2(randomX, 11), quat);
         }
-        World.Store.Commit(SaveData.Batch(State, SaveKeys.myMatatabi));
+        World.Store.Commit(SaveData.Batch(State, [SaveKeys.myMatatabi, .. RoundRecords(State.myMatatabi - before)]));
         first = false;
         State.FreeLock();
     }

@@ -17,6 +17,8 @@ public sealed class resultController : ResultScreen
 
     protected override string ContinueScene => SceneNames.Game;
 
+    protected override IReadOnlyList<SaveKey> RoundRecords(int paid) => State.Records.GanPaid(paid);
+
     protected override void ShowRound()
     {
         var guesses = State.logRange;

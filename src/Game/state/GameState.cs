@@ -63,6 +63,10 @@ public sealed class GameState
     /// <remarks>A property, not a field: it is the garden's own, and scripts' <c>state</c> shows the shared fields only.</remarks>
     public GardenSpots Garden { get; } = new();
 
+    /// <summary>The player's records, kept under their own save keys (<see cref="RecordKeys"/>).</summary>
+    /// <remarks>A property for the same reason as <see cref="Garden"/>.</remarks>
+    public PlayerRecords Records { get; } = new();
+
     /// <summary>The version a player sees in the boot screen's corner, handed in when the game is installed.</summary>
     public string BuildVersion { get; init; } = "";
 

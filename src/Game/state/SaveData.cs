@@ -35,12 +35,16 @@ public static class SaveKeys
     public static readonly IReadOnlyList<SaveKey> catsLove =
         PerCat(i => SaveKey.Int(Indexed("catsLove", i), 0, GameState.InitialCatsLove[i], GameState.InitialCatsLove[i], s => ref s.catsLove[i]));
 
-    /// <summary>Every key, in the order the load reads them: the scalars, the reward time, then each cat's lock and love.</summary>
+    /// <summary>
+    /// Every key, in the order the load reads them: the scalars, the reward time, each cat's lock and love, then the
+    /// player's records.
+    /// </summary>
     public static readonly IReadOnlyList<SaveKey> All =
     [
         startingTitle, startingFirst, startingHAL, startingGarden, myMatatabi, homeCat, baseType, soundOn, tvMatatabi,
         nowTicks,
         .. Enumerable.Range(0, CatRoster.Count).SelectMany(i => new[] { catLock[i], catsLove[i] }),
+        .. RecordKeys.All,
     ];
 
     /// <summary>

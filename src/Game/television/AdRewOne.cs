@@ -106,6 +106,7 @@ public sealed class AdRewOne : GameBehaviour
     public IEnumerator<Wait> MatatabiPoi()
     {
         if (waa is not null) audioS.PlayOneShot(waa);
+        var before = State.myMatatabi;
         var i = 0;
         while (i < random)
         {
@@ -118,7 +119,7 @@ public sealed class AdRewOne : GameBehaviour
         }
         State.nowTicks = World.Clock.NowTicks;
         State.tvMatatabi = random;
-        World.Store.Commit(SaveData.Batch(State, SaveKeys.myMatatabi, SaveKeys.nowTicks, SaveKeys.tvMatatabi));
+        World.Store.Commit(SaveData.Batch(State, [SaveKeys.myMatatabi, SaveKeys.nowTicks, SaveKeys.tvMatatabi, .. State.Records.TvPaid(State.myMatatabi - before)]));
         yield return Wait.Seconds(0.05);
         State.FreeLock();
     }

@@ -76,7 +76,7 @@ public sealed class GardenTutorialTests
             ("startingGarden", 1), ("myMatatabi", 300),
             ("catsLove[1]", 100), ("catLock[1]", 0), ("catsLove[2]", 0), ("catLock[2]", 1), ("catsLove[3]", 100), ("catLock[3]", 0),
         ];
-        Assert.Equal(tutorialEnd, garden.Store.Writes);
+        Assert.Equal(tutorialEnd, garden.Store.WritesBesideRecords);
 
         garden.Game.RunUntilScene("Start", 2);
         var leaving = new List<(string, int)> { ("myMatatabi", 300) };
@@ -85,7 +85,7 @@ public sealed class GardenTutorialTests
             leaving.Add(($"catsLove[{i}]", i == 2 ? 0 : GameState.InitialCatsLove[i]));
             leaving.Add(($"catLock[{i}]", i == 2 ? 1 : 0));
         }
-        Assert.Equal(tutorialEnd.Concat(leaving), garden.Store.Writes);
+        Assert.Equal(tutorialEnd.Concat(leaving), garden.Store.WritesBesideRecords);
     }
 
     [Fact]

@@ -71,6 +71,14 @@ internal sealed class GardenVisit
 
     public void Lift() => Game.Host.Release();
 
+    /// <summary>Holds the present button for <paramref name="frames"/> frames after the press, then lifts.</summary>
+    public void HoldPresent(int frames)
+    {
+        PressPresent();
+        Game.Frames(frames);
+        Lift();
+    }
+
     public Sprite Sprite(string name) => Game.SpriteOf(name);
 
     public Label Label(string name) => World.FindAny(name)!.Require<Label>();

@@ -35,7 +35,7 @@ public sealed class LeavingTests
             expected.Add(($"catsLove[{i}]", i switch { 3 => 0, 7 => 1997, _ => GameState.InitialCatsLove[i] }));
             expected.Add(($"catLock[{i}]", i == 3 ? 1 : 0));
         }
-        Assert.Equal(expected, garden.Store.Writes);
+        Assert.Equal(expected, garden.Store.WritesBesideRecords);
         Assert.Equal(1, garden.State.keyLock);
     }
 

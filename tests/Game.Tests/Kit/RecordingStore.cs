@@ -15,6 +15,11 @@ public sealed class RecordingStore : ISaveStore
 
     public int WritesOf(string key) => Writes.Count(w => w.Key == key);
 
+    /// <summary>The writes without the player's records, which ride along in the batches of the save points they follow.</summary>
+    public IEnumerable<(string Key, int Value)> WritesBesideRecords => Writes.Where(w => !RecordNames.Contains(w.Key));
+
+    private static readonly HashSet<string> RecordNames = [.. RecordKeys.All.Select(k => k.Name)];
+
     public string? Problem { get; set; }
     public bool HasKey(string key) => _inner.HasKey(key);
     public int GetInt(string key) => _inner.GetInt(key);

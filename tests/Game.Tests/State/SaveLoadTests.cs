@@ -154,7 +154,9 @@ public sealed class SaveLoadTests
     public void Every_key_mirrors_the_field_of_its_own_name_and_starts_at_its_default()
     {
         var state = new GameState();
-        var fields = new FieldState(state);
+        // The records' keys mirror the fields of the records, by the same rule.
+        FieldState FieldsOf(GameState s, string key) => RecordKeys.All.Any(k => k.Name == key) ? new(s.Records) : new(s);
+        var fields = new FieldsByKey(k => FieldsOf(state, k));
         foreach (var key in SaveKeys.All.Where(k => k.Kind == SaveKind.Int))
             Assert.True(key.Default == (int)fields.Get(key.Name)!, $"{key.Name} starts at {fields.Get(key.Name)}, not {key.Default}");
 
@@ -171,7 +173,15 @@ public sealed class SaveLoadTests
         {
             var value = key.Kind == SaveKind.Text ? 12345L : (object)(key.Default == key.Max ? key.Min : key.Max);
             var loaded = Load(StoreWith((key.Name, value is long ticks ? ticks.ToString(CultureInfo.InvariantCulture) : value)));
-            Assert.True(Equals(value, new FieldState(loaded).Get(key.Name)), $"{key.Name} loaded as {new FieldState(loaded).Get(key.Name)}");
+            Assert.True(Equals(value, FieldsOf(loaded, key.Name).Get(key.Name)), $"{key.Name} loaded as {FieldsOf(loaded, key.Name).Get(key.Name)}");
         }
     }
+}
+
+/// <summary>Field access by key name, each key on the object that holds its field.</summary>
+file sealed class FieldsByKey(Func<string, FieldState> of)
+{
+    public object? Get(string key) => of(key).Get(key);
+
+    public void Set(string key, string text) => of(key).Set(key, text);
 }

@@ -15,7 +15,8 @@ public sealed class TelevisionRig
     public const string SceneName = "television test";
     public const string OtherScene = "elsewhere";
 
-    public TelevisionRig(IRewardedVideo video, IRandom? random = null, string adUnit = "unit-under-test")
+    /// <param name="recording">Where the saves go instead of <see cref="Store"/>, for a test that looks at each transaction.</param>
+    public TelevisionRig(IRewardedVideo video, IRandom? random = null, string adUnit = "unit-under-test", RecordingStore? recording = null)
     {
         Video = video;
         World = new World(new WorldServices
@@ -23,7 +24,7 @@ public sealed class TelevisionRig
             Clock = Clock,
             Random = random ?? new SeededRandom(99),
             Log = Log,
-            Store = Store,
+            Store = (ISaveStore?)recording ?? Store,
             AudioDevice = new NullAudioDevice(),
             Pictures = new SvgPictureCatalog(Repo.Art),
         });

@@ -81,8 +81,12 @@ public static class SavePointScenarios
             Assert.True(save.GetValueOrDefault("nowTicks") != last.GetValueOrDefault("nowTicks"), "paid without its reward time: " + text);
             var reward = Int(save, "tvMatatabi", -1);
             Assert.InRange(reward, 1, 100);
-            Assert.True(Int(save, "myMatatabi", 1) == Math.Min(9999, Int(last, "myMatatabi", 1) + reward), "matatabi and reward disagree: " + text);
-            foreach (var key in save.Keys.Union(last.Keys).Except(["myMatatabi", "nowTicks", "tvMatatabi"]))
+            var paid = Int(save, "myMatatabi", 1) - Int(last, "myMatatabi", 1);
+            Assert.True(paid == Math.Min(9999 - Int(last, "myMatatabi", 1), reward), "matatabi and reward disagree: " + text);
+            // The records of the reward ride in the same batch.
+            Assert.True(Int(save, "tvRewards", 0) == Int(last, "tvRewards", 0) + 1, "a reward without its count: " + text);
+            Assert.True(Int(save, "matatabiTv", 0) == Int(last, "matatabiTv", 0) + paid, "a reward without its matatabi record: " + text);
+            foreach (var key in save.Keys.Union(last.Keys).Except(["myMatatabi", "nowTicks", "tvMatatabi", "tvRewards", "matatabiTv"]))
                 Assert.True(save.GetValueOrDefault(key) == last.GetValueOrDefault(key), $"{key} changed: " + text);
         },
         save => Int(save, "tvMatatabi", 0) > 0);
