@@ -49,7 +49,8 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           load SCENE                        load a scene by name
           clock +3h | clock -10m | clock set TICKS
           clock freeze | clock run          hold the local clock still (moves above still move it), let it go on
-          audio                             the music (clip, position, dB), each group's dB, effects started since
+          audio                             the music (clip, position, dB), each group's dB, the away fade's gain
+                                            (1 with the window in use), effects started since
           perf                              the last frame's time, the worst since the last perf, bytes allocated since (headless)
           count TAG                         how many active entities carry the tag
           screenshot FILE                   window mode only, into a folder that exists
@@ -327,6 +328,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
         {
             music = music is null ? null : new { clip = music.Clip!.Name, position = Math.Round(music.Time, 4), levelDb = Round(music.LevelDb) },
             groups,
+            awayFade = Round(mixer.Fade.Gain),
             effects = audio.TakeEffectsStarted(),
         };
     }
