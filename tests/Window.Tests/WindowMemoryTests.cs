@@ -70,6 +70,35 @@ public sealed class WindowMemoryTests(XServer x)
         Assert.NotEqual((firstWidth, firstHeight), (500, 700));
     }
 
+    [Fact]
+    public void Closed_full_screen_it_opens_full_screen_and_F11_gives_back_the_windowed_size_and_place()
+    {
+        using var save = new TempDir();
+        using var config = new TempDir("eightcats-config-");
+        config.Write(Path.Combine("EightCats", "window.json"), "{\"width\":500,\"height\":800,\"x\":200,\"y\":100}");
+
+        using (var game = new ScriptSession(x.Display, save.Path, ConfigIn(config)))
+        {
+            game.Do("wait 0.3");
+            game.Window.Run("windowfocus");
+            game.Do("key F11");
+            Settled(game.Window, g => (g.Width, g.Height) == (ScreenWidth, ScreenHeight));
+            game.Do("wait 0.3");
+            Assert.Equal(0, game.End());
+        }
+        var written = JsonDocument.Parse(File.ReadAllText(FileIn(config))).RootElement;
+        Assert.True(written.GetProperty("fullScreen").GetBoolean());
+        Assert.Equal((500, 800), (written.GetProperty("width").GetInt32(), written.GetProperty("height").GetInt32()));
+
+        using var again = new ScriptSession(x.Display, save.Path, ConfigIn(config));
+        var full = Settled(again.Window, g => (g.Width, g.Height) == (ScreenWidth, ScreenHeight));
+        Assert.Equal((0, 0, ScreenWidth, ScreenHeight), full);
+        again.Window.Run("windowfocus");
+        again.Do("key F11");
+        Assert.Equal((200, 100, 500, 800), Settled(again.Window, g => (g.X, g.Y, g.Width, g.Height) == (200, 100, 500, 800)));
+        Assert.Equal(0, again.End());
+    }
+
     [Theory]
     // Off to the right of the only monitor, as after a second monitor was unplugged: the size holds, centred.
     [InlineData("{\"width\":500,\"height\":900,\"x\":1500,\"y\":100,\"monitor\":\"gone\"}", 500, 900, "is on no monitor now")]
