@@ -105,6 +105,12 @@ public sealed class KeyFocus
         return true;
     }
 
+    /// <summary>A destroyed target lets go of the focus, so it keeps no old scene alive; its place is kept for the arrows.</summary>
+    internal void Forget(PointerTarget t)
+    {
+        if (Target == t) Target = null;
+    }
+
     internal void Update()
     {
         if (!Enabled)

@@ -30,6 +30,7 @@ public sealed class PointerInput
     internal void Remove(PointerTarget t)
     {
         _targets.Remove(t);
+        _world.Focus.Forget(t);
         if (_pressed == t) _pressed = null;
         if (_hovered == t) _hovered = null;
     }

@@ -276,6 +276,17 @@ public class KeyFocusTests
     }
 
     [Fact]
+    public void A_new_scene_drops_the_old_target_and_the_next_key_starts_from_its_first()
+    {
+        Assert.True(World.Focus.Show(_t["bottomRight"]));
+        _game.Load("next", w => Target(w, "only", new Vector2(1, 1)));
+        Assert.Null(World.Focus.Target);
+
+        Key(Engine.Input.Key.Up);
+        Assert.Equal("only", Focused);
+    }
+
+    [Fact]
     public void Disabled_the_focus_leaves_the_keys_alone()
     {
         World.Focus.Enabled = false;
