@@ -87,15 +87,21 @@ internal sealed class Bootstrap : IDisposable
         return new Bootstrap(world, new FieldState(state), clock, store, log, device, assets) { _sounds = sounds };
     }
 
-    public WindowOptions WindowOptions() => new()
+    public WindowOptions WindowOptions()
     {
-        ArtDirectory = Path.Combine(Assets, "art"),
-        FontDirectory = Path.Combine(Assets, "fonts"),
-        CacheDirectory = Path.Combine(AppPaths.Cache(), "art"),
-        Title = "Eight Cats",
-        Fonts = EightCatsGame.FontFiles,
-        GlyphText = File.ReadAllText(Path.Combine(Assets, "text", "strings.txt")) + EightCatsGame.ComposedGlyphs,
-    };
+        var placementPath = WindowPlacementFile.DefaultPath;
+        return new WindowOptions
+        {
+            Placement = WindowPlacementFile.Read(placementPath, _log),
+            Closing = placement => WindowPlacementFile.Write(placementPath, placement, _log),
+            ArtDirectory = Path.Combine(Assets, "art"),
+            FontDirectory = Path.Combine(Assets, "fonts"),
+            CacheDirectory = Path.Combine(AppPaths.Cache(), "art"),
+            Title = "Eight Cats",
+            Fonts = EightCatsGame.FontFiles,
+            GlyphText = File.ReadAllText(Path.Combine(Assets, "text", "strings.txt")) + EightCatsGame.ComposedGlyphs,
+        };
+    }
 
     public void Dispose()
     {

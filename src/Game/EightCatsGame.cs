@@ -24,7 +24,8 @@ public static class EightCatsGame
 
     /// <summary>
     /// Gives <paramref name="world"/> the game's sorting layers, a fresh <see cref="GameState"/> (which lives as long
-    /// as the world), the television's video service and ad unit, and every scene the game has built.
+    /// as the world), the sound's fade while away as its setting says, the focus ring's look, the television's video
+    /// service and ad unit, and every scene the game has built.
     /// </summary>
     public static GameState Install(World world, GameOptions? options = null)
     {
@@ -32,6 +33,8 @@ public static class EightCatsGame
         world.Layers.Define(GameLayers.Order);
         var state = new GameState { BuildVersion = options.BuildVersion };
         world.Install(state);
+        world.Audio.Mixer.Fade.WhenAway = () => state.fadeWhenAway == 1;
+        FocusRingLook.Register(world);
         world.Install(new VideoAds(options.RewardedVideo ?? new LocalRewardedVideo(), options.AdUnitId));
         world.Register(new StartScene());
         world.Register(new GameScene());

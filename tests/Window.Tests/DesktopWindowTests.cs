@@ -95,6 +95,28 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
     }
 
     [Fact]
+    public void Minimised_the_sound_fades_out_within_half_a_second_and_back_in_once_restored()
+    {
+        using var dir = new TempDir();
+        using var game = new ScriptSession(desktop.Display, dir.Path);
+        game.Do("wait 1");
+        double Fade() => game.Ask("audio").GetProperty("awayFade").GetDouble();
+        Assert.Equal(1, Fade());
+
+        var shown = desktop.Geometry(game.Window);
+        game.Window.Run("windowminimize");
+        Until(() => desktop.IsMinimised(game.Window), "the window manager never iconified the window");
+        // Half a second of the script's frames: the 0.4 s fade and a few frames for the iconify to reach the game.
+        game.Do("wait 0.5");
+        Assert.Equal(0, Fade());
+
+        Restore(game.Window, shown);
+        game.Do("wait 0.5");
+        Assert.Equal(1, Fade());
+        Assert.Equal(0, game.End());
+    }
+
+    [Fact]
     public void The_television_counts_its_cool_down_on_the_wall_clock_while_a_script_plays_on_minimised_and_the_title_takes_taps_after()
     {
         using var dir = new TempDir();

@@ -28,7 +28,11 @@ internal static class KeyMap
         (Key.Digit7, KeyboardKey.Seven, 0x37),
         (Key.Digit8, KeyboardKey.Eight, 0x38),
         (Key.Digit9, KeyboardKey.Nine, 0x39),
+        (Key.Shift, KeyboardKey.LeftShift, 0xffe1),
     ];
+
+    /// <summary>Further keys that count as an engine key: either Shift is Shift.</summary>
+    public static readonly IReadOnlyList<(Key Key, KeyboardKey Raylib)> Aliases = [(Key.Shift, KeyboardKey.RightShift)];
 
     public static KeyboardKey RaylibOf(Key key) => All[(int)key].Raylib;
 

@@ -32,6 +32,9 @@ public sealed class RaylibHost : IGameHost, IDisposable
     private readonly CloseLatch _close = new(Raylib.PollInputEvents, () => Raylib.WindowShouldClose());
     private readonly YoungHeapLimit _youngHeap = new(YoungHeapLimit.DefaultBudget);
     private readonly HeapTrimming _heapTrimming = new(HeapTrimming.DefaultInterval);
+    private readonly WindowMemory _memory = new();
+    private readonly GamepadPolling _pads;
+    private readonly Action<Windowing.WindowPlacement>? _closing;
     private Vector2 _lastMouse;
     private string? _pendingShot;
     private bool _shotSaved;
@@ -46,13 +49,19 @@ public sealed class RaylibHost : IGameHost, IDisposable
         // No MSAA: the pictures carry their own antialiased edges, and multisampling costs a machine without a GPU dearly.
         // Always run: left to itself raylib stops the loop while the window is minimised and then does not see a
         // close from the taskbar; the frame loop below rests instead, drawing nothing.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        // Hidden until it is sized and placed, so it does not jump on the screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         const string noDisplay = "no display (is DISPLAY set?); use --headless to run without a window";
         using (X11Display.TryOpen() ?? throw new WindowUnavailableException(noDisplay))
             Raylib.InitWindow(options.Width, options.Height, options.Title);
         // Raylib goes on without a window it could not open, and crashes at its next call: stop here instead.
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(noDisplay);
-        Raylib.SetWindowMinSize(180, 320);
+        var scale = MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
+        Raylib.SetWindowMinSize((int)MathF.Ceiling(Windowing.WindowPlacement.MinWidth * scale), (int)MathF.Ceiling(Windowing.WindowPlacement.MinHeight * scale));
+        var layout = _memory.Open(options.Placement, world.Log);
+        world.Log.Line($"window: {layout.Width}x{layout.Height} at {layout.X},{layout.Y}{(layout.FullScreen ? ", full screen" : "")}");
+        _closing = options.Closing;
+        _pads = new GamepadPolling(world.Gamepad, world.Log);
         Raylib.SetExitKey(KeyboardKey.Null);
         var pictures = new PictureLibrary(options.ArtDirectory, options.CacheDirectory);
         _textures = new TextureStore(pictures);
@@ -101,9 +110,16 @@ public sealed class RaylibHost : IGameHost, IDisposable
         if (!_art.Filling) _youngHeap.Check();
         _heapTrimming.Tick(FrameClock.Elapsed.TotalSeconds);
         if (!_script.Begun || _script.ThroughWindowSystem) PollKeys();
+        // A script's pad is queued straight into the world; a real one would only get in its way.
+        if (!_script.Begun) _pads.Poll();
         World.Keys.Advance();
+        World.Gamepad.Advance();
+        _memory.Follow();
         if (World.Keys.WasPressed(Key.F11)) ToggleFullScreen();
-        if (World.Keys.WasPressed(Key.Escape)) BackPressed?.Invoke();
+        if (World.BackPressed) BackPressed?.Invoke();
+        // Away is minimised, or another window has the keyboard; a script shares its display with other windows that
+        // take the focus, so there only minimising counts.
+        World.Audio.Mixer.Fade.Away = Raylib.IsWindowMinimized() || (!_script.Begun && !Raylib.IsWindowFocused());
 
         var view = CurrentView;
         World.Input.Viewport = view;
@@ -125,7 +141,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
         _redraw.Shown(Raylib.IsWindowFocused(), FrameClock.Elapsed.TotalSeconds);
 
         var list = _renderer.Prepare(World, view);
-        var signature = HashCode.Combine(WorldRenderer.Signature(list, view), _art.ProgressSignature, _textures.Version);
+        var ring = World.Focus.Ring;
+        var signature = HashCode.Combine(WorldRenderer.Signature(list, view), _art.ProgressSignature, _textures.Version, ring);
         if (_redraw.CanSkip(signature, mustDraw: !_drewFirstFrame || _pendingShot is not null, FrameClock.Elapsed.TotalSeconds))
         {
             // Keep the last frame up, read input and sleep out the frame.
@@ -134,7 +151,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
             return;
         }
         Raylib.BeginDrawing();
-        _renderer.Draw(list, view);
+        _renderer.Draw(list, view, ring);
         _art.DrawProgress(view);
         if (_pendingShot is { } path)
         {
@@ -167,6 +184,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
     private void PollMouse()
     {
         var mouse = Raylib.GetMousePosition();
+        if (mouse != _lastMouse) World.Focus.Hide();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) World.Input.QueuePress(mouse);
         else if (Raylib.IsMouseButtonDown(MouseButton.Left) && mouse != _lastMouse) World.Input.QueueMove(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) World.Input.QueueRelease(mouse);
@@ -175,11 +193,14 @@ public sealed class RaylibHost : IGameHost, IDisposable
 
     private void PollKeys()
     {
-        foreach (var (key, raylibKey, _) in KeyMap.All)
-        {
-            if (Raylib.IsKeyPressed(raylibKey)) World.Keys.Queue(key, down: true);
-            if (Raylib.IsKeyReleased(raylibKey)) World.Keys.Queue(key, down: false);
-        }
+        foreach (var (key, raylibKey, _) in KeyMap.All) PollKey(key, raylibKey);
+        foreach (var (key, raylibKey) in KeyMap.Aliases) PollKey(key, raylibKey);
+    }
+
+    private void PollKey(Key key, KeyboardKey raylibKey)
+    {
+        if (Raylib.IsKeyPressed(raylibKey)) World.Keys.Queue(key, down: true);
+        if (Raylib.IsKeyReleased(raylibKey)) World.Keys.Queue(key, down: false);
     }
 
     private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
@@ -237,6 +258,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
     public void Dispose()
     {
         _script.Dispose();
+        if (_memory.Current() is { } placement) _closing?.Invoke(placement);
         _art.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

@@ -1,4 +1,5 @@
 using EightCats.Engine.Drawing;
+using EightCats.Engine.Windowing;
 
 namespace EightCats.Engine.RaylibBackend.Hosting;
 
@@ -6,6 +7,7 @@ namespace EightCats.Engine.RaylibBackend.Hosting;
 public sealed record WindowOptions
 {
     public string Title { get; init; } = "";
+    /// <summary>The size the window is made at, hidden, before it is sized and placed for the monitor.</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public required string ArtDirectory { get; init; }
@@ -17,6 +19,12 @@ public sealed record WindowOptions
 
     /// <summary>Every text the game may show, so the fonts carry its glyphs.</summary>
     public string GlyphText { get; init; } = "";
+
+    /// <summary>Where the window was when the game last closed; null on a first start, which sizes it to the monitor.</summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>Told where the window is as it closes, so the next start can put it back.</summary>
+    public Action<WindowPlacement>? Closing { get; init; }
 
     /// <summary>Longest frame that game time follows; a longer stall is taken as this long.</summary>
     public double MaxFrameTime { get; init; } = 0.1;

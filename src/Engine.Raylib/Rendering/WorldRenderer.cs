@@ -57,7 +57,8 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         return h.ToHashCode();
     }
 
-    public void Draw(IReadOnlyList<Renderable> list, Viewport view)
+    /// <summary>Draws the list into the view, and the focus ring over it when there is one.</summary>
+    public void Draw(IReadOnlyList<Renderable> list, Viewport view, FocusRing? ring = null)
     {
         Raylib.ClearBackground(Letterbox);
         var offset = view.Offset;
@@ -72,7 +73,25 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
                 case Label l: DrawLabel(l, view); break;
             }
         }
+        if (ring is { } r) DrawRing(r, view);
         Raylib.EndScissorMode();
+    }
+
+    private static void DrawRing(FocusRing ring, Viewport view)
+    {
+        var s = view.Scale;
+        // World y points up, the window's down: the box's top-left corner is its min x and max y.
+        var topLeft = view.WorldToScreen(new Vector2(ring.Min.X, ring.Max.Y));
+        var size = (ring.Max - ring.Min) * s;
+        foreach (var stroke in (ReadOnlySpan<FocusStroke>)[ring.Under, ring.Over])
+        {
+            if (stroke.Width <= 0 || stroke.Color.A <= 0) continue;
+            var outset = stroke.Outset * s;
+            var rect = new Rectangle(topLeft.X - outset, topLeft.Y - outset, size.X + 2 * outset, size.Y + 2 * outset);
+            var radius = (ring.CornerRadius + stroke.Outset) * s;
+            var roundness = Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(rect.Width, rect.Height)), 0, 1);
+            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, MathF.Max(1, stroke.Width * s), ToColor(stroke.Color));
+        }
     }
 
     private static Color ToColor(Color4 c)

@@ -49,7 +49,11 @@ public sealed class AudioMixer
 
     public float MasterDb => _masterDb;
 
-    public float MasterGain => DbToGain(_masterDb);
+    /// <summary>The master level's gain with the away fade on top: what every source's level goes through.</summary>
+    public float MasterGain => DbToGain(_masterDb) * Fade.Gain;
+
+    /// <summary>The fade while the player is away from the window.</summary>
+    public MasterFade Fade { get; } = new();
 
     /// <summary>-80 dB and below is silence, as a fader at the bottom.</summary>
     public static float DbToGain(float db) => db <= SilentDb ? 0f : MathF.Pow(10f, db / 20f);

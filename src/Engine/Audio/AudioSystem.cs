@@ -55,6 +55,7 @@ public sealed class AudioSystem
 
     internal void Update(double dt)
     {
+        Mixer.Fade.Advance(dt);
         foreach (var s in _sources) s.Sync(dt);
         Device.Update();
     }

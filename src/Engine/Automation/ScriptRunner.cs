@@ -32,7 +32,14 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           key NAME | keydown NAME | keyup NAME
                                             a key pressed and released (down one frame, up the next), or held and let
                                             go: Escape, F11, Enter, Tab, Backspace, Space, Left, Right, Up, Down,
-                                            Digit0..Digit9 (Escape is the way back, F11 full screen)
+                                            Digit0..Digit9, Shift (Escape is the way back, F11 full screen; Tab,
+                                            Shift+Tab and the arrows move the focus, Enter and Space press it)
+          pad plug | pad unplug             a gamepad plugged in or pulled out, queued straight into the game
+          pad press BUTTON | pad down BUTTON | pad up BUTTON
+                                            a pad button (A, B, Up, Down, Left, Right), queued: A presses the focus,
+                                            B is the way back, the D-pad moves the focus
+          pad stick X Y                     the left stick (x right, y up, -1..1), queued
+          focus                             print the focus: shown or not, and the focused entity
           scene | state | store | find NAME print as JSON (find: "found":false when missing, "active":false when hidden)
           expect scene NAME | expect state FIELD VALUE
           expect text NAME TEXT             the entity's label reads TEXT (rest of the line)
@@ -42,7 +49,8 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           load SCENE                        load a scene by name
           clock +3h | clock -10m | clock set TICKS
           clock freeze | clock run          hold the local clock still (moves above still move it), let it go on
-          audio                             the music (clip, position, dB), each group's dB, effects started since
+          audio                             the music (clip, position, dB), each group's dB, the away fade's gain
+                                            (1 with the window in use), effects started since
           perf                              the last frame's time, the worst since the last perf, bytes allocated since (headless)
           count TAG                         how many active entities carry the tag
           screenshot FILE                   window mode only, into a folder that exists
@@ -109,6 +117,26 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
         }
     }
 
+    /// <summary>A gamepad step: queued into the engine's pad state (no device is involved), then one frame, as a key step.</summary>
+    private void Pad(string[] args)
+    {
+        var pad = host.World.Gamepad;
+        switch (args[0])
+        {
+            case "plug": pad.QueueConnected(true); break;
+            case "unplug": pad.QueueConnected(false); break;
+            case "stick": pad.QueueStick(Point(args[1..])); break;
+            case "down": pad.QueueButton(GamepadInput.Parse(args[1])!.Value, down: true); break;
+            case "up": pad.QueueButton(GamepadInput.Parse(args[1])!.Value, down: false); break;
+            case "press":
+                pad.QueueButton(GamepadInput.Parse(args[1])!.Value, down: true);
+                host.Frames(1);
+                pad.QueueButton(GamepadInput.Parse(args[1])!.Value, down: false);
+                break;
+        }
+        host.Frames(1);
+    }
+
     private sealed record Command(string Verb, string[] Args, string Rest);
 
     private static Command? Parse(string raw, int number)
@@ -148,6 +176,13 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "keyup":
                 Need(args.Length == 1 && KeyboardInput.Parse(args[0]) is not null, $"{verb} {string.Join('|', KeyboardInput.Names)}");
                 break;
+            case "pad":
+                Need((args.Length == 1 && args[0] is "plug" or "unplug")
+                     || (args.Length == 2 && args[0] is "press" or "down" or "up" && GamepadInput.Parse(args[1]) is not null)
+                     || (args.Length == 3 && args[0] == "stick" && IsPoint(args[1..])),
+                    $"pad plug | pad unplug | pad press|down|up {string.Join('|', GamepadInput.Names)} | pad stick X Y");
+                break;
+            case "focus": Need(args.Length == 0, verb); break;
             case "find": Need(rest.Length > 0, "find NAME"); break;
             case "count": Need(args.Length == 1, "count TAG"); break;
             case "load": Need(rest.Length > 0, "load SCENE"); break;
@@ -190,6 +225,10 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "key": host.PressKey(KeyboardInput.Parse(c.Args[0])!.Value); break;
             case "keydown": host.KeyDown(KeyboardInput.Parse(c.Args[0])!.Value); break;
             case "keyup": host.KeyUp(KeyboardInput.Parse(c.Args[0])!.Value); break;
+            case "pad": Pad(c.Args); break;
+            case "focus":
+                Print(new { shown = world.Focus.Visible && world.Focus.Target is { } f && world.Focus.CanFocus(f), target = world.Focus.Target?.Entity.Name });
+                break;
             case "scene": Print(new { scene = world.SceneName, frame = world.FrameCount, time = Math.Round(world.Time, 4) }); break;
             case "state": Print(state.Snapshot()); break;
             case "store":
@@ -289,6 +328,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
         {
             music = music is null ? null : new { clip = music.Clip!.Name, position = Math.Round(music.Time, 4), levelDb = Round(music.LevelDb) },
             groups,
+            awayFade = Round(mixer.Fade.Gain),
             effects = audio.TakeEffectsStarted(),
         };
     }

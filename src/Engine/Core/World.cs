@@ -33,6 +33,7 @@ public sealed class World
         Sequences = new Scheduler(this);
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
+        Focus = new KeyFocus(this);
         Drawing = new DrawList(this);
         Audio = new AudioSystem(services.AudioDevice);
     }
@@ -48,6 +49,15 @@ public sealed class World
 
     /// <summary>The keyboard's state this frame, fed by the host.</summary>
     public KeyboardInput Keys { get; } = new();
+
+    /// <summary>The gamepad's state this frame, fed by the host (or queued by a script).</summary>
+    public GamepadInput Gamepad { get; } = new();
+
+    /// <summary>The keyboard and gamepad focus over the pointer targets; it presses them as a tap would.</summary>
+    public KeyFocus Focus { get; }
+
+    /// <summary>True in a frame where the way back was asked for: Esc, or the gamepad's B.</summary>
+    public bool BackPressed => Keys.WasPressed(Key.Escape) || Gamepad.WasPressed(PadButton.B);
     public DrawList Drawing { get; }
 
     /// <summary>The sorting layers, bottom first, as the game defined them at install.</summary>
@@ -305,7 +315,8 @@ public sealed class World
     }
 
     /// <summary>
-    /// Runs one frame of <paramref name="deltaTime"/> seconds, in this order: main-thread work, pointer events,
+    /// Runs one frame of <paramref name="deltaTime"/> seconds, in this order: main-thread work, the key focus (whose
+    /// presses join the pointer's queue), pointer events,
     /// first-frame calls, per-frame calls, the physics step with its callbacks, due sequences and delayed calls,
     /// destructions, then a requested scene load. Drawing follows, by the host.
     /// </summary>
@@ -319,6 +330,7 @@ public sealed class World
         // a frame is at 0 when that frame ends, as game time is.
         Audio.Update(deltaTime);
         MainThread.Drain();
+        Focus.Update();
         Input.Dispatch();
         RunFirstFrames();
         RunUpdates();

@@ -16,14 +16,15 @@ public sealed class HeadlessHost(World world, FrameMeter? meter = null) : IGameH
     /// <summary>Times each frame's step.</summary>
     public FrameMeter Meter { get; } = meter ?? FrameMeter.ForThisThread();
 
-    /// <summary>Raised in a frame whose keyboard state has Esc just pressed, before the world steps.</summary>
+    /// <summary>Raised in a frame where Esc or the gamepad's B was just pressed, before the world steps.</summary>
     public event Action? BackPressed;
 
     public void Frame()
     {
         Meter.Begin();
         World.Keys.Advance();
-        if (World.Keys.WasPressed(Key.Escape)) BackPressed?.Invoke();
+        World.Gamepad.Advance();
+        if (World.BackPressed) BackPressed?.Invoke();
         World.Step(FrameTime);
         Meter.End();
     }

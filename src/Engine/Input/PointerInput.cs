@@ -12,20 +12,25 @@ namespace EightCats.Engine.Input;
 public sealed class PointerInput
 {
     private readonly List<PointerTarget> _targets = new();
-    private readonly Queue<(Kind Kind, Vector2 Screen)> _raw = new();
+    private readonly Queue<(Kind Kind, Vector2 Screen, bool FromFocus)> _raw = new();
+    private readonly World _world;
     private PointerTarget? _pressed;
     private PointerTarget? _hovered;
     private int? _touchOverride;
 
     private enum Kind { Press, Move, Release }
 
-    internal PointerInput(World world) { }
+    internal PointerInput(World world) => _world = world;
+
+    /// <summary>Every live target, in no particular order.</summary>
+    internal IReadOnlyList<PointerTarget> Targets => _targets;
 
     internal void Add(PointerTarget t) => _targets.Add(t);
 
     internal void Remove(PointerTarget t)
     {
         _targets.Remove(t);
+        _world.Focus.Forget(t);
         if (_pressed == t) _pressed = null;
         if (_hovered == t) _hovered = null;
     }
@@ -62,9 +67,12 @@ public sealed class PointerInput
     /// <summary>Makes <see cref="TouchCount"/> report a fixed number (null restores the real count); for tests.</summary>
     public void OverrideTouchCount(int? count) => _touchOverride = count;
 
-    public void QueuePress(Vector2 screen) => _raw.Enqueue((Kind.Press, screen));
-    public void QueueMove(Vector2 screen) => _raw.Enqueue((Kind.Move, screen));
-    public void QueueRelease(Vector2 screen) => _raw.Enqueue((Kind.Release, screen));
+    public void QueuePress(Vector2 screen) => _raw.Enqueue((Kind.Press, screen, false));
+    public void QueueMove(Vector2 screen) => _raw.Enqueue((Kind.Move, screen, false));
+    public void QueueRelease(Vector2 screen) => _raw.Enqueue((Kind.Release, screen, false));
+
+    /// <summary>The keyboard focus's own press or release: a tap like any other, except that it leaves the focus shown.</summary>
+    internal void QueueFromFocus(Vector2 screen, bool press) => _raw.Enqueue((press ? Kind.Press : Kind.Release, screen, true));
 
     /// <summary>Queues at a world point, converted through the viewport.</summary>
     public void QueuePressWorld(Vector2 world) => QueuePress(Viewport.WorldToScreen(world));
@@ -95,6 +103,8 @@ public sealed class PointerInput
         while (_raw.TryDequeue(out var ev))
         {
             ScreenPosition = ev.Screen;
+            // A finger on the screen means the player has left the keys; the focus shows again at the next focus key.
+            if (!ev.FromFocus && ev.Kind != Kind.Release) _world.Focus.Hide();
             var world = Viewport.ScreenToWorld(ev.Screen);
             switch (ev.Kind)
             {

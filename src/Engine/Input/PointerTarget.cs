@@ -62,6 +62,21 @@ public sealed class PointerTarget : Behaviour
         }
     }
 
+    /// <summary>The hit box in world space, as the smallest upright box around it (a turned target's grows).</summary>
+    public (Vector2 Min, Vector2 Max) WorldHitBounds
+    {
+        get
+        {
+            var (min, max) = LocalHitBox;
+            var m = Entity.WorldMatrix;
+            var a = Vector2.Transform(min, m);
+            var b = Vector2.Transform(max, m);
+            var c = Vector2.Transform(new Vector2(min.X, max.Y), m);
+            var d = Vector2.Transform(new Vector2(max.X, min.Y), m);
+            return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        }
+    }
+
     /// <summary>True when the world point lies inside the hit box.</summary>
     public bool Contains(Vector2 worldPoint)
     {

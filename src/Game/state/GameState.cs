@@ -36,6 +36,9 @@ public sealed class GameState
     public int HALRange;
     public int jumpPoiNumber;
 
+    /// <summary>1: the sound fades out while the window is in the background or minimised, and back on return; 0: it plays on.</summary>
+    public int fadeWhenAway = 1;
+
     /// <summary>
     /// True while a step holds the input lock (<see cref="keyLock"/> not 0): taps then do nothing. It starts held
     /// (-1) until the first scene lets go.

@@ -24,6 +24,9 @@ public static class SaveKeys
     public static readonly SaveKey soundOn = SaveKey.Int("soundOn", 0, 1, 0, s => ref s.soundOn);
     public static readonly SaveKey tvMatatabi = SaveKey.Int("tvMatatabi", 0, MaxMatatabi, 0, s => ref s.tvMatatabi);
 
+    /// <summary>Whether the sound fades while the player is away from the window; saves from before it have it on.</summary>
+    public static readonly SaveKey fadeWhenAway = SaveKey.Int("fadeWhenAway", 0, 1, 1, s => ref s.fadeWhenAway);
+
     /// <summary>When the television last paid, as text; missing, it counts as <see cref="SaveData.DefaultRewardAge"/> ago.</summary>
     public static readonly SaveKey nowTicks = SaveKey.Ticks("nowTicks", s => ref s.nowTicks);
 
@@ -42,7 +45,7 @@ public static class SaveKeys
     public static readonly IReadOnlyList<SaveKey> All =
     [
         startingTitle, startingFirst, startingHAL, startingGarden, myMatatabi, homeCat, baseType, soundOn, tvMatatabi,
-        nowTicks,
+        fadeWhenAway, nowTicks,
         .. Enumerable.Range(0, CatRoster.Count).SelectMany(i => new[] { catLock[i], catsLove[i] }),
         .. RecordKeys.All,
     ];

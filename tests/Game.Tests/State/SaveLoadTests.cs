@@ -40,6 +40,8 @@ public sealed class SaveLoadTests
         Assert.Equal(0, state.baseType);
         Assert.Equal(0, state.soundOn);
         Assert.Equal(0, state.tvMatatabi);
+        // Saves from before the setting have none: the sound fades while away, as for a new player.
+        Assert.Equal(1, state.fadeWhenAway);
         Assert.Equal([1, 0, 0, 0, 0, 0, 0, 0], state.catLock);
         Assert.Equal([0, 100, 100, 100, 1000, 1000, 1000, 2000], state.catsLove);
         Assert.Equal(GameHost.Noon - FiveHours.Ticks, state.nowTicks);
@@ -54,6 +56,7 @@ public sealed class SaveLoadTests
         // Cat 0's keys are never written, but a stored 0 is honoured.
         { [("catLock[0]", 0)], "catLock[0] catsLove[0]", "0 0" },
         { [("nowTicks", "-5")], "nowTicks", "-5" },
+        { [("fadeWhenAway", 0)], "fadeWhenAway", "0" },
         { [("nowTicks", "638700000000000000")], "nowTicks", "638700000000000000" },
         { [("catLock[7]", 1), ("catsLove[7]", 0), ("tvMatatabi", 250), ("baseType", 1)], "catLock[7] catsLove[7] tvMatatabi baseType", "1 0 250 1" },
     };
@@ -74,6 +77,7 @@ public sealed class SaveLoadTests
         { "homeCat", 42, 7 },
         { "homeCat", -2, -1 },
         { "soundOn", 7, 1 },
+        { "fadeWhenAway", -1, 0 },
         { "startingFirst", -1, 0 },
         { "tvMatatabi", int.MaxValue, 9999 },
         { "catLock[3]", int.MaxValue, 1 },

@@ -8,6 +8,14 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _stdout = new();
     private readonly StringBuilder _stderr = new();
+    private readonly TempDir? _config;
+
+    /// <summary>
+    /// What each game remembers of its window unless a test gives it a config folder (XDG_CONFIG_HOME): the 540 x 960
+    /// the tests' pictures and click points are laid out for, opened centred. A folder of its own keeps the player's
+    /// real one out of the tests and one test's window out of the next.
+    /// </summary>
+    public const string RememberedWindow = "{\"width\":540,\"height\":960}\n";
 
     public GameProcess(IEnumerable<string> args, string? display = null, bool redirectStdin = false,
         IReadOnlyDictionary<string, string>? environment = null)
@@ -25,6 +33,12 @@ public sealed class GameProcess : IDisposable
         info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "eightcats-tests-state");
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "eightcats-tests-cache");
         if (display is not null) info.Environment["DISPLAY"] = display;
+        if (environment?.ContainsKey("XDG_CONFIG_HOME") != true)
+        {
+            _config = new TempDir("eightcats-config-");
+            _config.Write(Path.Combine("EightCats", "window.json"), RememberedWindow);
+            info.Environment["XDG_CONFIG_HOME"] = _config.Path;
+        }
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
         _process = new Process { StartInfo = info };
         _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_stdout) _stdout.AppendLine(e.Data); };
@@ -131,5 +145,6 @@ public sealed class GameProcess : IDisposable
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
+        _config?.Dispose();
     }
 }

@@ -30,6 +30,19 @@ public sealed partial class GameWindow(string display, string id)
         return (int.Parse(at[0]), int.Parse(at[1]));
     }
 
+    /// <summary>The drawing area's place on the screen and its size, as the X server has them (xwininfo).</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var info = new ProcessStartInfo("xwininfo") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-id", Id }) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        int Field(string name) => int.Parse(text.Split('\n').First(l => l.Trim().StartsWith(name + ":")).Split(':')[1].Trim());
+        return (Field("Absolute upper-left X"), Field("Absolute upper-left Y"), Field("Width"), Field("Height"));
+    }
+
     /// <summary>A click as a hand makes one, at a point inside the window: held for a tenth of a second.</summary>
     public void Click(int x, int y)
     {
