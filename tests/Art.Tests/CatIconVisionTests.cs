@@ -18,8 +18,8 @@ public sealed class CatIconVisionTests : IDisposable
 
     // Mean absolute difference in sRGB steps over the icon. Before the cats had signs of their own the closest
     // pairs sat at 4.6-5.2 in greyscale (pione/lupinus, mikan/momo) and 3.9 with deuteranopia (pione/lupinus),
-    // which a player takes for one cat; with the signs and the lighter or deeper coats the closest pair is 10.0
-    // in greyscale (mikan/lupinus on the garden icon) and 11.5 with deuteranopia (pione/lupinus).
+    // which a player takes for one cat; with the signs and the lighter or deeper coats the closest pair is 10.1
+    // in greyscale (mikan/lupinus on the garden icon) and 11.2 with deuteranopia (pione/lupinus, the small sky button).
     private const double MinimumDifference = 8;
 
     private static readonly (byte, byte, byte) Backdrop = (0xFF, 0xFF, 0xFF);

@@ -259,7 +259,7 @@ static class Drawing
                 <ellipse cx="250" cy="92" rx="26" ry="16" fill="{p.Belly}" opacity="0.5"/>
                 """,
             Mark.Socks => Grapes(250, 104, 13, p),
-            Mark.Star => Star(250, 126, 36, "url(#markFill)", p.MarkDeep, 4),
+            Mark.Star => Star(250, 126, 36, "url(#markFill)", p.Outline, 5),
             _ => "",
         };
     }
