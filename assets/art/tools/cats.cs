@@ -37,6 +37,12 @@ static string FindRepo()
     throw new InvalidOperationException("Run this from inside the repository.");
 }
 
+/// <summary>
+/// Each cat's markings, and with them the sign that tells it from the others without colour (in greyscale, or to
+/// a red–green colour-blind player), drawn in every pose that shows the head: bold tabby stripes; a leaf on the
+/// crown; white with orange patches; folded ears; a bow by the right ear; a plum blossom by the left ear and a pale
+/// muzzle; a bunch of grapes on the brow; a star, ear tufts and a collar.
+/// </summary>
 enum Mark { Stripes, Leaf, Bicolour, Cheeks, Heart, Muzzle, Socks, Star }
 
 /// <summary>
@@ -57,13 +63,13 @@ static class Looks
 {
     static readonly Cat[] All =
     [
-        new("mikan", new("#7A4B39", "#F7A04B", "#FFC27A", "#FFF3E0", "#DE7A33", "#C9662A", "#F9B3A7", "#3D2C2E", "#6E4C47", "#EE8C8C", "#EE8C8C", "#F7A04B", "#FFF3E0"), Mark.Stripes),
-        new("natsume", new("#7D6538", "#F4D866", "#FFF2A8", "#FFFCEB", "#86B443", "#5E8A2E", "#F7BFA8", "#3B3826", "#6D6A3E", "#EE9A8C", "#F2A08C", "#F4D866", "#FFFCEB"), Mark.Leaf),
+        new("mikan", new("#7A4B39", "#F7A04B", "#FFC27A", "#FFF3E0", "#DE7A33", "#B45B26", "#F9B3A7", "#3D2C2E", "#6E4C47", "#EE8C8C", "#EE8C8C", "#F7A04B", "#FFF3E0"), Mark.Stripes),
+        new("natsume", new("#7D6538", "#F6DE7E", "#FFF4B7", "#FFFCEB", "#86B443", "#5E8A2E", "#F7BFA8", "#3B3826", "#6D6A3E", "#EE9A8C", "#F2A08C", "#F6DE7E", "#FFFCEB"), Mark.Leaf),
         new("navel", new("#7A4B39", "#FFF7EE", "#FFFFFF", "#FFFFFF", "#F0862C", "#D96E1E", "#F9B3A7", "#3D2C2E", "#6E4C47", "#EE8C8C", "#EE8C8C", "#F0862C", "#FFFFFF"), Mark.Bicolour),
-        new("anzu", new("#80503F", "#F7CDA2", "#FFE8D0", "#FFF6EC", "#E58E6E", "#CF7656", "#F6A7A0", "#46302C", "#76524A", "#E98A86", "#EE8A86", "#F7CDA2", "#FFF6EC"), Mark.Cheeks),
-        new("momo", new("#80454F", "#F5A3B1", "#FFCDD5", "#FFFFFF", "#E8577D", "#C9406A", "#F58AA3", "#4A2A34", "#7A4A58", "#F0628E", "#F0628E", "#F5A3B1", "#FFFFFF"), Mark.Heart),
+        new("anzu", new("#80503F", "#F6C899", "#FFE6CB", "#FFF6EC", "#E58E6E", "#CF7656", "#F6A7A0", "#46302C", "#76524A", "#E98A86", "#EE8A86", "#F6C899", "#FFF6EC"), Mark.Cheeks),
+        new("momo", new("#80454F", "#F6B0BC", "#FFDAE0", "#FFFFFF", "#E8577D", "#C9406A", "#F58AA3", "#4A2A34", "#7A4A58", "#F0628E", "#F0628E", "#F6B0BC", "#FFFFFF"), Mark.Heart),
         new("ume", new("#3B1D31", "#6F3D62", "#935F85", "#EED3E3", "#55304C", "#472640", "#D99AB8", "#2A1323", "#5A3050", "#D9829F", "#E58FB0", "#6F3D62", "#EED3E3"), Mark.Muzzle),
-        new("pione", new("#4F4066", "#AE90CF", "#CDB8EA", "#F8F2FE", "#7C5FA8", "#674A92", "#F0B3C8", "#2E2840", "#5A4E7A", "#E79AB5", "#EE9AB8", "#AE90CF", "#F8F2FE"), Mark.Socks),
+        new("pione", new("#4F4066", "#9E7BC6", "#BCA0E3", "#F8F2FE", "#70549A", "#5B4181", "#F0B3C8", "#2E2840", "#5A4E7A", "#E79AB5", "#EE9AB8", "#9E7BC6", "#F8F2FE"), Mark.Socks),
         new("lupinus", new("#364A6A", "#7FA2CD", "#B3CCEA", "#F1F6FC", "#FFD45E", "#F0A93A", "#F4B8C6", "#223156", "#4D6DAE", "#EE9AAE", "#F29AB2", "#7FA2CD", "#F1F6FC"), Mark.Star),
     ];
 
@@ -170,15 +176,42 @@ static class Drawing
     // The bicolour cat's ears carry its orange; every other cat's ears are lit like the head.
     static string EarFill(Cat c) => c.Mark == Mark.Bicolour ? "url(#markFill)" : "url(#headFill)";
 
+    // Folded ears lie low and round against the head, their tips turned forward over the pink.
+    const string LeftFoldedEar = "M94 196 C80 152 86 106 116 86 C146 68 190 84 216 116 Z";
+    const string LeftFoldedEarInner = "M116 166 C110 136 114 112 130 100 C150 88 178 98 194 118 Z";
+    const string LeftFoldedFlap = "M104 118 C114 92 150 78 178 92 C172 112 152 128 128 134 C116 134 106 128 104 118 Z";
+
+    /// <summary>A path's mirror image across the head's centre line (x = 250); every path here uses absolute pairs.</summary>
+    static string MirrorX(string d)
+    {
+        var first = true;
+        return Regex.Replace(d, @"[A-Za-z]|-?\d+(\.\d+)?", m =>
+        {
+            if (char.IsLetter(m.Value[0]))
+            {
+                first = true;
+                return m.Value;
+            }
+            var v = double.Parse(m.Value, CultureInfo.InvariantCulture);
+            var mirrored = first ? N(500 - v) : m.Value;
+            first = !first;
+            return mirrored;
+        });
+    }
+
     static string Ears(Cat c, Face f)
     {
         var p = c.P;
+        var folded = c.Mark == Mark.Cheeks;
         var tilt = f.EarsDroop ? 28 : f.EarsBack ? 20 : 0;
         var drop = f.EarsDroop ? 22 : f.EarsBack ? 12 : 0;
         string One(bool left)
         {
-            var outer = left ? LeftEar : RightEar;
-            var inner = left ? LeftEarInner : RightEarInner;
+            var outer = folded ? (left ? LeftFoldedEar : MirrorX(LeftFoldedEar)) : left ? LeftEar : RightEar;
+            var inner = folded ? (left ? LeftFoldedEarInner : MirrorX(LeftFoldedEarInner)) : left ? LeftEarInner : RightEarInner;
+            var flap = folded
+                ? $"""<path d="{(left ? LeftFoldedFlap : MirrorX(LeftFoldedFlap))}" fill="url(#headFill)" stroke="{p.Outline}" stroke-width="6" stroke-linejoin="round"/>"""
+                : "";
             var sign = left ? -1 : 1;
             var pivot = left ? "150 170" : "350 170";
             var tips = c.Mark == Mark.Socks
@@ -191,7 +224,7 @@ static class Drawing
                   <g transform="translate(0 {drop}) rotate({sign * tilt} {pivot})">
                     <path d="{outer}" fill="{EarFill(c)}"/>{tips}
                     <path d="{outer}" fill="none" stroke="{p.Outline}" stroke-width="7" stroke-linejoin="round"/>
-                    <path d="{inner}" fill="{p.EarInner}"/>{tuft}
+                    <path d="{inner}" fill="{p.EarInner}"/>{flap}{tuft}
                   </g>
                 """;
         }
@@ -205,15 +238,11 @@ static class Drawing
         return c.Mark switch
         {
             Mark.Stripes => $"""
-                <g fill="none" stroke="{p.Mark}" stroke-width="12" stroke-linecap="round">
-                  <path d="M250 90 V128"/><path d="M216 94 C220 106 224 116 228 124"/><path d="M284 94 C280 106 276 116 272 124"/>
+                <g fill="none" stroke="{p.MarkDeep}" stroke-width="15" stroke-linecap="round">
+                  <path d="M250 84 V134"/><path d="M212 88 C218 104 224 118 230 130"/><path d="M288 88 C282 104 276 118 270 130"/>
                   <path d="M72 214 C86 215 98 219 110 226"/><path d="M76 242 C88 242 98 245 108 250"/>
                   <path d="M428 214 C414 215 402 219 390 226"/><path d="M424 242 C412 242 402 245 392 250"/>
                 </g>
-                """,
-            Mark.Leaf => $"""
-                <path d="M250 166 C226 150 222 118 246 96 C256 88 266 84 276 84 C282 110 278 146 250 166 Z" fill="url(#markFill)" stroke="{p.MarkDeep}" stroke-width="4" stroke-linejoin="round"/>
-                <path d="M250 166 C256 140 264 114 274 90" fill="none" stroke="{p.MarkDeep}" stroke-width="4" stroke-linecap="round"/>
                 """,
             Mark.Bicolour => $"""
                 <path d="M60 60 L250 60 C262 100 256 140 236 168 C214 198 170 206 130 196 C100 188 76 170 60 150 Z" fill="url(#markFill)"/>
@@ -229,10 +258,8 @@ static class Drawing
                 <path d="M250 196 C292 196 318 238 340 280 C356 312 334 340 300 344 L200 344 C166 340 144 312 160 280 C182 238 208 196 250 196 Z" fill="{p.Belly}"/>
                 <ellipse cx="250" cy="92" rx="26" ry="16" fill="{p.Belly}" opacity="0.5"/>
                 """,
-            Mark.Socks => $"""
-                <path d="M250 80 C232 104 226 132 236 160 L250 176 L264 160 C274 132 268 104 250 80 Z" fill="{p.Mark}" opacity="0.75"/>
-                """,
-            Mark.Star => Star(250, 128, 30, "url(#markFill)", p.MarkDeep, 4),
+            Mark.Socks => Grapes(250, 104, 13, p),
+            Mark.Star => Star(250, 126, 36, "url(#markFill)", p.Outline, 5),
             _ => "",
         };
     }
@@ -314,6 +341,70 @@ static class Drawing
         };
     }
 
+    /// <summary>A bunch of six grapes, three-two-one, its top row centred on (cx, cy), each a berry of radius r.</summary>
+    public static string Grapes(double cx, double cy, double r, Palette p)
+    {
+        var sb = new StringBuilder($"""<g stroke="{p.Outline}" stroke-width="{N(r * 0.3)}">""");
+        foreach (var (dx, row) in new[] { (-2.0, 0), (0.0, 0), (2.0, 0), (-1.0, 1), (1.0, 1), (0.0, 2) })
+        {
+            double x = cx + dx * r * 1.02, y = cy + row * r * 1.8;
+            sb.Append($"""<circle cx="{N(x)}" cy="{N(y)}" r="{N(r)}" fill="{p.MarkDeep}"/>""");
+            sb.Append($"""<circle cx="{N(x - r * 0.35)}" cy="{N(y - r * 0.35)}" r="{N(r * 0.3)}" fill="#FFFFFF" opacity="0.6" stroke="none"/>""");
+        }
+        return sb.Append("</g>").ToString();
+    }
+
+    /// <summary>A five-petalled plum blossom centred on (cx, cy), petals of radius r.</summary>
+    public static string Blossom(double cx, double cy, double r, string outline)
+    {
+        var sb = new StringBuilder($"""<g stroke="{outline}" stroke-width="{N(r * 0.32)}">""");
+        for (var i = 0; i < 5; i++)
+        {
+            var a = -Math.PI / 2 + i * 2 * Math.PI / 5;
+            sb.Append($"""<circle cx="{N(cx + r * 1.15 * Math.Cos(a))}" cy="{N(cy + r * 1.15 * Math.Sin(a))}" r="{N(r)}" fill="#FFF6FA"/>""");
+        }
+        sb.Append($"""<circle cx="{N(cx)}" cy="{N(cy)}" r="{N(r * 0.62)}" fill="#FFF6FA" stroke="none"/>""");
+        sb.Append($"""<circle cx="{N(cx)}" cy="{N(cy)}" r="{N(r * 0.5)}" fill="#F4A3BE" stroke="none"/>""");
+        return sb.Append("</g>").ToString();
+    }
+
+    /// <summary>A ribbon bow: two loops and a knot centred on (cx, cy), about 4.4 s wide.</summary>
+    public static string Bow(double cx, double cy, double s, Palette p)
+    {
+        string Loop(int side) =>
+            $"M{N(cx)} {N(cy)} C{N(cx + side * s * 0.6)} {N(cy - s * 1.3)} {N(cx + side * s * 2.2)} {N(cy - s * 1.1)} {N(cx + side * s * 2.2)} {N(cy)} C{N(cx + side * s * 2.2)} {N(cy + s * 1.1)} {N(cx + side * s * 0.6)} {N(cy + s * 1.3)} {N(cx)} {N(cy)} Z";
+        string Tail(int side) =>
+            $"M{N(cx)} {N(cy)} L{N(cx + side * s * 1.1)} {N(cy + s * 1.9)} L{N(cx + side * s * 0.5)} {N(cy + s * 1.7)} L{N(cx + side * s * 0.1)} {N(cy + s * 2.1)} Z";
+        var stroke = $"""stroke="{p.Outline}" stroke-width="{N(s * 0.24)}" stroke-linejoin="round" """;
+        return $"""
+            <g>
+              <path d="{Tail(-1)}" fill="{p.MarkDeep}" {stroke}/><path d="{Tail(1)}" fill="{p.MarkDeep}" {stroke}/>
+              <path d="{Loop(-1)}" fill="url(#markFill)" {stroke}/><path d="{Loop(1)}" fill="url(#markFill)" {stroke}/>
+              <ellipse cx="{N(cx - s * 1.3)}" cy="{N(cy - s * 0.4)}" rx="{N(s * 0.5)}" ry="{N(s * 0.25)}" fill="#FFFFFF" opacity="0.55"/>
+              <ellipse cx="{N(cx + s * 1.3)}" cy="{N(cy - s * 0.4)}" rx="{N(s * 0.5)}" ry="{N(s * 0.25)}" fill="#FFFFFF" opacity="0.55"/>
+              <circle cx="{N(cx)}" cy="{N(cy)}" r="{N(s * 0.55)}" fill="url(#markFill)" {stroke}/>
+            </g>
+            """;
+    }
+
+    /// <summary>What a cat wears over the head's outline, so it breaks the round of the head: natsume's leaf, momo's bow, ume's blossom.</summary>
+    static string Crown(Cat c)
+    {
+        var p = c.P;
+        return c.Mark switch
+        {
+            // The leaf sits on the crown, its tip leaning out past the head towards the left ear.
+            Mark.Leaf => $"""
+                <path d="M258 142 C269 95 234 45 184 38 C175 85 212 137 258 142 Z" fill="url(#markFill)" stroke="{p.Outline}" stroke-width="6" stroke-linejoin="round"/>
+                <path d="M256 138 Q226 96 190 46" fill="none" stroke="{p.MarkDeep}" stroke-width="5" stroke-linecap="round"/>
+                <path d="M258 142 C262 152 270 156 280 152" fill="none" stroke="{p.Outline}" stroke-width="6" stroke-linecap="round"/>
+                """,
+            Mark.Heart => Bow(348, 100, 26, p),
+            Mark.Muzzle => Blossom(146, 104, 15, p.Outline),
+            _ => "",
+        };
+    }
+
     /// <summary>The whole head with ears, in sitting-picture coordinates.</summary>
     public static string Head(Cat c, Face f)
     {
@@ -333,6 +424,7 @@ static class Drawing
                 <g fill="none" stroke="{p.Outline}" stroke-width="4" stroke-linecap="round" opacity="0.55">
                   <path d="M52 268 L104 276"/><path d="M56 294 L104 290"/><path d="M448 268 L396 276"/><path d="M444 294 L396 290"/>
                 </g>
+                {Crown(c)}
               </g>
             """;
     }
@@ -680,13 +772,13 @@ static class Poses
 
     static string[] DotMarks(Mark m) => m switch
     {
-        Mark.Stripes => ["", "", "", "", "", "", "......m.mm.m......", "........mm........", "", ".m..............m.", "", ".m..............m."],
-        Mark.Leaf => ["", "", "", "", "", "", ".........xx.......", "........xx........", "........v........."],
+        Mark.Stripes => ["", "", "", "", "", "", "......v.vv.v......", "........vv........", "", ".v..............v.", "", ".v..............v."],
+        Mark.Leaf => ["", "", "....XX............", "....XXX...........", ".....XVX..........", "......XVX.........", ".......XV.........", "........V........."],
         Mark.Bicolour => ["", ".mm..........mmm..", ".mmm........mmmm..", ".mmm.........mmm..", ".mmmmmmm.....mmm..", ".mmmmmmm..........", "mmmmmmmmm.........", "mmmmmmmm..........", "mmmmmm"],
-        Mark.Cheeks => ["", "", "", "", "", "", ".......mmmm.......", "", "", "", "", ".mm............mm.", ".mmm..........mmm.", ".mmm..........mmm."],
-        Mark.Heart => ["", "", "", "", "", "", ".......mm.mm......", ".......mmmmm......", "........mmm.......", ".........m........"],
-        Mark.Muzzle => ["", "", "", "", "", "", "", "", "", "", "", "", "...........", "...wwww....wwww...", "..wwwwwwwwwwwwww..", "...wwwwwwwwwwww..."],
-        Mark.Socks => ["", "mmmmm........mmmmm", "mmmmm........mmmmm", "mmmmm........mmmmm", "mmmmm........mmmmm", "mmmmm........mmmmm", "mmmm....mm....mmmm", "........mm........"],
+        Mark.Cheeks => [".-..............-.", ".--............--.", ".---..........---.", ".####........####.", ".oBBB........BBBo.", "", ".......mmmm.......", "", "", "", "", ".mm............mm.", ".mmm..........mmm.", ".mmm..........mmm."],
+        Mark.Heart => ["", "", "", "", "", "............VV.VV.", "......mm.mm.VVMVV.", "......mmmmm.VV.VV.", ".......mmm........", "........m........."],
+        Mark.Muzzle => ["", "", "", "...F..............", "..FPF.............", "...F..............", "", "", "", "", "", "", "...........", "...wwww....wwww...", "..wwwwwwwwwwwwww..", "...wwwwwwwwwwww..."],
+        Mark.Socks => ["", "mmmmm........mmmmm", "mmmmm........mmmmm", "mmmmm........mmmmm", "mmmmm........mmmmm", "mmmmm........mmmmm", "mmmm..vvvvvv..mmmm", ".......vvvv.......", "........vv........"],
         Mark.Star => ["........G.........", "", ".................G", "", "", "", "........gg........", ".......gggg.......", "........gg........", "", "", "", "", "", "", "", "G................."],
         _ => [],
     };
@@ -703,14 +795,17 @@ static class Poses
             for (var x = 0; x < marks[y].Length; x++)
             {
                 var m = marks[y][x];
-                if (m != '.' && (char.IsUpper(m) || "bld".Contains(grid[y][x])))
+                // '-' clears a cell and '#' outlines it wherever it falls, as upper-case marks do.
+                if (m is '-' or '#')
+                    grid[y][x] = m == '-' ? '.' : 'o';
+                else if (m != '.' && (char.IsUpper(m) || "bld".Contains(grid[y][x])))
                     grid[y][x] = char.ToLowerInvariant(m);
             }
         string Colour(char k) => k switch
         {
             'o' => p.Outline, 'b' => p.Body, 'l' => p.Lit, 'd' => Mix(p.Body, p.Outline, 0.18), 'w' => p.Belly, 'i' => p.EarInner,
             'e' => p.Eye, 'h' => "#FFFFFF", 'n' => p.Nose, 'k' => Mix(p.Body, p.Blush, 0.6),
-            'm' or 'x' or 'g' => p.Mark, 'v' => p.MarkDeep, _ => "none",
+            'm' or 'x' or 'g' => p.Mark, 'v' => p.MarkDeep, 'f' => "#FFF6FA", 'p' => "#F4A3BE", _ => "none",
         };
         const int cell = 16, offset = 6;
         var sb = new StringBuilder();
@@ -736,22 +831,34 @@ static class Poses
         var marks = c.Mark switch
         {
             Mark.Stripes => $"""<g fill="{p.Mark}"><rect x="141" y="84" width="18" height="40" rx="5"/><rect x="106" y="84" width="16" height="30" rx="5"/><rect x="178" y="84" width="16" height="30" rx="5"/><rect x="8" y="168" width="42" height="14" rx="5"/><rect x="8" y="194" width="36" height="14" rx="5"/><rect x="250" y="168" width="42" height="14" rx="5"/><rect x="256" y="194" width="36" height="14" rx="5"/></g>""",
-            Mark.Leaf => $"""<polygon points="150,132 132,112 150,86 170,94" fill="{p.Mark}" stroke="{p.MarkDeep}" stroke-width="4" stroke-linejoin="round"/><path d="M150 132 L166 96" stroke="{p.MarkDeep}" stroke-width="4" stroke-linecap="round"/>""",
             Mark.Bicolour => $"""<polygon points="0,60 156,60 150,120 120,160 0,170" fill="{p.Mark}"/><polygon points="232,70 300,70 300,150 250,140" fill="{p.Mark}"/>""",
             Mark.Cheeks => $"""<polygon points="10,196 40,180 70,196 70,230 40,250 10,230" fill="{p.Mark}"/><polygon points="290,196 260,180 230,196 230,230 260,250 290,230" fill="{p.Mark}"/>""",
             Mark.Heart => $"""<polygon points="150,138 124,112 124,100 134,92 150,100 166,92 176,100 176,112" fill="{p.Mark}" stroke-linejoin="round"/>""",
             Mark.Muzzle => $"""<polygon points="110,180 190,180 240,230 220,272 80,272 60,230" fill="{p.Belly}"/>""",
-            Mark.Socks => $"""<polygon points="150,84 134,104 150,130 166,104" fill="{p.Mark}"/>""",
+            Mark.Socks => Drawing.Grapes(150, 104, 10, p),
             Mark.Star => Drawing.Star(150, 112, 26, p.Mark, p.MarkDeep, 4),
             _ => "",
         };
         var fancy = c.Fancy ? Drawing.Sparkle(270, 40, 18, p.Mark) + Drawing.Sparkle(30, 40, 12, p.Mark) : "";
+        var crown = c.Mark switch
+        {
+            Mark.Leaf => $"""<polygon points="158,138 120,100 108,34 160,62 178,104" fill="{p.Mark}" stroke="{p.Outline}" stroke-width="6" stroke-linejoin="round"/><path d="M156 134 L114 42" stroke="{p.MarkDeep}" stroke-width="5" stroke-linecap="round"/>""",
+            Mark.Heart => $"""<g fill="{p.Mark}" stroke="{p.Outline}" stroke-width="5" stroke-linejoin="round"><polygon points="222,96 186,74 186,118"/><polygon points="222,96 258,74 258,118"/><rect x="212" y="86" width="20" height="20" rx="5" fill="{p.MarkDeep}"/></g>""",
+            Mark.Muzzle => Drawing.Blossom(78, 96, 13, p.Outline),
+            _ => "",
+        };
+        // Folded ears lie low, a blunt lid over a sliver of pink.
+        var (earLeft, innerLeft) = c.Mark == Mark.Cheeks
+            ? ("28,150 40,70 126,62 144,84", "50,110 56,86 100,84")
+            : ("30,150 52,20 140,84", "56,118 64,52 112,88");
+        static string MirrorPoints(string points) =>
+            string.Join(' ', points.Split(' ').Select(pt => pt.Split(',')).Select(xy => $"{300 - int.Parse(xy[0])},{xy[1]}"));
         return Drawing.Svg(300, 300, $"{Title(c.Name)}'s head in chunky blocks.",
             $"""<clipPath id="blockClip"><polygon points="{head}"/></clipPath>""", $"""
-              <polygon points="30,150 52,20 140,84" fill="{earColour}" stroke="{p.Outline}" stroke-width="10" stroke-linejoin="round"/>
-              <polygon points="270,150 248,20 160,84" fill="{earColour}" stroke="{p.Outline}" stroke-width="10" stroke-linejoin="round"/>
-              <polygon points="56,118 64,52 112,88" fill="{p.EarInner}"/>
-              <polygon points="244,118 236,52 188,88" fill="{p.EarInner}"/>
+              <polygon points="{earLeft}" fill="{earColour}" stroke="{p.Outline}" stroke-width="10" stroke-linejoin="round"/>
+              <polygon points="{MirrorPoints(earLeft)}" fill="{earColour}" stroke="{p.Outline}" stroke-width="10" stroke-linejoin="round"/>
+              <polygon points="{innerLeft}" fill="{p.EarInner}"/>
+              <polygon points="{MirrorPoints(innerLeft)}" fill="{p.EarInner}"/>
               <polygon points="{head}" fill="{p.Body}"/>
               <g clip-path="url(#blockClip)">
                 <polygon points="0,84 300,84 300,140 0,140" fill="{p.Lit}"/>
@@ -766,6 +873,7 @@ static class Poses
               <rect x="104" y="208" width="48" height="36" rx="12" fill="{p.Belly}"/><rect x="148" y="208" width="48" height="36" rx="12" fill="{p.Belly}"/>
               <polygon points="132,200 168,200 150,220" fill="{p.Nose}" stroke="{p.Outline}" stroke-width="5" stroke-linejoin="round"/>
               <path d="M150 220 V230 L134 238 M150 230 L166 238" fill="none" stroke="{p.Outline}" stroke-width="5" stroke-linecap="round" stroke-linejoin="round"/>
+              {crown}
               {fancy}
             """);
     }
