@@ -94,7 +94,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         Picture(world, "logWindow", "logBack", LogPlace, "background", 1, new Vector2(3.2f, 11.0f));
         Picture(world, "header", "white", new Vector2(0, 9.45f), "default", 0, new Vector2(11.25f, 1.3f),
             color: new Color4(1, 0.95f, 0.86f, 1));
-        Text(world, "logTitle", "Your guesses", new Vector2(-3.4f, 9.4f), 0.42f, Brown, layer: "default", order: 1);
+        Text(world, "logTitle", "Your guesses", new Vector2(-3.3f, 9.4f), 0.52f, Brown, layer: "default", order: 1);
     }
 
     private static Plate BuildPlate(World world)
@@ -119,7 +119,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
             Sound(icon, "pick");
             target.Press += _ => item.Touch();
         }
-        Text(world, "hint", "Drag three cats into the slots, then press OK", new Vector2(0, -8.5f), 0.36f, Brown, Fonts.Rounded, "default", 4);
+        Text(world, "hint", "Drag three cats into the\nslots, then press OK", new Vector2(0, -8.55f), 0.52f, Brown, Fonts.Rounded, "default", 4);
     }
 
     /// <summary>The flash over the screen on OK, with the OK sound, and the heart that fades in on a hit.</summary>
@@ -166,8 +166,8 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
     private static Entity LogLabel(World world)
     {
         var e = world.Create("logLabel");
-        Text(world, "hitMark", "H", new Vector2(-0.36f, 0), 0.34f, Color4.Hex("#d9534f"), Fonts.RoundedBold, "board", 11, parent: e);
-        Text(world, "blowMark", "B", new Vector2(0.36f, 0), 0.34f, Color4.Hex("#3f7fc1"), Fonts.RoundedBold, "board", 11, parent: e);
+        Text(world, "hitMark", "H", new Vector2(-0.33f, 0), 0.52f, Color4.Hex("#d9534f"), Fonts.RoundedBold, "board", 11, parent: e);
+        Text(world, "blowMark", "B", new Vector2(0.33f, 0), 0.52f, Color4.Hex("#3f7fc1"), Fonts.RoundedBold, "board", 11, parent: e);
         return e;
     }
 
@@ -233,7 +233,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         Shield(world, "lostShield", new Vector2(0, -1.6f), new Vector2(11.25f, 12f), "ui", -1, panel);
         Picture(world, "lostPanel", "panel", new Vector2(0, -5.4f), "ui", 0, new Vector2(9.4f, 6.4f), panel);
         Text(world, "lostTitle", "Out of guesses!", new Vector2(0, -3.7f), 0.7f, Brown, Fonts.RoundedBold, "ui", 1, parent: panel);
-        Text(world, "lostGift", "Your cat gives you 1 matatabi for trying.", new Vector2(0, -4.8f), 0.38f, Brown, Fonts.Rounded, "ui", 1,
+        Text(world, "lostGift", "Your cat gives you 1\nmatatabi for trying.", new Vector2(0, -4.85f), 0.52f, Brown, Fonts.Rounded, "ui", 1,
             parent: panel);
         var (_, toResult) = LabelledButton(world, "gameOverResult", "buttonGreen", new Vector2(-2.1f, -6.6f), new Vector2(3.6f, 1.3f),
             "Result", "ui", 2, panel);

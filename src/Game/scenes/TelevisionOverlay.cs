@@ -43,8 +43,8 @@ public static class TelevisionOverlay
         foreach (var e in new[] { adsMessageGo, adsTextTomoGo, adsTextTimeGo })
             e.Add(new AdsMessage { adsMore = "adsMore", adsReward = "adsReward", adsTomorrow = "adsTomorrow" });
         // The numbers are white: an orange field under each, fading with it, keeps them readable on the pale message.
-        Field(world, adsTextTomoGo, new Vector2(1.45f, 0.52f));
-        Field(world, adsTextTimeGo, new Vector2(2.05f, 0.52f));
+        Field(world, adsTextTomoGo, new Vector2(1.45f, 0.62f));
+        Field(world, adsTextTimeGo, new Vector2(2.1f, 0.62f));
         var parts = Build(world, controller);
         (controller.adsMessageGo, controller.adsTextTomoGo, controller.adsTextTimeGo) = messages;
         controller.adRewOne = parts.adRewOne;
@@ -161,7 +161,7 @@ public static class TelevisionOverlay
         Picture(world, "videoFloor", "white", new Vector2(0, -6.9f), ClipLayer, ClipOrder + 1, new Vector2(11.25f, 6.2f), root)
             .Require<Sprite>().Color = Color4.Hex("#F6C98F");
         Text(world, "videoTitle", "Cat Parade!", new Vector2(0, 6.6f), 1.15f, Brown, Fonts.Round, ClipLayer, ClipOrder + 3, parent: root);
-        Text(world, "videoSubtitle", "Watch to the end for a present box", new Vector2(0, 5.5f), 0.45f, Brown, Fonts.RoundedBold,
+        Text(world, "videoSubtitle", "Watch to the end for a present box", new Vector2(0, 5.5f), 0.54f, Brown, Fonts.RoundedBold,
             ClipLayer, ClipOrder + 3, parent: root);
 
         var hearts = new Entity[6];
