@@ -56,7 +56,7 @@ public sealed class TitleScene(bool firstRun) : SceneKit(firstRun ? SceneNames.T
         });
 
         var feedback = Clicks(controller.Entity);
-        TelevisionOverlay.ForTitle(world, controller, messages, televisionTarget);
+        TelevisionOverlay.ForTitle(world, controller, messages, televisionTarget, feedback);
         feedback.Bind(puzzleTarget, controller.ClickGameScene);
         feedback.Bind(gardenTarget, controller.ClickGarden);
         feedback.Bind(settingTarget, controller.ClickSettingt);
