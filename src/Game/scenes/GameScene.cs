@@ -31,7 +31,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         judge.Add(new HitAndBlow());
         var plate = BuildPlate(world);
         BuildSlots(world);
-        var (okTarget, okVisual) = BuildOkButton(world);
+        var (okTarget, okVisual, notYet) = BuildOkButton(world);
         BuildBoard(world);
         var (flash, heartFade) = BuildEffects(world);
         var (home, homeCheck) = HomePanel.Build(world, HomePlace, order: 0);
@@ -67,6 +67,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         okTarget.Press += _ => okVisual.DownButton();
         okTarget.Release += _ => okVisual.UpButton();
         okTarget.Click += _ => round.ClickStart();
+        okTarget.Click += _ => notYet.AfterOk();
         HomePanel.Bind(home.Target, homeCheck, flow.HomeCheck, flow.GoHomeClick, flow.NoHomeClick);
         perfectButton.Require<PointerTarget>().Click += _ => flow.ResultClick();
         gameOverResult.Click += _ => flow.ResultClick();
@@ -171,10 +172,13 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         return e;
     }
 
+    /// <summary>The symbol under the finger, lifted off the board: a little larger than at rest, over its own soft shadow.</summary>
     private static Template DraggedSymbol(int symbol) => new("item" + symbol, world =>
     {
         var e = world.Create("dragged" + symbol);
-        e.Add(new Sprite { Picture = "symbol" + symbol, Size = SymbolSize * 1.05f, Layer = "effects", Order = 20 });
+        e.Add(new Sprite { Picture = "symbol" + symbol, Size = SymbolSize * 1.15f, Layer = "effects", Order = 20 });
+        Picture(world, "liftShadow", "symbol" + symbol, new Vector2(0.14f, -0.2f), "effects", 19, SymbolSize * 1.12f, e,
+            color: new Color4(0.42f, 0.26f, 0.2f, 0.35f));
         e.Add(new ItemIcon());
         return e;
     });
@@ -193,6 +197,8 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
                 drop = world.Audio.Clip("drop"),
             });
             slotEntity.Add(new SlotIcon { slotNumber = (byte)i });
+            Picture(world, "slotGlow", "tutorialHighlight", Vector2.Zero, "default", 1, SlotSize + new Vector2(0.7f), slotEntity,
+                color: Color4.White.WithAlpha(0)).Add(new SlotGlow { slot = slot });
             Sound(slotEntity);
             target.Press += _ => slot.Touch();
             target.Enter += _ => slot.PointEnter();
@@ -202,14 +208,15 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
     }
 
     /// <summary>OK: the target stays put while its picture dips under the finger.</summary>
-    private static (PointerTarget Target, PushButton Visual) BuildOkButton(World world)
+    private static (PointerTarget Target, PushButton Visual, NotYet NotYet) BuildOkButton(World world)
     {
         var root = world.Create("okButton");
         root.LocalPosition = new Vector2(2.1f, -1.45f);
         var target = root.Add(new PointerTarget { HitSize = new Vector2(3.0f, 1.5f), Layer = "default", Order = 3 });
         var visual = Picture(world, "okVisual", "no", Vector2.Zero, "default", 3, new Vector2(3.0f, 1.5f), root);
         visual.Add(new OkButton());
-        return (target, visual.Add(new PushButton()));
+        var notYet = visual.Add(new NotYet { sound = Sound(root, "notYet") });
+        return (target, visual.Add(new PushButton()), notYet);
     }
 
     /// <summary>"Perfect!" on its ribbon, shielding the round, and the button on to the result.</summary>

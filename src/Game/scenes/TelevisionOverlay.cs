@@ -44,7 +44,7 @@ public static class TelevisionOverlay
             e.Add(new AdsMessage { adsMore = "adsMore", adsReward = "adsReward", adsTomorrow = "adsTomorrow" });
         // The numbers are brown on an orange field each, fading with it, so they read on the pale message.
         Field(world, adsTextTomoGo, new Vector2(1.45f, 0.62f));
-        Field(world, adsTextTimeGo, new Vector2(2.1f, 0.62f));
+        Field(world, adsTextTimeGo, new Vector2(2.35f, 0.62f));
         var parts = Build(world, controller);
         (controller.adsMessageGo, controller.adsTextTomoGo, controller.adsTextTimeGo) = messages;
         controller.adRewOne = parts.adRewOne;

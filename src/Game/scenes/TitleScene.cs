@@ -86,7 +86,7 @@ public sealed class TitleScene(bool firstRun) : SceneKit(firstRun ? SceneNames.T
             color: Color4.Clear);
         // In the picture's two fields; the time's two U+3000 spaces need a font that has them.
         var tomo = Text(world, "adsTextTomoGo", "", new Vector2(1.82f, -1.22f), 0.54f, Brown.WithAlpha(0), Fonts.Rounded, "panel", 2);
-        var time = Text(world, "adsTextTimeGo", "", new Vector2(1.91f, -2.04f), 0.54f, Brown.WithAlpha(0), Fonts.Rounded, "panel", 2);
+        var time = Text(world, "adsTextTimeGo", "", new Vector2(1.97f, -2.04f), 0.54f, Brown.WithAlpha(0), Fonts.Rounded, "panel", 2);
         return new TelevisionOverlay.Messages(message, tomo, time);
     }
 
