@@ -65,7 +65,7 @@ static class Layout
 {
     static Picture Tutorial(int step, params Block[] extra) =>
         new($"t{step}", Look.Panel, 1000, extra.Length == 0 ? 560 : 660,
-            [new Title($"t{step}.title"), new Body($"t{step}.body"), .. extra]);
+            [new Title($"t{step}.title"), new Body($"t{step}.body", 50), .. extra]);
 
     static Icons Guess(params int[] symbols) => new(symbols.Select(s => $"symbol{s}").ToArray(), 120);
 
@@ -131,16 +131,16 @@ static class Layout
         list.Add(Label("resultGuesses", 52));
         list.Add(Label("resultRight", 52));
 
-        list.Add(new("csRandom", Look.Panel, 900, 400, [new Title("csRandom.title", 60), new Body("csRandom.body")]));
+        list.Add(new("csRandom", Look.Panel, 900, 460, [new Title("csRandom.title", 60), new Body("csRandom.body", 52)]));
         foreach (var cat in CatRoster.Cats)
-            list.Add(new(cat.Words, Look.Panel, 900, 400,
-                [new Title("catCard.title", 64), new Body($"{cat.Words}.body")], Side: cat.Picture("Icon"), Cat: cat.Capitalised));
+            list.Add(new(cat.Words, Look.Panel, 900, 460,
+                [new Title("catCard.title", 64), new Body($"{cat.Words}.body", 52)], Side: cat.Picture("Icon"), Cat: cat.Capitalised));
 
-        list.Add(new("adsMore", Look.Panel, 800, 440, [new Title("adsMore.title"), new Body("adsMore.body")]));
-        list.Add(new("adsReward", Look.Panel, 800, 440, [new Title("adsReward.title"), new Body("adsReward.body")], Side: "box"));
+        list.Add(new("adsMore", Look.Panel, 800, 440, [new Title("adsMore.title"), new Body("adsMore.body", 48)]));
+        list.Add(new("adsReward", Look.Panel, 800, 440, [new Title("adsReward.title"), new Body("adsReward.body", 48)], Side: "box"));
         // The game writes the last reward and the time left into the two boxes.
-        list.Add(new("adsTomorrow", Look.Panel, 800, 500,
-            [new Title("adsTomorrow.title"), new Field("adsTomorrow.last", 170), new Field("adsTomorrow.wait", 250)]));
+        list.Add(new("adsTomorrow", Look.Panel, 800, 440,
+            [new Title("adsTomorrow.title"), new Field("adsTomorrow.last", 170, 48), new Field("adsTomorrow.wait", 250, 48)]));
         list.Add(Label("rewardTap", 72));
         list.Add(Label("rewardOpen", 72));
 
@@ -156,9 +156,9 @@ static class Layout
 
         foreach (var name in new[] { "labelBoard", "labelSound", "labelHomeCat", "labelDot", "labelBlock", "labelOn", "labelOff", "labelRandom" })
             list.Add(Label(name, 52));
-        list.Add(new("nameLocked", Look.Plate, 360, 110, [new Title("nameLocked.text", 50)]));
+        list.Add(new("nameLocked", Look.Plate, 360, 110, [new Title("nameLocked.text", 60)]));
         foreach (var cat in CatRoster.Cats)
-            list.Add(new(cat.NameWords, Look.Plate, 360, 110, [new Title("catPlate.text", 50)], Cat: cat.Capitalised));
+            list.Add(new(cat.NameWords, Look.Plate, 360, 110, [new Title("catPlate.text", 60)], Cat: cat.Capitalised));
         return list;
     }
 }

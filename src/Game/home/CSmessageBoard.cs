@@ -3,6 +3,8 @@ namespace EightCats.Game.Home;
 /// <summary>
 /// The cat select's message board and puzzle buttons: a tap on a cat button chooses that cat (a second tap goes
 /// back to random), a drag over the buttons does not, and the puzzle buttons open the chosen puzzle's cover.
+/// A press that strays less than <see cref="TapSlop"/> from where it went down is still a tap: a hand's click
+/// wobbles by a pixel or two.
 /// </summary>
 public sealed class CSmessageBoard : GameBehaviour
 {
@@ -11,36 +13,47 @@ public sealed class CSmessageBoard : GameBehaviour
     public required Entity ganFade, halFade;
 
     private Sprite spR = null!, sprGAN = null!, sprHAL = null!;
-    private float alfa;
-    private int longButtonCount;
+    /// <summary>How far a press may stray and still be a tap: 8 px of the 540-wide view, so it grows with the window.</summary>
+    public const float TapSlop = 8 * Viewport.WorldWidth / 540;
 
-    /// <summary>Drag events counted since the last tap.</summary>
-    public int LongButtonCount => longButtonCount;
+    private float alfa;
+    private Vector2 pressedAt;
+    private bool dragged;
+
+    /// <summary>Whether the press now ending strayed far enough to be a drag of the strip rather than a tap.</summary>
+    public bool Dragged => dragged;
 
     protected override void OnFirstFrame()
     {
         spR = Entity.Require<Sprite>();
         sprGAN = buttonGAN.Require<Sprite>();
         sprHAL = buttonHAL.Require<Sprite>();
-        longButtonCount = 0;
     }
 
     /// <summary>A tap on cat <paramref name="cat"/>'s button.</summary>
     public void ClickCat(int cat)
     {
         if (State.Locked) return;
-        // Two or more drag events mean the finger scrolled the strip rather than tapped a cat.
-        if (longButtonCount <= 1)
+        if (!dragged)
         {
             State.selectCat = State.selectCat == cat ? -1 : cat;
             StartSequence(MessageChange());
         }
-        longButtonCount = 0;
+    }
+
+    /// <summary>
+    /// A press on a cat button or the strip: each press starts as a tap, so a drag that was let go anywhere leaves
+    /// nothing behind for the next one.
+    /// </summary>
+    public void Press()
+    {
+        pressedAt = World.Input.WorldPosition;
+        dragged = false;
     }
 
     public void Drag()
     {
-        if (World.Input.IsHeld) longButtonCount++;
+        if (World.Input.IsHeld && Vector2.Distance(World.Input.WorldPosition, pressedAt) >= TapSlop) dragged = true;
     }
 
     public void sceneMoveGAN() => StartPuzzle(ganFade);

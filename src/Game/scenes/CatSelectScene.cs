@@ -47,8 +47,7 @@ public sealed class CatSelectScene() : SceneKit(SceneNames.CatSelect)
 
         var feedback = Clicks(world.Create("buttonSound"));
         var cats = BuildCatButtons(world, strip, tabule, messageBoard, feedback);
-        stripTarget.Press += _ => tabule.Click();
-        stripTarget.Drag += _ => tabule.Drag();
+        MovesTheStrip(stripTarget, tabule, messageBoard);
 
         var tutorial = BuildTutorial(world);
         var controller = Cover(world, "cover", Color4.White).Add(new csController
@@ -77,7 +76,7 @@ public sealed class CatSelectScene() : SceneKit(SceneNames.CatSelect)
     private static Entity BuildMessageBoard(World world)
     {
         var board = Picture(world, "messageBoard", "randomCat", new Vector2(0, 6.75f), "board", 1, new Vector2(6.0f, 3.6f));
-        var words = Picture(world, "messageWords", "csRandom", new Vector2(0, 3.4f), "board", 2, new Vector2(6.3f, 2.8f));
+        var words = Picture(world, "messageWords", "csRandom", new Vector2(0, 3.4f), "board", 2, new Vector2(6.5f, 3.32f));
         var name = Picture(world, "messageName", "nameLocked", new Vector2(1.55f, 6.85f), "board", 2, new Vector2(2.3f, 0.7f));
         var wordPairs = new Dictionary<string, string> { ["randomCat"] = "csRandom" };
         var namePairs = new Dictionary<string, string> { ["randomCat"] = "nameLocked" };
@@ -110,16 +109,26 @@ public sealed class CatSelectScene() : SceneKit(SceneNames.CatSelect)
             var (cat, target) = Button(world, CatRoster.Names[c], CatRoster.Cats[c].Picture("Button"), ButtonPlace(c), "board", 2, ButtonSize,
                 strip, active: false);
             cats[c] = cat;
-            target.Press += _ => tabule.Click();
-            target.Drag += _ =>
-            {
-                tabule.Drag();
-                messageBoard.Drag();
-            };
+            MovesTheStrip(target, tabule, messageBoard);
             // A drag along the strip ends in a click too; only a tap sounds.
-            feedback.Bind(target, () => messageBoard.ClickCat(index), soundIf: () => messageBoard.LongButtonCount <= 1);
+            feedback.Bind(target, () => messageBoard.ClickCat(index), soundIf: () => !messageBoard.Dragged);
         }
         return cats;
+    }
+
+    /// <summary>A press or drag on <paramref name="target"/> moves the strip and tells the board whether it was a tap.</summary>
+    private static void MovesTheStrip(PointerTarget target, selectTabule tabule, CSmessageBoard messageBoard)
+    {
+        target.Press += _ =>
+        {
+            tabule.Click();
+            messageBoard.Press();
+        };
+        target.Drag += _ =>
+        {
+            tabule.Drag();
+            messageBoard.Drag();
+        };
     }
 
     /// <summary>The cat select's panel, from step 4: a paw at the panel and a ring around the GAN button while it talks.</summary>

@@ -31,7 +31,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         judge.Add(new HitAndBlow());
         var plate = BuildPlate(world);
         BuildSlots(world);
-        var (okTarget, okVisual) = BuildOkButton(world);
+        var (okTarget, okVisual, notYet) = BuildOkButton(world);
         BuildBoard(world);
         var (flash, heartFade) = BuildEffects(world);
         var (home, homeCheck) = HomePanel.Build(world, HomePlace, order: 0);
@@ -67,6 +67,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         okTarget.Press += _ => okVisual.DownButton();
         okTarget.Release += _ => okVisual.UpButton();
         okTarget.Click += _ => round.ClickStart();
+        okTarget.Click += _ => notYet.AfterOk();
         HomePanel.Bind(home.Target, homeCheck, flow.HomeCheck, flow.GoHomeClick, flow.NoHomeClick);
         perfectButton.Require<PointerTarget>().Click += _ => flow.ResultClick();
         gameOverResult.Click += _ => flow.ResultClick();
@@ -94,7 +95,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         Picture(world, "logWindow", "logBack", LogPlace, "background", 1, new Vector2(3.2f, 11.0f));
         Picture(world, "header", "white", new Vector2(0, 9.45f), "default", 0, new Vector2(11.25f, 1.3f),
             color: new Color4(1, 0.95f, 0.86f, 1));
-        Text(world, "logTitle", "Your guesses", new Vector2(-3.4f, 9.4f), 0.42f, Brown, layer: "default", order: 1);
+        Text(world, "logTitle", "Your guesses", new Vector2(-3.3f, 9.4f), 0.52f, Brown, layer: "default", order: 1);
     }
 
     private static Plate BuildPlate(World world)
@@ -119,7 +120,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
             Sound(icon, "pick");
             target.Press += _ => item.Touch();
         }
-        Text(world, "hint", "Drag three cats into the slots, then press OK", new Vector2(0, -8.5f), 0.36f, Brown, Fonts.Rounded, "default", 4);
+        Text(world, "hint", "Drag three cats into the\nslots, then press OK", new Vector2(0, -8.55f), 0.52f, Brown, Fonts.Rounded, "default", 4);
     }
 
     /// <summary>The flash over the screen on OK, with the OK sound, and the heart that fades in on a hit.</summary>
@@ -168,15 +169,18 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
     private static Entity LogLabel(World world)
     {
         var e = world.Create("logLabel");
-        Text(world, "hitMark", "H", new Vector2(-0.36f, 0), 0.34f, Color4.Hex("#d9534f"), Fonts.RoundedBold, "board", 11, parent: e);
-        Text(world, "blowMark", "B", new Vector2(0.36f, 0), 0.34f, Color4.Hex("#3f7fc1"), Fonts.RoundedBold, "board", 11, parent: e);
+        Text(world, "hitMark", "H", new Vector2(-0.33f, 0), 0.52f, Color4.Hex("#d9534f"), Fonts.RoundedBold, "board", 11, parent: e);
+        Text(world, "blowMark", "B", new Vector2(0.33f, 0), 0.52f, Color4.Hex("#3f7fc1"), Fonts.RoundedBold, "board", 11, parent: e);
         return e;
     }
 
+    /// <summary>The symbol under the finger, lifted off the board: a little larger than at rest, over its own soft shadow.</summary>
     private static Template DraggedSymbol(int symbol) => new("item" + symbol, world =>
     {
         var e = world.Create("dragged" + symbol);
-        e.Add(new Sprite { Picture = "symbol" + symbol, Size = SymbolSize * 1.05f, Layer = "effects", Order = 20 });
+        e.Add(new Sprite { Picture = "symbol" + symbol, Size = SymbolSize * 1.15f, Layer = "effects", Order = 20 });
+        Picture(world, "liftShadow", "symbol" + symbol, new Vector2(0.14f, -0.2f), "effects", 19, SymbolSize * 1.12f, e,
+            color: new Color4(0.42f, 0.26f, 0.2f, 0.35f));
         e.Add(new ItemIcon());
         return e;
     });
@@ -195,6 +199,8 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
                 drop = world.Audio.Clip("drop"),
             });
             slotEntity.Add(new SlotIcon { slotNumber = (byte)i });
+            Picture(world, "slotGlow", "tutorialHighlight", Vector2.Zero, "default", 1, SlotSize + new Vector2(0.7f), slotEntity,
+                color: Color4.White.WithAlpha(0)).Add(new SlotGlow { slot = slot });
             Sound(slotEntity);
             target.Press += _ => slot.Touch();
             target.Enter += _ => slot.PointEnter();
@@ -204,14 +210,15 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
     }
 
     /// <summary>OK: the target stays put while its picture dips under the finger.</summary>
-    private static (PointerTarget Target, PushButton Visual) BuildOkButton(World world)
+    private static (PointerTarget Target, PushButton Visual, NotYet NotYet) BuildOkButton(World world)
     {
         var root = world.Create("okButton");
         root.LocalPosition = new Vector2(2.1f, -1.45f);
         var target = root.Add(new PointerTarget { HitSize = new Vector2(3.0f, 1.5f), Layer = "default", Order = 3 });
         var visual = Picture(world, "okVisual", "no", Vector2.Zero, "default", 3, new Vector2(3.0f, 1.5f), root);
         visual.Add(new OkButton());
-        return (target, visual.Add(new PushButton()));
+        var notYet = visual.Add(new NotYet { sound = Sound(root, "notYet") });
+        return (target, visual.Add(new PushButton()), notYet);
     }
 
     /// <summary>"Perfect!" on its ribbon, shielding the round, and the button on to the result.</summary>
@@ -235,7 +242,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         Shield(world, "lostShield", new Vector2(0, -1.6f), new Vector2(11.25f, 12f), "ui", -1, panel);
         Picture(world, "lostPanel", "panel", new Vector2(0, -5.4f), "ui", 0, new Vector2(9.4f, 6.4f), panel);
         Text(world, "lostTitle", "Out of guesses!", new Vector2(0, -3.7f), 0.7f, Brown, Fonts.RoundedBold, "ui", 1, parent: panel);
-        Text(world, "lostGift", "Your cat gives you 1 matatabi for trying.", new Vector2(0, -4.8f), 0.38f, Brown, Fonts.Rounded, "ui", 1,
+        Text(world, "lostGift", "Your cat gives you 1\nmatatabi for trying.", new Vector2(0, -4.85f), 0.52f, Brown, Fonts.Rounded, "ui", 1,
             parent: panel);
         var (_, toResult) = LabelledButton(world, "gameOverResult", "buttonGreen", new Vector2(-2.1f, -6.6f), new Vector2(3.6f, 1.3f),
             "Result", "ui", 2, panel);

@@ -22,7 +22,7 @@ public static class GameTutorial
     /// <summary>Skip, in the panel's top right corner: it ends the tutorial round.</summary>
     public static PointerTarget SkipButton(World world, Entity tutorial) =>
         LabelledButton(world, "skip", "buttonBlue", Spot.Inside(new Vector2(3.9f, 7.9f)), Spot.Sized(new Vector2(2.4f, 0.9f)), "Skip",
-            "panel", 2, tutorial, fontSize: Spot.Sized(0.42f)).Target;
+            "panel", 2, tutorial, fontSize: Spot.Sized(0.54f)).Target;
 
     public static Tutorial Build(World world, Entity tutorial, SwitchController round, Entity cover)
     {

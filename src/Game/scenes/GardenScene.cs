@@ -24,10 +24,10 @@ public sealed class GardenScene() : SceneKit(SceneNames.Garden)
     private static readonly Vector2 PresentPlace = new(3.95f, -7.3f);
     private static readonly Vector2 PresentSize = new(2.1f);
 
-    private static readonly Vector2 MessagePlace = new(-2.7f, 7.3f);
-    private static readonly Vector2 MessageSize = new(5.0f, 3.0f);
-    private static readonly Vector2 WordsPlace = new(2.8f, 7.2f);
-    private static readonly Vector2 WordsSize = new(5.3f, 2.36f);
+    private static readonly Vector2 MessagePlace = new(-3.27f, 7.3f);
+    private static readonly Vector2 MessageSize = new(4.3f, 2.58f);
+    private static readonly Vector2 WordsPlace = new(2.38f, 6.85f);
+    private static readonly Vector2 WordsSize = new(6.5f, 3.32f);
     private static readonly Vector2 CatButtonSize = new(1.2f, 1.385f);
     private const float CatButtonRowY = 4.3f;
     private const float CatButtonStep = 1.35f;
@@ -126,7 +126,7 @@ public sealed class GardenScene() : SceneKit(SceneNames.Garden)
         var shadow = Text(world, "catlove1", "", CountPlace + new Vector2(0.07f, -0.07f), 1.15f, Color4.Black.WithAlpha(0),
             Fonts.Round, "ui", 4).Require<Label>();
         var count = Text(world, "catlove", "", CountPlace, 1.15f, Color4.Clear, Fonts.Round, "ui", 5).Require<Label>();
-        var caption = Text(world, "catloveCaption", "to go", CountPlace + new Vector2(0, -0.95f), 0.5f, Brown.WithAlpha(0),
+        var caption = Text(world, "catloveCaption", "to go", CountPlace + new Vector2(0, -0.95f), 0.54f, Brown.WithAlpha(0),
             Fonts.RoundedBold, "ui", 5);
         caption.Add(new AlphaFollow { source = count });
         var wantIcon = Picture(world, "catloveIcon", "heart", CountPlace + new Vector2(0, 0.95f), "ui", 5, new Vector2(0.7f, 0.64f));
@@ -161,7 +161,7 @@ public sealed class GardenScene() : SceneKit(SceneNames.Garden)
     private static (Entity Page, PointerTarget Target) BuildFirstPage(World world)
     {
         var (tutorial, target) = TutorialPage(world, "tutorial", "gardenTutorial0", 20, closeOnTap: true);
-        Text(world, "tutorialHint", "Tap to begin", new Vector2(0, -3.0f), 0.5f, Color4.White, Fonts.RoundedBold, "panel", 22,
+        Text(world, "tutorialHint", "Tap to begin", new Vector2(0, -3.0f), 0.54f, Color4.White, Fonts.RoundedBold, "panel", 22,
             parent: tutorial);
         return (tutorial, target);
     }

@@ -159,13 +159,13 @@ public sealed class HALGameScene() : SceneKit(SceneNames.HALGame)
     private static (Entity Count, Label Now, Label Next) BuildLadder(World world)
     {
         Picture(world, "ladderPanel", "panelSmall", new Vector2(-0.6f, 8.95f), "board", 0, new Vector2(9.6f, 1.9f));
-        var count = Picture(world, "count", "num0", new Vector2(-4.15f, 9.15f), "board", 2, new Vector2(0.72f, 0.93f));
-        Picture(world, "countCaption", "resultRight", new Vector2(-4.15f, 8.4f), "board", 2).LocalScale = new Vector2(0.36f);
+        var count = Picture(world, "count", "num0", new Vector2(-3.64f, 9.25f), "board", 2, new Vector2(0.72f, 0.93f));
+        Picture(world, "countCaption", "resultRight", new Vector2(-3.64f, 8.38f), "board", 2).LocalScale = new Vector2(0.72f);
 
-        Picture(world, "nowWord", "halNow", new Vector2(-2.0f, 9.4f), "board", 2).LocalScale = new Vector2(0.7f);
-        var now = PrizeLabel(world, "textNow", new Vector2(-1.55f, 8.5f), "buttonOrange");
-        Picture(world, "nextWord", "halNext", new Vector2(1.4f, 9.4f), "board", 2).LocalScale = new Vector2(0.7f);
-        var next = PrizeLabel(world, "textNext", new Vector2(1.85f, 8.5f), "buttonGreen");
+        Picture(world, "nowWord", "halNow", new Vector2(-0.68f, 9.4f), "board", 2).LocalScale = new Vector2(0.8f);
+        var now = PrizeLabel(world, "textNow", new Vector2(-0.23f, 8.5f), "buttonOrange");
+        Picture(world, "nextWord", "halNext", new Vector2(2.27f, 9.4f), "board", 2).LocalScale = new Vector2(0.8f);
+        var next = PrizeLabel(world, "textNext", new Vector2(2.72f, 8.5f), "buttonGreen");
         return (count, now, next);
     }
 

@@ -16,7 +16,7 @@ public static class SaveNoticeBanner
         var root = Picture(world, SaveNotice.EntityName, "saveNotice", new Vector2(0, 8.25f), "cover", 50, new Vector2(10.6f, 2.45f));
         var title = Text(world, "saveNoticeTitle", "Progress can't be saved", new Vector2(0.75f, 0.38f), 0.56f, Brown,
             Fonts.RoundedBold, "cover", 51, parent: root);
-        var reason = Text(world, "saveNoticeReason", "", new Vector2(0.75f, -0.4f), 0.46f, Brown,
+        var reason = Text(world, "saveNoticeReason", "", new Vector2(0.75f, -0.42f), 0.52f, Brown,
             Fonts.Rounded, "cover", 51, parent: root);
         root.Add(new SaveNotice
         {

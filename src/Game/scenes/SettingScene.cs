@@ -106,7 +106,7 @@ public sealed class SettingScene() : SceneKit(SceneNames.Setting)
     {
         Card(world, "manualCard", new Vector2(LeftX, -4.65f), new Vector2(LeftWidth, 7.6f));
         Picture(world, "manualCat", CatRoster.Cats[0].Picture("Normal"), new Vector2(LeftX, -2.55f), "default", 2, new Vector2(2.3f, 2.58f));
-        Text(world, "manualHint", "New here? Read how\nboth puzzles work.", new Vector2(LeftX, -5.05f), 0.4f, Brown, Fonts.RoundedBold,
+        Text(world, "manualHint", "New here?\nRead how both\npuzzles work.", new Vector2(LeftX, -5.0f), 0.52f, Brown, Fonts.RoundedBold,
             "default", 2);
         return Button(world, "manualButton", "manualB0", new Vector2(LeftX, -6.85f), "panel", 5, new Vector2(3.6f, 1.29f));
     }
@@ -115,7 +115,7 @@ public sealed class SettingScene() : SceneKit(SceneNames.Setting)
     private static Entity BuildBadge(World world)
     {
         var setOn = Picture(world, "setOn", "setOn0", new Vector2(HomeX - 1.35f, 5.85f), "default", 2, new Vector2(1.5f, 1.8f));
-        Text(world, "setOnCaption", $"Befriend all\n{CatRoster.CountWord} cats!", new Vector2(HomeX + 1.0f, 5.85f), 0.4f, Brown, Fonts.RoundedBold,
+        Text(world, "setOnCaption", $"Befriend all\n{CatRoster.CountWord} cats!", new Vector2(HomeX + 1.0f, 5.85f), 0.52f, Brown, Fonts.RoundedBold,
             "default", 2);
         return setOn;
     }

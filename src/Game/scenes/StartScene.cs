@@ -41,7 +41,7 @@ public sealed class StartScene() : SceneKit(SceneNames.Start)
     }
 
     private static void BuildVersion(World world) =>
-        Text(world, "version", world.Get<GameState>().BuildVersion, new Vector2(5.35f, -9.55f), 0.3f, Brown, Fonts.Rounded,
+        Text(world, "version", world.Get<GameState>().BuildVersion, new Vector2(5.35f, -9.5f), 0.52f, Brown, Fonts.Rounded,
             align: TextAlign.Right);
 
     /// <summary>The music object, which the game keeps across scenes.</summary>

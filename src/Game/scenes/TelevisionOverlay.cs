@@ -37,20 +37,20 @@ public static class TelevisionOverlay
     /// Everything the title's television needs, in one call: the messages' pictures, the overlay, the adapter, the clip
     /// screen, the controller's references and the television's tap.
     /// </summary>
-    public static Parts ForTitle(World world, TitleController controller, Messages messages, PointerTarget television)
+    public static Parts ForTitle(World world, TitleController controller, Messages messages, PointerTarget television, ClickFeedback feedback)
     {
         var (adsMessageGo, adsTextTomoGo, adsTextTimeGo) = messages;
         foreach (var e in new[] { adsMessageGo, adsTextTomoGo, adsTextTimeGo })
             e.Add(new AdsMessage { adsMore = "adsMore", adsReward = "adsReward", adsTomorrow = "adsTomorrow" });
-        // The numbers are white: an orange field under each, fading with it, keeps them readable on the pale message.
-        Field(world, adsTextTomoGo, new Vector2(1.45f, 0.52f));
-        Field(world, adsTextTimeGo, new Vector2(2.05f, 0.52f));
+        // The numbers are brown on an orange field each, fading with it, so they read on the pale message.
+        Field(world, adsTextTomoGo, new Vector2(1.45f, 0.62f));
+        Field(world, adsTextTimeGo, new Vector2(2.35f, 0.62f));
         var parts = Build(world, controller);
         (controller.adsMessageGo, controller.adsTextTomoGo, controller.adsTextTimeGo) = messages;
         controller.adRewOne = parts.adRewOne;
         controller.adManagement = parts.adManagement;
         parts.adManagement.titleController = controller;
-        television.Click += _ => controller.ClickTelevision();
+        feedback.Bind(television, controller.ClickTelevision);
         return parts;
     }
 
@@ -96,6 +96,12 @@ public static class TelevisionOverlay
         var number = Text(world, "matatabiBox", "", new Vector2(0, -0.3f), 1.35f, AdRewOne.BoxNumber, Fonts.Round, PanelLayer, 4,
             parent: box).Require<Label>();
         Shadow(world, "matatabiBoxShadow", number, box);
+        // The pale number stands on the box's yellow ribbon: a brown ring around its letters keeps it apart.
+        for (var k = 0; k < 8; k++)
+        {
+            var angle = k * MathF.PI / 4;
+            Shadow(world, "matatabiBoxOutline" + k, number, box, 0.065f * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+        }
         return (box, target, number);
     }
 
@@ -138,9 +144,9 @@ public static class TelevisionOverlay
         field.Add(new AlphaFollow { source = text });
     }
 
-    private static void Shadow(World world, string name, Label of, Entity parent)
+    private static void Shadow(World world, string name, Label of, Entity parent, Vector2? offset = null)
     {
-        var at = of.Entity.LocalPosition + new Vector2(0.07f, -0.07f);
+        var at = of.Entity.LocalPosition + (offset ?? new Vector2(0.07f, -0.07f));
         var e = Text(world, name, "", at, of.FontSize, Brown, of.Font, of.Layer, of.Order - 1, parent: parent);
         e.Add(new LabelShadow { source = of });
     }
@@ -161,7 +167,7 @@ public static class TelevisionOverlay
         Picture(world, "videoFloor", "white", new Vector2(0, -6.9f), ClipLayer, ClipOrder + 1, new Vector2(11.25f, 6.2f), root)
             .Require<Sprite>().Color = Color4.Hex("#F6C98F");
         Text(world, "videoTitle", "Cat Parade!", new Vector2(0, 6.6f), 1.15f, Brown, Fonts.Round, ClipLayer, ClipOrder + 3, parent: root);
-        Text(world, "videoSubtitle", "Watch to the end for a present box", new Vector2(0, 5.5f), 0.45f, Brown, Fonts.RoundedBold,
+        Text(world, "videoSubtitle", "Watch to the end for a present box", new Vector2(0, 5.5f), 0.54f, Brown, Fonts.RoundedBold,
             ClipLayer, ClipOrder + 3, parent: root);
 
         var hearts = new Entity[6];

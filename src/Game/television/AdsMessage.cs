@@ -69,7 +69,7 @@ public sealed class AdsMessage : GameBehaviour
         }
         if (alfaN > 0)
         {
-            if (tvMata is not null) tvMata.Color = new Color4(1, 1, 1, alfaN);
+            if (tvMata is not null) tvMata.Color = tvMata.Color.WithAlpha(alfaN);
             alfaN -= FadeStep;
         }
     }

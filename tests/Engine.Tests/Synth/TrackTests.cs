@@ -75,6 +75,7 @@ public sealed class TrackTests(AudioAssets assets)
         { "heartPop", 0.25 },
         { "pinpon", 1.0 },
         { "bu", 0.6 },
+        { "notYet", 0.3 },
         { "kiran", 1.0 },
         { "waa", 1.2 },
         { "gardenMessage", 1.2 },

@@ -89,4 +89,76 @@ public sealed class BoardTests
         round.Game.Frames(1);
         Assert.True(copy.Destroyed);
     }
+    [Fact]
+    public void The_lifted_symbol_is_larger_over_a_shadow_and_only_the_hovered_slot_lights()
+    {
+        var round = WithGuess(-1, -1, -1);
+        float Glow(int slot) => round.World.FindAny("slot" + slot)!.FindChild("slotGlow")!.Require<Sprite>().Color.A;
+
+        round.Game.Host.Press(round.World.FindAny("board6")!.Position);
+        round.Game.Frames(1);
+        var copy = round.World.Entities.Single(e => e.Name == "dragged6");
+        Assert.True(copy.Require<Sprite>().EffectiveSize.X > round.Game.SpriteOf("board6").EffectiveSize.X * 1.1f);
+        var shadow = copy.FindChild("liftShadow")!.Require<Sprite>();
+        Assert.Equal("symbol6", shadow.Picture);
+        Assert.InRange(shadow.Color.A, 0.1f, 0.5f);
+        Assert.True(shadow.Order < copy.Require<Sprite>().Order);
+        Assert.Equal([0f, 0f, 0f], [Glow(0), Glow(1), Glow(2)]);
+
+        round.Game.Host.Move(round.World.FindAny("slot1")!.Position);
+        round.Game.Frames(12);
+        Assert.Equal([0f, 1f, 0f], [Glow(0), Glow(1), Glow(2)]);
+
+        round.Game.Host.Move(round.World.FindAny("slot2")!.Position);
+        round.Game.Frames(12);
+        Assert.Equal([0f, 0f, 1f], [Glow(0), Glow(1), Glow(2)]);
+
+        round.Game.Host.Release();
+        round.Game.Frames(12);
+        Assert.Equal([-1, -1, 6], round.State.answer![..3]);
+        Assert.Equal([0f, 0f, 0f], [Glow(0), Glow(1), Glow(2)]);
+    }
+
+    /// <summary>
+    /// OK with a slot still empty says "not yet" with a sound and a shake, and takes nothing: no lock, no guess judged.
+    /// A full guess is judged as before; a locked round stays silent.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { -1, 4, -1 }, false, true)]
+    [InlineData(new[] { 2, 4, -1 }, false, true)]
+    [InlineData(new[] { -1, 4, -1 }, true, false)]
+    [InlineData(new[] { 2, 4, 6 }, false, false)]
+    public void OK_with_an_empty_slot_answers_softly_and_changes_nothing(int[] guess, bool locked, bool notYet)
+    {
+        var round = WithGuess(guess);
+        if (locked) round.State.keyLock = 1;
+        var logRange = round.State.logRange;
+        var ok = round.World.FindAny("okVisual")!;
+        round.World.Audio.TakeEffectsStarted();
+
+        round.Game.Tap("okButton");
+        var swings = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            round.Game.Frames(1);
+            swings.Add(ok.LocalPosition.X);
+        }
+
+        var effects = round.World.Audio.TakeEffectsStarted();
+        Assert.Equal(notYet, effects.Contains("notYet"));
+        Assert.Equal(notYet, swings.Max() > 0.05f && swings.Min() < -0.05f);
+        Assert.Equal(0f, ok.LocalPosition.X);
+        Assert.Equal(0f, ok.LocalPosition.Y);
+        if (guess.Contains(-1))
+        {
+            Assert.Equal(locked ? 1 : 0, round.State.keyLock);
+            Assert.Equal(logRange, round.State.logRange);
+            Assert.Equal(guess, round.State.answer![..3]);
+        }
+        else
+        {
+            Assert.Contains("ok", effects);
+            Assert.Equal(1, round.State.keyLock);
+        }
+    }
 }

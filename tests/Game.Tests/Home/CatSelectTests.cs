@@ -76,6 +76,46 @@ public sealed class CatSelectTests
         Assert.Equal(0, game.State.selectCat);
     }
 
+    /// <summary>A click that wobbles is still a tap; a move of the threshold or more is a drag (pixels of the 540-wide view).</summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(7.5, true)]
+    [InlineData(8.5, false)]
+    [InlineData(20, false)]
+    public void A_press_that_strays_less_than_the_threshold_is_a_tap(double pixels, bool chooses)
+    {
+        var game = Open();
+        var mikan = game.Find("mikan").Position;
+        var away = new Vector2((float)pixels / EightCats.Engine.Input.Viewport.Default.Scale, 0);
+        game.Host.Press(mikan);
+        game.Host.Move(mikan + away / 2);
+        game.Host.Move(mikan + new Vector2(away.X / 2, away.X / 2));
+        game.Host.Move(mikan + away);
+        game.Host.Release();
+        game.Wait(ChangeSeconds);
+        Assert.Equal(chooses ? 0 : -1, game.State.selectCat);
+    }
+
+    /// <summary>A drag let go off the buttons, below the shelf or on the strip beside them, leaves the next tap whole.</summary>
+    [Theory]
+    [InlineData(0, -3)]
+    [InlineData(2.6, 0)]
+    public void A_drag_let_go_off_the_buttons_does_not_swallow_the_next_tap(float dx, float dy)
+    {
+        var game = Open();
+        var mikan = game.Find("mikan").Position;
+        game.Host.Press(mikan);
+        game.Host.Move(mikan + new Vector2(-0.5f, 0));
+        game.Host.Move(mikan + new Vector2(dx, dy));
+        game.Host.Release();
+        game.Wait(ChangeSeconds);
+        Assert.Equal(-1, game.State.selectCat);
+
+        Pick(game, "mikan");
+        Assert.Equal(0, game.State.selectCat);
+    }
+
     [Fact]
     public void Dragging_past_the_end_pins_the_strip_and_leaves_the_backdrop_where_it_last_was()
     {

@@ -39,6 +39,21 @@ public sealed class TitleTests
         Assert.Equal(0, game.State.keyLock);
     }
 
+    /// <summary>The television clicks as the title's other buttons do, whether it plays a video or says to come back later.</summary>
+    [Theory]
+    [InlineData("television", 0L)]
+    [InlineData("television", 1L)]
+    [InlineData("setting", 0L)]
+    public void A_tap_on_a_title_button_clicks(string button, long hoursSinceLastVideo)
+    {
+        var game = OpenTitle(0);
+        game.State.nowTicks = game.Clock.NowTicks - hoursSinceLastVideo * 4 * System.TimeSpan.TicksPerHour;
+        game.Wait(IntroSeconds);
+        game.World.Audio.TakeEffectsStarted();
+        game.Tap(button);
+        Assert.Contains("click", game.World.Audio.TakeEffectsStarted());
+    }
+
     [Fact]
     public void A_home_cat_outside_the_roster_shows_no_plate_and_still_frees_the_title()
     {
