@@ -12,7 +12,7 @@ public sealed class CatFamilyTests : IDisposable
     private static readonly string[] Poses =
     [
         "Normal", "Love0", "Love2", "Love4", "Love6", "dot", "block", "Title", "Plate",
-        "Fast", "Mid", "Slow", "ArmRest", "ArmPunch", "Icon", "Board", "Button", "Message",
+        "Fast", "Mid", "Slow", "ArmRest", "ArmPunch", "Icon", "Board", "Button", "Message", "Peek", "PeekHappy", "PeekSad",
     ];
 
     // The closest two cats (anzu and momo, both warm and pale) sit about 30 apart; a palette slip that

@@ -48,7 +48,7 @@ public sealed class ScenePicturesTests : IDisposable
         .. new[]
         {
             "Title", "Plate", "Button", "Message", "Icon", "Board", "Normal", "Love0", "Love2", "Love4", "Love6",
-            "Fast", "Mid", "Slow", "ArmRest", "ArmPunch", "dot", "block",
+            "Fast", "Mid", "Slow", "ArmRest", "ArmPunch", "dot", "block", "Peek", "PeekHappy", "PeekSad",
         }.SelectMany(PerCat),
         // Counts, log lines and the symbols being guessed.
         .. Range("num", 0, 15), .. Range("log", 0, 4), .. Range("symbol", 0, 7),

@@ -33,7 +33,7 @@ public sealed class PlaythroughWindowTests(XServer x)
         ("gan-lost", 420, 790, "the lost panel's Home button, orange", Orange),
         ("result-lost", 330, 430, "the reward badge, orange", Orange),
         ("result-lost", 30, 600, "the GAN result's sunburst, warm", Warm),
-        ("hal-tutorial", 75, 860, "an answer button under the first page, orange", Orange),
+        ("hal-tutorial", 128, 884, "an answer button under the first page, below its arrow and word, orange", Orange),
         ("hal-tutorial", 30, 700, "the gingham table, pink", Pink),
         ("hal", 150, 500, "the shown paw's pile of matatabi, green", Green),
         ("hal-result", 30, 600, "the HAL result's sunburst, lavender", Lavender),

@@ -95,6 +95,7 @@ static class Naming
     [
         "Normal", "Love0", "Love2", "Love4", "Love6", "dot", "block",
         "Title", "Plate", "Fast", "Mid", "Slow", "ArmRest", "ArmPunch", "Icon", "Board", "Button", "Message",
+        "Peek", "PeekHappy", "PeekSad",
     ];
 
     /// <summary>Poses spelt in lower case come before the cat's name ("dotMikan"), the rest after it ("mikanLove4").</summary>
@@ -103,7 +104,7 @@ static class Naming
 }
 
 enum Eyes { Open, Flat, Happy, Hearts, Content, Sleepy }
-enum Mouth { Neutral, Flat, Smile, Open, Yawn }
+enum Mouth { Neutral, Flat, Smile, Open, Yawn, Frown }
 
 /// <summary>How the face and ears are set for one pose; blush runs 0 (none) to 3 (in love).</summary>
 sealed record Face(Eyes Eyes, Mouth Mouth, int Blush = 1, bool EarsBack = false, bool EarsDroop = false);
@@ -337,6 +338,7 @@ static class Drawing
                 <path d="M250 282 V293" fill="none" stroke="{o}" stroke-width="5" stroke-linecap="round"/>
                 """,
             Mouth.Yawn => $"""<ellipse cx="250" cy="304" rx="11" ry="13" fill="#8E3B45" stroke="{o}" stroke-width="4.5"/><path d="M250 282 V290" fill="none" stroke="{o}" stroke-width="5" stroke-linecap="round"/>""",
+            Mouth.Frown => $"""<path d="M250 282 V292 M226 310 Q250 290 274 310" fill="none" stroke="{o}" stroke-width="5.5" stroke-linecap="round"/>""",
             _ => "",
         };
     }
@@ -551,6 +553,24 @@ static class Drawing
             {headGroup}
             """;
     }
+    /// <summary>
+    /// Head and chest only, the chest widening into the shoulders the arms rise from, down to the picture's bottom edge, for a cat whose body runs
+    /// off the bottom of the view (the HAL table). In the sitting picture's coordinates, 500 x 960.
+    /// </summary>
+    public static string Peeking(Cat c, Face f)
+    {
+        var p = c.P;
+        const string chest = "M168 300 C120 360 50 420 26 540 C12 620 6 800 4 960 L496 960 C494 800 488 620 474 540 C450 420 380 360 332 300 Z";
+        return $"""
+              <clipPath id="chestClip"><path d="{chest}"/></clipPath>
+              <path d="{chest}" fill="url(#bodyFill)"/>
+              <g clip-path="url(#chestClip)"><g transform="translate(0 60)">{TorsoMarks(c)}</g></g>
+              <path d="{chest}" fill="none" stroke="{p.Outline}" stroke-width="7" stroke-linejoin="round"/>
+              <ellipse cx="250" cy="600" rx="92" ry="250" fill="{p.Belly}"/>
+            {Collar(c)}
+            {Head(c, f)}
+            """;
+    }
 }
 
 /// <summary>Each pose as a full SVG document for one cat.</summary>
@@ -578,7 +598,18 @@ static class Poses
         yield return ("Board", Board(c));
         yield return ("Button", Button(c));
         yield return ("Message", Message(c));
+        yield return ("Peek", Peek(c, "watching the paws", new Face(Eyes.Open, Mouth.Neutral)));
+        yield return ("PeekHappy", Peek(c, "delighted by a right answer", new Face(Eyes.Happy, Mouth.Open, Blush: 2), Twinkles(c, 2)));
+        yield return ("PeekSad", Peek(c, "downcast after a wrong answer", new Face(Eyes.Flat, Mouth.Frown, Blush: 0, EarsDroop: true), Sorrow(c)));
     }
+
+    static string Peek(Cat c, string mood, Face f, string extras = "") =>
+        Drawing.Svg(500, 960, $"{Title(c.Name)}, peeking up over the table, {mood}.", Drawing.Defs(c), FancyTwinkles(c) + Drawing.Peeking(c, f) + extras);
+
+    // Brows raised at the middle and a tear: the half-lidded eyes alone read as bored rather than sad.
+    static string Sorrow(Cat c) =>
+        $"""<g fill="none" stroke="{c.P.Outline}" stroke-width="8" stroke-linecap="round"><path d="M142 184 Q176 176 206 158"/><path d="M358 184 Q324 176 294 158"/></g>"""
+        + """<path d="M334 256 C344 274 352 286 352 296 C352 308 344 314 334 314 C324 314 316 308 316 296 C316 286 324 274 334 256 Z" fill="#8CC8F0" stroke="#4A86B8" stroke-width="4"/>""";
 
     static string Title(string name) => char.ToUpperInvariant(name[0]) + name[1..];
 
@@ -715,18 +746,27 @@ static class Poses
             """);
     }
 
+    /// <summary>How far an arm picture runs down from its top, so the arm reaches past the view's bottom however it is raised.</summary>
+    const int ArmLength = 1600;
+
     static string Arm(Cat c, bool punch)
     {
         var p = c.P;
         var top = punch ? 118.0 : 300.0;
         var s = punch ? 1.12 : 1.0;
-        var arm = $"M52 560 L52 {N(top + 40)} C52 {N(top)} 78 {N(top - 18)} 110 {N(top - 18)} C142 {N(top - 18)} 168 {N(top)} 168 {N(top + 40)} L168 560 Z";
+        const int bottom = ArmLength + 40;
+        var arm = $"M52 {bottom} L52 {N(top + 40)} C52 {N(top)} 78 {N(top - 18)} 110 {N(top - 18)} C142 {N(top - 18)} 168 {N(top)} 168 {N(top + 40)} L168 {bottom} Z";
+        const string pawShape = "M-72 6 C-72 -44 -40 -66 0 -66 C40 -66 72 -44 72 6 C72 46 40 62 0 62 C-40 62 -72 46 -72 6 Z";
+        var paw = $"""transform="translate(110 {N(top)}) scale({N(s)})" """;
+        var stripes = new StringBuilder();
+        for (var y = top + 120; y < ArmLength; y += 60)
+            stripes.Append($"""<path d="M52 {N(y)} Q110 {N(y + 16)} 168 {N(y)}"/>""");
         var marks = c.Mark switch
         {
-            Mark.Stripes => $"""<g fill="none" stroke="{p.Mark}" stroke-width="14" stroke-linecap="round"><path d="M52 {N(top + 120)} Q110 {N(top + 136)} 168 {N(top + 120)}"/><path d="M52 {N(top + 180)} Q110 {N(top + 196)} 168 {N(top + 180)}"/><path d="M52 {N(top + 240)} Q110 {N(top + 256)} 168 {N(top + 240)}"/></g>""",
+            Mark.Stripes => $"""<g fill="none" stroke="{p.Mark}" stroke-width="14" stroke-linecap="round">{stripes}</g>""",
             Mark.Socks => $"""<rect x="40" y="{N(top - 40)}" width="140" height="120" fill="{p.Belly}"/>""",
-            Mark.Bicolour => $"""<ellipse cx="150" cy="{N(top + 180)}" rx="60" ry="80" fill="url(#markFill)"/>""",
-            Mark.Heart => Drawing.Heart(110, top + 150, 22, "url(#markFill)"),
+            Mark.Bicolour => $"""<ellipse cx="150" cy="{N(top + 180)}" rx="60" ry="80" fill="url(#markFill)"/><ellipse cx="70" cy="{N(top + 620)}" rx="50" ry="140" fill="url(#markFill)"/>""",
+            Mark.Heart => Drawing.Heart(110, top + 150, 22, "url(#markFill)") + Drawing.Heart(110, top + 520, 18, "url(#markFill)"),
             Mark.Star => $"""<rect x="40" y="{N(top + 110)}" width="140" height="26" fill="{p.Mark}" stroke="{p.Outline}" stroke-width="5"/>""" + Drawing.Star(110, top + 123, 22, "#FFFFFF", p.Outline, 4),
             _ => "",
         };
@@ -741,16 +781,18 @@ static class Poses
                 </g>
                 """
             : "";
-        return Drawing.Svg(220, 520, $"{Title(c.Name)}'s paw, {(punch ? "punching up" : "at rest")}.", Drawing.Defs(c) + $"""
+        // Arm and paw are outlined together and then filled, so they read as one limb rather than a pad on a stick.
+        return Drawing.Svg(220, ArmLength, $"{Title(c.Name)}'s arm, {(punch ? "punching up" : "at rest")}; it runs off the bottom of the view.", Drawing.Defs(c) + $"""
                 <linearGradient id="armFill" x1="0" y1="0" x2="1" y2="0"><stop offset="0" stop-color="{p.Body}"/><stop offset="0.4" stop-color="{p.Lit}"/><stop offset="1" stop-color="{p.Body}"/></linearGradient>
                 <clipPath id="armClip"><path d="{arm}"/></clipPath>
             """, $"""
             {lines}
+              <path d="{arm}" fill="none" stroke="{p.Outline}" stroke-width="14" stroke-linejoin="round"/>
+              <path {paw}d="{pawShape}" fill="none" stroke="{p.Outline}" stroke-width="{N(14 / s)}"/>
               <path d="{arm}" fill="url(#armFill)"/>
               <g clip-path="url(#armClip)">{marks}</g>
-              <path d="{arm}" fill="none" stroke="{p.Outline}" stroke-width="7" stroke-linejoin="round"/>
-              <g transform="translate(110 {N(top)}) scale({N(s)})">
-                <path d="M-72 6 C-72 -44 -40 -66 0 -66 C40 -66 72 -44 72 6 C72 46 40 62 0 62 C-40 62 -72 46 -72 6 Z" fill="{p.Belly}" stroke="{p.Outline}" stroke-width="7"/>
+              <g {paw}>
+                <path d="{pawShape}" fill="{p.Belly}"/>
                 <ellipse cx="0" cy="20" rx="30" ry="24" fill="{p.Nose}"/>
                 <ellipse cx="-44" cy="-14" rx="13" ry="16" fill="{p.Nose}" transform="rotate(-25 -44 -14)"/>
                 <ellipse cx="-16" cy="-36" rx="13" ry="16" fill="{p.Nose}"/>

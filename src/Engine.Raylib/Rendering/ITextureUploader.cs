@@ -28,6 +28,9 @@ public sealed class RaylibTextureUploader : ITextureUploader
             };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // Repeat, raylib's default, lets the filter pull a picture's far edge in: a paw whose wrist runs off the top
+            // of its picture grew a faint line along its bottom.
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
     }

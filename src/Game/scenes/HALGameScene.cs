@@ -8,8 +8,8 @@ namespace EightCats.Game.Scenes;
 
 /// <summary>
 /// "HALGame": the high-and-low table. The prize ladder and the count of right answers run along the top,
-/// the two hands come down over the doilies where their piles lie, the cat's arms reach up from below,
-/// and the two answer buttons sit at the bottom.
+/// the two paws hang down on their arms over the doilies where their piles lie, the cat peeks up from below the
+/// view's bottom edge between its own two arms, and the two answer buttons sit at the bottom.
 /// </summary>
 public sealed class HALGameScene() : SceneKit(SceneNames.HALGame)
 {
@@ -19,10 +19,22 @@ public sealed class HALGameScene() : SceneKit(SceneNames.HALGame)
     private static readonly Vector2 HandHit = new(3.4f, 4.4f);
     private static readonly Vector2 HandHitCentre = new(2.25f, 4.0f);
 
+    /// <summary>
+    /// The foot of the arm a paw hangs from, hidden under the paw's wrist; the arm runs from there past the view's top
+    /// however high the hand stands.
+    /// </summary>
+    private static readonly Vector2 HandArmFoot = new(2.25f, 4.3f);
+    private static readonly Vector2 HandArmPivot = new(60f / 260f, 0);
+
     /// <summary>The arm's picture stands beside and above its position, so a punch from near x 0 lands on its hand.</summary>
     private const float ArmReach = 2.5f;
     private const float ArmTopAbove = 4.0f;
-    private static readonly Vector2 ArmSize = new(2.2f, 5.2f);
+    /// <summary>Long enough that, raised to its highest or tilted in a punch, the arm still runs past the view's bottom.</summary>
+    private static readonly Vector2 ArmSize = new(2.2f, 16f);
+
+    /// <summary>The cat's head and chest between its arms, the chest running off the bottom between the answer buttons.</summary>
+    private static readonly Vector2 FacePlace = new(0, -7.15f);
+    private static readonly Vector2 FaceSize = new(3.3f, 6.34f);
 
     private const float PileSize = 0.85f;
     private const float PileHitRadius = 0.05f;
@@ -30,6 +42,11 @@ public sealed class HALGameScene() : SceneKit(SceneNames.HALGame)
     private const float AnswerX = 2.75f;
     private const float AnswerY = -8.0f;
     private static readonly Vector2 AnswerSize = new(3.6f, 1.7f);
+
+    /// <summary>Where an answer button's word sits, on the half away from its arrow (the right button's arrow is on its right).</summary>
+    private static readonly Vector2 AnswerWord = new(-0.62f, 0.06f);
+    private const float AnswerWordSize = 0.6f;
+    private static readonly Color4 AnswerWordShadow = Color4.Hex("#c9672c");
 
     // Home stays reachable over the tutorial, so a first round can still be left.
     private static readonly Vector2 HomePlace = new(4.85f, 9.35f);
@@ -44,8 +61,9 @@ public sealed class HALGameScene() : SceneKit(SceneNames.HALGame)
         var (handL, handLs, textL) = BuildHand(world, "L", -1);
         var maruBatsu = BuildMark(world);
         var (rights, lefts) = BuildArms(world);
-        var answerR = AnswerButton(world, "answerR", 1);
-        var answerL = AnswerButton(world, "answerL", -1);
+        BuildFace(world, maruBatsu);
+        var answerR = AnswerButton(world, "answerR", "Right", 1);
+        var answerL = AnswerButton(world, "answerL", "Left", -1);
         var destroyer = BuildSweepers(world);
         var ((_, homeTarget), homeCheck) = HomePanel.Build(world, HomePlace, HomeOrder);
         var (tutorial, tutorialTarget, pages) = BuildTutorial(world);
@@ -103,10 +121,23 @@ public sealed class HALGameScene() : SceneKit(SceneNames.HALGame)
         return (rights, lefts);
     }
 
-    /// <summary>An answer button at the bottom, on the right for 1 and the left for -1; it squeezes and clicks when pressed.</summary>
-    private static PointerTarget AnswerButton(World world, string name, int side)
+    /// <summary>The played cat's face, which reacts to each judged answer; the round picks the cat, so it starts as the first.</summary>
+    private static void BuildFace(World world, Entity mark)
+    {
+        var face = Picture(world, "halFace", CatRoster.Cats[0].Picture("Peek"), FacePlace, HALcat.RestLayer, 0, FaceSize);
+        face.Add(new HALFace { mark = mark.Require<Sprite>(), right = "right", wrong = "wrong" });
+    }
+
+    /// <summary>
+    /// An answer button at the bottom, on the right for 1 and the left for -1, naming its side beside its arrow; it squeezes
+    /// and clicks when pressed.
+    /// </summary>
+    private static PointerTarget AnswerButton(World world, string name, string word, int side)
     {
         var (button, target) = Button(world, name, name, new Vector2(AnswerX * side, AnswerY), "ui", 0, AnswerSize);
+        var at = new Vector2(AnswerWord.X * side, AnswerWord.Y);
+        Text(world, name + "Shadow", word, at + new Vector2(0, -0.05f), AnswerWordSize, AnswerWordShadow, Fonts.RoundedBold, "ui", 1, parent: button);
+        Text(world, name + "Word", word, at, AnswerWordSize, Color4.Hex("#fffdf6"), Fonts.RoundedBold, "ui", 2, parent: button);
         PushOnClick(button);
         Sound(button, "click");
         return target;
@@ -193,6 +224,11 @@ public sealed class HALGameScene() : SceneKit(SceneNames.HALGame)
             parent: hand);
         picture.Require<Sprite>().FlipX = side < 0;
         picture.Add(new HALHand());
+        // Drawn under the boards, so the ladder and the question stand in front of the arm on its way up.
+        var arm = Picture(world, "hand" + rl + "Arm", "halArm", new Vector2(HandArmFoot.X * side, HandArmFoot.Y), "board", -1, parent: hand);
+        var armSprite = arm.Require<Sprite>();
+        armSprite.Pivot = HandArmPivot;
+        armSprite.FlipX = side < 0;
 
         var label = Text(world, "text" + rl, "", new Vector2(HandLabel.X * side, HandLabel.Y), 0.85f, new Color4(1, 1, 1, 0),
             Fonts.Round, "ui", 2, parent: hand).Require<Label>();
