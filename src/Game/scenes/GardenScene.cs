@@ -49,6 +49,7 @@ public sealed class GardenScene() : SceneKit(SceneNames.Garden)
         BuildMessageBoard(world);
         var (spots, hearts) = BuildSpots(world);
         var deck = BuildDeck(world);
+        GardenParty.Build(world, deck.Board, [.. spots.Select(s => s.Figure)]);
         var (catlove, catlove1) = BuildLoveCount(world);
         var matatabi = BuildPurse(world);
         var (gTextEntity, gTextTarget) = BuildMessage(world);
