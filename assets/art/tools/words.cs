@@ -130,6 +130,8 @@ static class Layout
         list.Add(Label("halNow", 48));
         list.Add(Label("halNext", 48));
         list.Add(Label("resultMessage", 64));
+        list.Add(Label("resultTry", 64));
+        list.Add(Label("resultCollect", 56));
         list.Add(Label("resultGuesses", 52));
         list.Add(Label("resultRight", 52));
 
