@@ -20,6 +20,9 @@ public sealed class Burst : Behaviour
     private Vector2[] _velocity = [];
     private float[] _spin = [];
     private double _start = double.NegativeInfinity;
+    private int _plays;
+
+    private static float Frac(float v) => v - MathF.Floor(v);
 
     /// <summary>True while a playing is in the air.</summary>
     public bool Playing => World.Time - _start < Seconds;
@@ -37,12 +40,17 @@ public sealed class Burst : Behaviour
         Entity.SetActive(true);
         Entity.Position = at;
         _start = World.Time;
+        _plays++;
+        // Scattered by a low-discrepancy sequence rather than the game's random numbers: a seeded game then plays the
+        // same whether or not a burst went off, and each playing still differs from the last.
         for (var i = 0; i < pieces.Length; i++)
         {
-            var angle = (90f + World.Random.Range(-spread, spread)) * MathF.PI / 180f;
-            var v = speed * World.Random.Range(0.45f, 1f);
+            var u = Frac(i * 0.618034f + _plays * 0.31f);
+            var w = Frac(i * 0.754878f + _plays * 0.57f);
+            var angle = (90f + (2 * u - 1) * spread) * MathF.PI / 180f;
+            var v = speed * (0.45f + 0.55f * w);
             _velocity[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * v;
-            _spin[i] = World.Random.Range(-540f, 540f);
+            _spin[i] = (2 * Frac(u + w) - 1) * 540f;
         }
         Place(0);
     }

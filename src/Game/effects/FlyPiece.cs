@@ -22,8 +22,11 @@ public sealed class FlyPiece : Behaviour
     {
         _from = Entity.Position;
         _start = World.Time;
-        _via = (_from + target) / 2 + new Vector2(World.Random.Range(-swing, swing), lift);
-        _spin = World.Random.Range(-360f, 360f);
+        // The piece already came with a random angle; its curve and spin follow from that, so the show draws nothing
+        // from the game's random numbers and a seeded game plays the same with or without it.
+        var a = Entity.LocalRotation * MathF.PI / 180f;
+        _via = (_from + target) / 2 + new Vector2(MathF.Sin(a) * swing, lift);
+        _spin = MathF.Cos(a * 3) * 360f;
     }
 
     protected override void OnUpdate()
