@@ -50,6 +50,8 @@ public sealed class ScenePicturesTests : IDisposable
             "Title", "Plate", "Button", "Message", "Icon", "Board", "Normal", "Love0", "Love2", "Love4", "Love6",
             "Fast", "Mid", "Slow", "ArmRest", "ArmPunch", "dot", "block", "Peek", "PeekHappy", "PeekSad",
         }.SelectMany(PerCat),
+        // The lines in each card's speech bubble, said in turn.
+        .. CatRoster.Cats.SelectMany(c => c.Sayings), "sayRandom0",
         // Counts, log lines and the symbols being guessed.
         .. Range("num", 0, 15), .. Range("log", 0, 4), .. Range("symbol", 0, 7),
         // The GAN board follows the cat; its frame follows how the round went.

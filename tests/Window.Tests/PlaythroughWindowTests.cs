@@ -20,7 +20,6 @@ public sealed class PlaythroughWindowTests(XServer x)
     private static bool Pink(SKColor c) => c.Red > 240 && c.Green < c.Red - 20 && c.Blue >= c.Green - 5;
     private static bool Blue(SKColor c) => c.Blue > c.Red + 40;
     private static bool Lavender(SKColor c) => c.Blue > c.Green + 15 && c.Blue > c.Red;
-    private static bool Warm(SKColor c) => c.Red > c.Blue + 40;
     private static bool Paper(SKColor c) => c.Red > 235 && c.Green > 235 && c.Blue > 220;
 
     /// <summary>A distinctive picture of each scene at its place in the 540 x 960 view.</summary>
@@ -32,7 +31,7 @@ public sealed class PlaythroughWindowTests(XServer x)
         ("gan-lost", 120, 790, "the lost panel's Result button, green", Green),
         ("gan-lost", 420, 790, "the lost panel's Home button, orange", Orange),
         ("result-lost", 330, 430, "the reward badge, orange", Orange),
-        ("result-lost", 30, 600, "the GAN result's sunburst, warm", Warm),
+        ("result-lost", 500, 300, "the lost round's calm sky, lilac, not the win's sunburst", Lavender),
         ("hal-tutorial", 128, 884, "an answer button under the first page, below its arrow and word, orange", Orange),
         ("hal-tutorial", 30, 700, "the gingham table, pink", Pink),
         ("hal", 150, 500, "the shown paw's pile of matatabi, green", Green),
@@ -42,7 +41,7 @@ public sealed class PlaythroughWindowTests(XServer x)
         ("garden-tutorial", 60, 650, "the lawn under it, green", Green),
         ("garden-tutorial2", 270, 615, "the second page's OK, green", Green),
         ("garden-tutorial2", 240, 828, "navel's love bar, full and red", Red),
-        ("video", 270, 400, "the clip's sky, blue", Blue),
+        ("video", 525, 290, "the clip's sky over the street, blue", Blue),
         ("video", 80, 926, "its progress bar, begun, orange", Orange),
         ("box", 220, 400, "the present box, pink", Pink),
         ("reward", 220, 318, "the reward badge, orange", Orange),

@@ -75,6 +75,8 @@ static class Layout
     static Picture Label(string name, float size = 56) =>
         new(name, Look.Label, 0, (int)(size * 1.7f), [new Title($"{name}.text", size)]);
 
+    static Picture Speech(string name, string key) => new(name, Look.Speech, 220, 170, [new Body(key, 38)]);
+
     public static readonly IReadOnlyList<Picture> Pictures = Build();
 
     static List<Picture> Build()
@@ -128,6 +130,8 @@ static class Layout
         list.Add(Label("halNow", 48));
         list.Add(Label("halNext", 48));
         list.Add(Label("resultMessage", 64));
+        list.Add(Label("resultTry", 64));
+        list.Add(Label("resultCollect", 56));
         list.Add(Label("resultGuesses", 52));
         list.Add(Label("resultRight", 52));
 
@@ -135,6 +139,12 @@ static class Layout
         foreach (var cat in CatRoster.Cats)
             list.Add(new(cat.Words, Look.Panel, 900, 460,
                 [new Title("catCard.title", 64), new Body($"{cat.Words}.body", 52)], Side: cat.Picture("Icon"), Cat: cat.Capitalised));
+
+        // The speech bubbles' lines: words only, set into the bubble drawn on each cat's message card.
+        list.Add(Speech("sayRandom0", "sayRandom.0"));
+        foreach (var cat in CatRoster.Cats)
+            for (var k = 0; k < EightCats.Game.State.CatRow.SayingCount; k++)
+                list.Add(Speech(cat.Saying(k), $"say{cat.Capitalised}.{k}"));
 
         list.Add(new("adsMore", Look.Panel, 800, 440, [new Title("adsMore.title"), new Body("adsMore.body", 48)]));
         list.Add(new("adsReward", Look.Panel, 800, 440, [new Title("adsReward.title"), new Body("adsReward.body", 48)], Side: "box"));
@@ -163,7 +173,7 @@ static class Layout
     }
 }
 
-enum Look { Panel, Banner, Green, Orange, Blue, Plate, Label, LogLabel }
+enum Look { Panel, Banner, Green, Orange, Blue, Plate, Label, LogLabel, Speech }
 
 abstract record Block;
 /// <summary>A heading line (or a button's word); wraps like body text if it must.</summary>
@@ -383,6 +393,7 @@ sealed class Composer(Picture picture, Dictionary<string, string> strings, Fonts
         {
             case Look.Panel: Flow(w, h); break;
             case Look.LogLabel: LogLabel(w, h); break;
+            case Look.Speech: Speech(w, h); break;
             default: OneLine(w, h); break;
         }
         svg.Append(_out);
@@ -506,6 +517,22 @@ sealed class Composer(Picture picture, Dictionary<string, string> strings, Fonts
             case Look.Label: Line(face, t.Size, text, x, midY, Brown, "#FFFFFF", t.Size * 0.28f); break;
             default: Line(face, t.Size, text, x, midY, "#FFFFFF", Brown, t.Size * 0.16f); break;
         }
+    }
+
+    /// <summary>A bubble's line: wrapped and centred both ways, with no backing of its own but the labels' white halo.</summary>
+    void Speech(int w, int h)
+    {
+        const float pad = 10;
+        var body = (Body)picture.Blocks[0];
+        var face = fonts[Fonts.Body];
+        var lines = Letters.Balanced(face, body.Size, Text(body.Key), w - 2 * pad);
+        var lineHeight = body.Size * 1.3f;
+        var top = (h - lines.Count * lineHeight) / 2;
+        if (top < 0)
+            throw new LayoutException($"the line is {lines.Count * lineHeight:0} px tall, the bubble has room for {h}");
+        for (var i = 0; i < lines.Count; i++)
+            Line(face, body.Size, lines[i], (w - Letters.Width(face, body.Size, lines[i])) / 2, top + (i + 0.5f) * lineHeight, Brown,
+                "#FFFFFF", body.Size * 0.2f);
     }
 
     /// <summary>The log writes a line's hits digit, this label, then the blows digit; each word sits just right of its digit.</summary>

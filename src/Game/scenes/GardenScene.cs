@@ -49,6 +49,7 @@ public sealed class GardenScene() : SceneKit(SceneNames.Garden)
         BuildMessageBoard(world);
         var (spots, hearts) = BuildSpots(world);
         var deck = BuildDeck(world);
+        GardenParty.Build(world, deck.Board, [.. spots.Select(s => s.Figure)]);
         var (catlove, catlove1) = BuildLoveCount(world);
         var matatabi = BuildPurse(world);
         var (gTextEntity, gTextTarget) = BuildMessage(world);
@@ -200,6 +201,7 @@ public sealed class GardenScene() : SceneKit(SceneNames.Garden)
             source = boardEntity.Require<Sprite>(),
             pairs = CatRoster.Cats.ToDictionary(c => c.Message, c => c.Words),
         });
+        SpeechBubble.Build(world, boardEntity, MessagePlace + new Vector2(1.175f, 0.2f), 1.0f, 2);
         var messages = boardEntity.Add(new GDmessageBoard
         {
             button = backing,

@@ -22,6 +22,19 @@ public static class PieceTemplates
             return e;
         });
 
+    /// <summary>A matatabi piece flying from where it is made into <paramref name="counter"/>, which pops as each lands.</summary>
+    public static Template Flying(Entity counter, string layer = "effects", int order = 0, string? tag = null, float lift = 3f) =>
+        new("mataFly", world =>
+        {
+            var e = world.Create("matatabiPiece");
+            if (tag is not null) e.Tag = tag;
+            e.LocalScale = new System.Numerics.Vector2(1.1f);
+            e.Add(new Sprite { Picture = "matatabi", Layer = layer, Order = order });
+            var pop = counter.Get<CounterPop>() ?? counter.Add(new CounterPop());
+            e.Add(new FlyPiece { target = counter.Position, lift = lift, arrived = pop.Pop });
+            return e;
+        });
+
     /// <summary>A piece knocked out of a hand; vanishes on touching a "jumpDestroyer".</summary>
     public static Template Jump(string layer = "effects") =>
         new("jumpPoi", world =>

@@ -32,6 +32,9 @@ public sealed class ResultScene() : ResultSceneBase(SceneNames.Result)
     protected override void BindTutorial(World world, Entity? tutorial, Entity coverFade) =>
         ResultTutorial.Build(world, tutorial!, coverFade);
 
+    /// <summary>Every guess used and the last one short of all hits: the code stayed secret.</summary>
+    protected override bool RoundLost(GameState state) => state.logRange >= Gan.SwitchController.GuessLimit && state.HandB[0] < 3;
+
     protected override AudioClip Jingle(World world) => world.Audio.Clip("resultJingle");
 
     protected override ResultScreen Controller(Entity? tutorial) => new resultController

@@ -44,6 +44,9 @@ public abstract class ResultSceneBase(string name) : SceneKit(name)
     {
     }
 
+    /// <summary>True for a round that ended without solving it; none can, unless the puzzle says so.</summary>
+    protected virtual bool RoundLost(GameState state) => false;
+
     protected abstract AudioClip Jingle(World world);
 
     /// <summary>The round's controller with what only it holds; the shared fields are set after.</summary>
@@ -67,6 +70,7 @@ public abstract class ResultSceneBase(string name) : SceneKit(name)
         cover.Add(new AudioSource { Clip = Jingle(world), Volume = JingleStartVolume, Output = world.Audio.Mixer.Group("se") });
 
         var controller = cover.Add(WithShared(Controller(tutorial), plate, figures, payout, continueButton, goHome));
+        ResultPayoffs.Build(world, controller, coverFade, RoundLost(world.Get<GameState>()));
         Bind(world, controller, coverTarget, continueTarget, goHomeTarget);
     }
 

@@ -78,9 +78,11 @@ public static class TelevisionOverlay
             MessageText = message,
             tx0 = "rewardTap", tx1 = "rewardOpen",
             endClider = endClider,
-            mataPre = PieceTemplates.Matatabi(PanelLayer, 20),
+            // The leaves leap out of the open box and drop into the count under it.
+            mataPre = PieceTemplates.Flying(world.FindAny("rewardCountIcon")!, PanelLayer, 20, lift: 5.5f),
             kiran = world.Audio.Clip("kiran"), waa = world.Audio.Clip("waa"),
         });
+        box.Add(new BoxOpening { burst = Confetti.Build(world, "boxBurst", PanelLayer, 19, 40, root) });
         boxTarget.Click += _ => reward.ClickBox();
         endTarget.Click += _ => reward.ClickEnd();
         return (root, reward);
@@ -152,34 +154,42 @@ public static class TelevisionOverlay
     }
 
     public const string ClipLayer = "cover";
+
+    /// <summary>What the clip's caption says, in turn; the last promises the box.</summary>
+    public static readonly string[] VideoCaptions =
+    [
+        "Mikan leads the way!", "Momo waves to the neighbours", "Navel and Lupinus keep up", "Stay to the end for a present box!",
+    ];
     public const int ClipOrder = 100;
 
-    /// <summary>The clip our local video service shows: a sunny room, a parade of hopping cats, hearts, a countdown and a close button.</summary>
+    /// <summary>The clip our local video service shows: a sunny street, a parade of walking cats, hearts, captions, a countdown, a progress bar and a close button.</summary>
     public static Template VideoClipTemplate() => new("videoClip", world =>
     {
         var root = world.Create("videoClip");
-        root.Add(new Sprite { Picture = "white", Size = ViewSize, Layer = ClipLayer, Order = ClipOrder, Color = Color4.Hex("#FFE9C7") });
+        root.Add(new Sprite { Picture = "videoStreet", Size = ViewSize, Layer = ClipLayer, Order = ClipOrder });
         // Swallows every tap but the close button's, so the title under the clip cannot be reached.
         root.Add(new PointerTarget());
 
-        Picture(world, "videoSky", "white", new Vector2(0, 4.5f), ClipLayer, ClipOrder + 1, new Vector2(11.25f, 11f), root)
-            .Require<Sprite>().Color = Color4.Hex("#BDE6F7");
-        Picture(world, "videoFloor", "white", new Vector2(0, -6.9f), ClipLayer, ClipOrder + 1, new Vector2(11.25f, 6.2f), root)
-            .Require<Sprite>().Color = Color4.Hex("#F6C98F");
-        Text(world, "videoTitle", "Cat Parade!", new Vector2(0, 6.6f), 1.15f, Brown, Fonts.Round, ClipLayer, ClipOrder + 3, parent: root);
-        Text(world, "videoSubtitle", "Watch to the end for a present box", new Vector2(0, 5.5f), 0.54f, Brown, Fonts.RoundedBold,
-            ClipLayer, ClipOrder + 3, parent: root);
+        Picture(world, "videoCaptionPlate", "panelSmall", new Vector2(0, 6.2f), ClipLayer, ClipOrder + 2, new Vector2(8.6f, 3.0f), root);
+        Text(world, "videoTitle", "Cat Parade!", new Vector2(0, 6.75f), 1.05f, Brown, Fonts.Round, ClipLayer, ClipOrder + 3, parent: root);
+        var caption = Text(world, "videoCaption", VideoCaptions[0], new Vector2(0, 5.6f), 0.54f, Brown, Fonts.RoundedBold,
+            ClipLayer, ClipOrder + 3, parent: root).Require<Label>();
 
         var hearts = new Entity[6];
         for (var i = 0; i < hearts.Length; i++)
-            hearts[i] = Picture(world, "videoHeart" + i, i % 2 == 0 ? "heart" : "heartSmall", new Vector2(0, -9), ClipLayer, ClipOrder + 2,
+            hearts[i] = Picture(world, "videoHeart" + i, i % 2 == 0 ? "heart" : "heartSmall", new Vector2(0, -9), ClipLayer, ClipOrder + 1,
                 new Vector2(0.9f), root);
 
         string[] parade = ["mikan", "momo", "navel", "lupinus"];
         var cats = new Entity[parade.Length];
         for (var i = 0; i < cats.Length; i++)
-            cats[i] = Picture(world, "videoCat" + i, parade[i] + "Normal", new Vector2(-8, -3.4f), ClipLayer, ClipOrder + 4,
+        {
+            cats[i] = Picture(world, "videoCat" + i, parade[i] + "Normal", new Vector2(-8, -1.75f), ClipLayer, ClipOrder + 4,
                 new Vector2(2.6f, 2.6f), root);
+            // The shadow stays on the pavement while the cat bobs over it.
+            Picture(world, "videoCatShadow" + i, "white", new Vector2(0, -1.2f), ClipLayer, ClipOrder + 3, new Vector2(1.7f, 0.22f),
+                cats[i]).Require<Sprite>().Color = Color4.Hex("#7A4B39").WithAlpha(0.18f);
+        }
 
         var badge = Picture(world, "videoCountdownBadge", "buttonOrange", new Vector2(-4.3f, 8.9f), ClipLayer, ClipOrder + 5,
             new Vector2(1.6f, 1.3f), root);
@@ -188,14 +198,21 @@ public static class TelevisionOverlay
         var (_, closeTarget) = Button(world, "videoClose", "closeButton", new Vector2(4.5f, 8.9f), ClipLayer, ClipOrder + 5,
             new Vector2(1.3f), root);
 
+        Picture(world, "videoBarEdge", "white", new Vector2(0, -9.3f), ClipLayer, ClipOrder + 5, new Vector2(9.2f, 0.5f), root)
+            .Require<Sprite>().Color = Color4.Hex("#7A4B39");
         Picture(world, "videoBarBack", "white", new Vector2(0, -9.3f), ClipLayer, ClipOrder + 5, new Vector2(9f, 0.3f), root)
-            .Require<Sprite>().Color = Color4.Hex("#E0B27A");
+            .Require<Sprite>().Color = Color4.Hex("#FFF3E0");
         var bar = world.Create("videoBar", root);
         bar.LocalPosition = new Vector2(-4.5f, -9.3f);
         bar.Add(new Sprite { Picture = "white", Size = new Vector2(9f, 0.3f), Pivot = new Vector2(0, 0.5f), Layer = ClipLayer,
             Order = ClipOrder + 6, Color = Color4.Hex("#E8743B") });
+        var marker = Picture(world, "videoBarMarker", "matatabi", new Vector2(-4.5f, -9.3f), ClipLayer, ClipOrder + 7, new Vector2(0.8f), root);
 
-        var clip = root.Add(new VideoClip { cats = cats, hearts = hearts, countdown = countdown, progress = bar });
+        var clip = root.Add(new VideoClip
+        {
+            cats = cats, hearts = hearts, countdown = countdown, progress = bar, progressMarker = marker,
+            caption = caption, captions = VideoCaptions,
+        });
         closeTarget.Click += _ => clip.Close();
         return root;
     });

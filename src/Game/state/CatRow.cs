@@ -29,6 +29,15 @@ public sealed record CatRow(string Name, int StartLove, string BoardBase, bool S
     /// <summary>Its words under a message card.</summary>
     public string Words => "cs" + Capitalised;
 
+    /// <summary>How many lines each cat has for its speech bubble; the bubble says them in turn.</summary>
+    public const int SayingCount = 3;
+
+    /// <summary>Its line number <paramref name="k"/> for the speech bubble, lettered from "say&lt;Name&gt;.k".</summary>
+    public string Saying(int k) => "say" + Capitalised + k;
+
+    /// <summary>All its bubble lines, in the order the bubble says them.</summary>
+    public IReadOnlyList<string> Sayings => [.. Enumerable.Range(0, SayingCount).Select(Saying)];
+
     /// <summary>Its name lettered on the cat select's card.</summary>
     public string NameWords => "name" + Capitalised;
 

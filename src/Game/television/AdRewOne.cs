@@ -60,6 +60,7 @@ public sealed class AdRewOne : GameBehaviour
         rig2d.Velocity = Vector2.Zero;
         rig2d.AngularVelocity = 0;
         boxOn.SetActive(true);
+        box.Get<BoxOpening>()?.Close();
 
         sprMeText.Picture = tx0;
         StartSequence(RandomMata());
@@ -89,6 +90,7 @@ public sealed class AdRewOne : GameBehaviour
         endClider.SetActive(true);
         if (kiran is not null) audioS.PlayOneShot(kiran);
         rig2d.Velocity = LidLaunch;
+        box.Get<BoxOpening>()?.Open();
         click = true;
         After(1.5, StartRew);
     }

@@ -3,8 +3,9 @@ using EightCats.Engine.Ads;
 namespace EightCats.Game.Television;
 
 /// <summary>
-/// The television's clip: cats bounce across the screen under rising hearts while a countdown runs. Watched to the
-/// end it reports the reward and closes itself; the close button ends it early with nothing earned.
+/// The television's clip: cats walk along a sunny street, each with its own bob-and-step, under rising hearts, while
+/// captions tell the parade and a countdown and a bar show how much is left. Watched to the end it reports the
+/// reward and closes itself; the close button ends it early with nothing earned.
 /// Everything moves by game time, so the headless host plays it frame by frame like the window does.
 /// </summary>
 public sealed class VideoClip : Behaviour
@@ -14,9 +15,17 @@ public sealed class VideoClip : Behaviour
     public required Label countdown;
     /// <summary>A bar pivoted at its left end; it grows as the clip plays.</summary>
     public required Entity progress;
-    public float runSpeed = 3.2f;
-    public float hopHeight = 1.4f;
-    public float groundY = -3.4f;
+    /// <summary>The caption under the title, and what it says in turn, sharing the clip's length evenly.</summary>
+    public Label? caption;
+    public string[] captions = [];
+    /// <summary>The marker riding the bar's growing end.</summary>
+    public Entity? progressMarker;
+    public float progressWidth = 9f;
+    public float runSpeed = 1.9f;
+    /// <summary>Steps a second, and how high each lifts the cat.</summary>
+    public float stepRate = 2.6f;
+    public float hopHeight = 0.22f;
+    public float groundY = -1.75f;
     public float heartSpeed = 1.6f;
     public VideoPlayback? playback;
 
@@ -64,9 +73,13 @@ public sealed class VideoClip : Behaviour
         for (var i = 0; i < cats.Length; i++)
         {
             var x = -SceneWidth / 2 - 1.5f + Wrap(t * runSpeed + i * span / cats.Length, span);
-            var hop = MathF.Abs(MathF.Sin(t * 4.5f + i * 1.3f)) * hopHeight;
-            cats[i].LocalPosition = new Vector2(x, groundY + hop);
-            cats[i].LocalRotation = MathF.Sin(t * 9f + i) * 6f;
+            // Bob-and-step: up on every step, leaning onto the stepping side, squashed a little as each paw lands.
+            var phase = (t * stepRate + i * 0.37f) * MathF.PI;
+            var lift = MathF.Abs(MathF.Sin(phase));
+            cats[i].LocalPosition = new Vector2(x, groundY + lift * hopHeight);
+            cats[i].LocalRotation = MathF.Cos(phase) * 5f;
+            var squash = (1 - lift) * 0.06f;
+            cats[i].LocalScale = new Vector2(1 + squash, 1 - squash);
         }
         for (var i = 0; i < hearts.Length; i++)
         {
@@ -79,6 +92,13 @@ public sealed class VideoClip : Behaviour
         countdown.SetNumber((int)Math.Ceiling(left - 1e-6));
         var done = _length <= 0 ? 1f : (float)Math.Clamp(1 - left / _length, 0, 1);
         progress.LocalScale = new Vector2(Math.Max(0.0001f, done), 1);
+        if (progressMarker is not null)
+            progressMarker.LocalPosition = progress.LocalPosition + new Vector2(progressWidth * done, 0);
+        if (caption is not null && captions.Length > 0)
+        {
+            var line = captions[Math.Min(captions.Length - 1, (int)(done * captions.Length))];
+            if (!ReferenceEquals(caption.Text, line)) caption.Text = line;
+        }
     }
 
     private const float SceneWidth = 11.25f;

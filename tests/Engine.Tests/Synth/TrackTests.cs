@@ -79,6 +79,7 @@ public sealed class TrackTests(AudioAssets assets)
         { "kiran", 1.0 },
         { "waa", 1.2 },
         { "gardenMessage", 1.2 },
+        { "joinCheer", 1.3 },
         { "resultJingle", 3.0 },
     };
 

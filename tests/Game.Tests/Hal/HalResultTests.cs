@@ -43,7 +43,7 @@ public sealed class HalResultTests
         private void Count()
         {
             foreach (var e in Game.World.Entities)
-                if (e.Get<MatatabiPoi>() is not null && seen.Add(e)) Pieces++;
+                if (e.Name == "matatabiPiece" && seen.Add(e)) Pieces++;
         }
     }
 

@@ -68,7 +68,7 @@ public sealed class ResultScreenTests
         private void Note()
         {
             foreach (var e in Game.World.Entities)
-                if (e.Get<MatatabiPoi>() is not null) Pieces.TryAdd(e, (e.Position, e.Rotation));
+                if (e.Name == "matatabiPiece") Pieces.TryAdd(e, (e.Position, e.Rotation));
         }
 
         public Sprite Sprite(string name) => Game.SpriteOf(name);

@@ -23,7 +23,17 @@ public sealed class RewardBoxTests
         return rig;
     }
 
-    private static int Pieces(TelevisionRig rig) => rig.World.Entities.Count(e => e.Name == "matatabiPiece" && !e.Destroyed);
+    /// <summary>Runs <paramref name="frames"/> frames and counts every piece made meanwhile (each lands and goes in under a second).</summary>
+    private static int PiecesOver(TelevisionRig rig, int frames)
+    {
+        var thrown = new HashSet<EightCats.Engine.Core.Entity>();
+        for (var f = 0; f < frames; f++)
+        {
+            rig.Frames(1);
+            thrown.UnionWith(rig.World.Entities.Where(e => e.Name == "matatabiPiece"));
+        }
+        return thrown.Count;
+    }
 
     private static string Text(TelevisionRig rig, string name) => rig.World.FindAny(name)!.Require<Label>().Text;
 
@@ -66,12 +76,12 @@ public sealed class RewardBoxTests
     public void A_payout_near_the_cap_stops_the_count_at_9999_but_throws_and_records_every_piece()
     {
         var rig = Tapped(reward: 30, framesOpen: 3, s => s.myMatatabi = 9990);
-        rig.Frames(FlightFrames + 30 * FramesPerPiece + FramesPerPiece);
+        var thrown = PiecesOver(rig, FlightFrames + 30 * FramesPerPiece + FramesPerPiece);
 
         Assert.Equal(0, rig.State.keyLock);
         Assert.Equal(9999, rig.State.myMatatabi);
         Assert.Equal(30, rig.State.tvMatatabi);
-        Assert.Equal(30, Pieces(rig));
+        Assert.Equal(30, thrown);
         Assert.Equal(9999, rig.Store.GetInt("myMatatabi"));
         Assert.Equal(30, rig.Store.GetInt("tvMatatabi"));
         Assert.Equal("9999", Text(rig, "rewardCount"));
