@@ -1,5 +1,6 @@
 using EightCats.Engine.Ads;
 using EightCats.Game.Home;
+using EightCats.Game.Records;
 using EightCats.Game.Scenes;
 using EightCats.Game.Television;
 
@@ -20,7 +21,7 @@ public static class EightCatsGame
     public static IReadOnlyList<FontFile> FontFiles => Fonts.Files;
 
     /// <summary>Characters the game makes up at run time beyond its texts file, whose glyphs the fonts must carry.</summary>
-    public static string ComposedGlyphs => AdsMessage.TimeSeparator;
+    public static string ComposedGlyphs => AdsMessage.TimeSeparator + RecordsText.Glyphs;
 
     /// <summary>
     /// Gives <paramref name="world"/> the game's sorting layers, a fresh <see cref="GameState"/> (which lives as long
@@ -46,6 +47,7 @@ public static class EightCatsGame
         world.Register(new CatSelectScene());
         world.Register(new GardenScene());
         world.Register(new SettingScene());
+        world.Register(new RecordsScene());
         return state;
     }
 

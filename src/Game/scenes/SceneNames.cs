@@ -13,4 +13,5 @@ public static class SceneNames
     public const string HALGame = "HALGame";
     public const string Garden = "Garden";
     public const string Setting = "Setting";
+    public const string Records = "Records";
 }

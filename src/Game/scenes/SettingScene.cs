@@ -43,6 +43,7 @@ public sealed class SettingScene() : SceneKit(SceneNames.Setting)
 
         var cover = Cover(world, "cover", Color4.White);
         Sound(cover, "click");
+        RecordsEntry.ForSetting(world, cover);
         var controller = cover.Add(new SettingController
         {
             setOn = setOn,
@@ -67,16 +68,10 @@ public sealed class SettingScene() : SceneKit(SceneNames.Setting)
         manualCloseTarget.Click += _ => controller.ClickManualClose();
     }
 
-    /// <summary>A little larger than the view and lowered, so the framed sheet reaches down past the last home cat.</summary>
-    private static void BuildBackground(World world) =>
-        Picture(world, "background", FirstPicture(world, "settingBackground", "startBackground"), new Vector2(0, -0.4f), "background",
-            size: ViewSize * 1.04f);
+    /// <summary>The framed sheet reaches down past the last home cat.</summary>
+    private static void BuildBackground(World world) => SheetLook.Background(world);
 
-    private static void BuildTitle(World world)
-    {
-        Text(world, "titleShadow", "Settings", new Vector2(0.36f, 8.84f), 0.95f, Brown, Fonts.Round, "default", 1);
-        Text(world, "title", "Settings", new Vector2(0.3f, 8.9f), 0.95f, Color4.White, Fonts.Round, "default", 2);
-    }
+    private static void BuildTitle(World world) => SheetLook.Title(world, "Settings");
 
     /// <summary>Board style: two rows and the sample of the chosen look, with the marker by the chosen row.</summary>
     private static (Entity Dot, Entity Block, Entity Sample, Entity Marker) BuildBoardStyle(World world)

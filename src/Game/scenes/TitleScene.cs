@@ -40,6 +40,7 @@ public sealed class TitleScene(bool firstRun) : SceneKit(firstRun ? SceneNames.T
         var (_, puzzleTarget) = Button(world, "puzzleEntry", "playButton", PlaySignPlace, size: PlaySignSize);
         var fade = Cover(world, "fade", Color4.Clear);
         var tutorial = BuildTutorial(world, fade);
+        RecordsEntry.ForTitle(world, fade, setting);
 
         var controller = world.Create("TitleController").Add(new TitleController
         {

@@ -70,6 +70,9 @@ public sealed class GameState
     /// <remarks>A property for the same reason as <see cref="Garden"/>.</remarks>
     public PlayerRecords Records { get; } = new();
 
+    /// <summary>Where the records screen leads back to: the screen that opened it.</summary>
+    public string RecordsReturn { get; set; } = Scenes.SceneNames.Start;
+
     /// <summary>The version a player sees in the boot screen's corner, handed in when the game is installed.</summary>
     public string BuildVersion { get; init; } = "";
 

@@ -28,11 +28,11 @@ internal sealed class Monkey
     public static readonly IReadOnlyDictionary<string, double> LockBound = new Dictionary<string, double>
     {
         ["Start"] = 10, ["Title 1"] = 10, ["Title"] = 10, ["CatSelect"] = 10, ["Game"] = 10, ["Result"] = 20,
-        ["HALGame"] = 10, ["Result 1"] = 12, ["Garden"] = 10, ["Setting"] = 10,
+        ["HALGame"] = 10, ["Result 1"] = 12, ["Garden"] = 10, ["Setting"] = 10, ["Records"] = 10,
     };
 
     /// <summary>Every scene a forced load visits, in turn.</summary>
-    public static readonly string[] Scenes = ["Start", "Title 1", "Title", "CatSelect", "Game", "Result", "HALGame", "Result 1", "Garden", "Setting"];
+    public static readonly string[] Scenes = ["Start", "Title 1", "Title", "CatSelect", "Game", "Result", "HALGame", "Result 1", "Garden", "Setting", "Records"];
 
     public const double FrameBudgetMs = 16;
     private const float HalfWidth = 5.625f, HalfHeight = 10f;

@@ -1,0 +1,192 @@
+using EightCats.Game.Home;
+using EightCats.Game.Records;
+
+namespace EightCats.Game.Scenes;
+
+/// <summary>
+/// "Records": the player's story so far on cards down the sheet. GAN's rounds with the guesses each win took
+/// (the last round's bar marked), HAL's rungs, the matatabi earned and given, the television's rewards and the
+/// day each cat joined. Every figure's label is named after the record it shows ("ganWon", "halBestRung" ...).
+/// </summary>
+public sealed class RecordsScene() : SceneKit(SceneNames.Records)
+{
+    private const float Left = -4.3f;
+    private const float CardWidth = 9.8f;
+    private const float ValueSize = 0.62f;
+    private const float CaptionSize = 0.4f;
+    private const float HeaderSize = 0.62f;
+    private const float BarWidth = 0.44f;
+
+    private static readonly Color4 ValueBrown = TitleController.NumberBrown;
+    private static readonly Color4 Track = Color4.Hex("#f4e6d4");
+    private static readonly Color4 GanFill = Color4.Hex("#f4a6bd");
+    private static readonly Color4 LastFill = Color4.Hex("#f08a4b");
+    private static readonly Color4 HalFill = Color4.Hex("#a9b6ef");
+
+    private static readonly Vector2 HomeButtonPlace = new(-4.5f, 8.9f);
+    private const float HomeButtonSize = 1.35f;
+
+    // The cats' days: up to four across, as many rows as the roster needs in the card's height.
+    private const int JoinColumns = 4;
+    private const float JoinTop = -6.8f;
+    private const float JoinBottom = -9.5f;
+
+    public override void Build(World world)
+    {
+        SheetLook.Background(world);
+        var (_, goHomeTarget) = HomeButton(world, "goHome", HomeButtonPlace, HomeButtonSize);
+        SheetLook.Title(world, "Records");
+        var figures = new Dictionary<string, Label>();
+        var (ganChart, ganEmpty, lastLegend) = BuildGan(world, figures);
+        var (halChart, halEmpty) = BuildHal(world, figures);
+        BuildMatatabi(world, figures);
+        BuildTelevision(world, figures);
+        var (joinIcons, joinDays) = BuildJoined(world);
+
+        world.Create("recordsSheet").Add(new RecordsSheet
+        {
+            figures = figures,
+            ganChart = ganChart, halChart = halChart,
+            ganEmpty = ganEmpty, halEmpty = halEmpty,
+            lastLegend = lastLegend,
+            joinIcons = joinIcons, joinDays = joinDays,
+        });
+        var cover = Cover(world, "cover", Color4.White);
+        var controller = cover.Add(new RecordsController());
+        Clicks(cover).Bind(goHomeTarget, controller.ClickGoHome);
+    }
+
+    /// <summary>GAN: seven figures over the chart of won rounds by their guesses, 1 to 15.</summary>
+    private static (BarChart Chart, Label Empty, Entity Legend) BuildGan(World world, Dictionary<string, Label> figures)
+    {
+        Card(world, "ganCard", 4.725f, 6.45f);
+        Header(world, "ganHeader", "GAN", 7.4f);
+        float[] four = [-3.45f, -1.15f, 1.15f, 3.45f];
+        Figure(world, figures, "ganPlayed", "Played", four[0], 6.65f);
+        Figure(world, figures, "ganWon", "Won", four[1], 6.65f);
+        Figure(world, figures, "ganLost", "Lost", four[2], 6.65f);
+        Figure(world, figures, "ganWinRate", "Win rate", four[3], 6.65f);
+        Figure(world, figures, "ganStreak", "Streak", -3.1f, 5.45f);
+        Figure(world, figures, "ganBestStreak", "Best streak", 0, 5.45f);
+        Figure(world, figures, "ganAverage", "Average guesses", 3.1f, 5.45f);
+
+        Text(world, "ganChartTitle", "Guesses to win", new Vector2(Left, 4.35f), CaptionSize, Brown, align: TextAlign.Left);
+        var legend = world.Create("ganLastLegend");
+        Picture(world, "ganLastKey", "white", new Vector2(2.0f, 4.35f), "default", 3, new Vector2(0.32f), legend, color: LastFill);
+        Text(world, "ganLastKeyText", "last round", new Vector2(2.3f, 4.35f), CaptionSize, Brown, align: TextAlign.Left, parent: legend);
+
+        var mark = world.Create("ganLastMark");
+        mark.LocalPosition = new Vector2(0, 2.1f);
+        Picture(world, "ganLastMarkDot", "white", Vector2.Zero, "default", 2, new Vector2(0.56f, 0.42f), mark, color: LastFill);
+        var chart = Chart(world, "gan", 1, PlayerRecords.GanGuessLimit, 2.4f, 1.2f, 0.6f, GanFill, 2.1f);
+        chart.MarkedFill = LastFill;
+        chart.Mark = mark;
+        var empty = EmptyLine(world, "ganEmpty", 3.0f);
+        return (chart, empty, legend);
+    }
+
+    /// <summary>HAL: rounds and the best rung beside the header, over the chart of rounds by rung, 0 to 15.</summary>
+    private static (BarChart Chart, Label Empty) BuildHal(World world, Dictionary<string, Label> figures)
+    {
+        Card(world, "halCard", -0.625f, 3.85f);
+        Header(world, "halHeader", "HAL", 0.85f);
+        Text(world, "halChartTitle", "Rungs reached", new Vector2(Left, 0.25f), CaptionSize, Brown, align: TextAlign.Left);
+        Figure(world, figures, "halRounds", "Rounds", 1.1f, 0.85f);
+        Figure(world, figures, "halBestRung", "Best rung", 3.3f, 0.85f);
+        var chart = Chart(world, "hal", 0, PlayerRecords.HalTopRung, -1.7f, 1.0f, 0.56f, HalFill, -2.0f);
+        var empty = EmptyLine(world, "halEmpty", -1.2f);
+        return (chart, empty);
+    }
+
+    /// <summary>Matatabi: what each puzzle and the television gave, and what went to the cats in the garden.</summary>
+    private static void BuildMatatabi(World world, Dictionary<string, Label> figures)
+    {
+        Card(world, "matatabiCard", -4.275f, 3.15f, -1.6f, 6.6f);
+        Picture(world, "matatabiIcon", "matatabi", new Vector2(Left + 0.3f, -3.15f), "default", 2, new Vector2(0.7f));
+        Text(world, "matatabiHeader", "Matatabi", new Vector2(Left + 0.8f, -3.15f), HeaderSize, Brown, Fonts.Round, "default", 2,
+            TextAlign.Left);
+        Figure(world, figures, "matatabiGan", "From GAN", -3.25f, -3.85f);
+        Figure(world, figures, "matatabiHal", "From HAL", 0.05f, -3.85f);
+        Figure(world, figures, "matatabiTv", "From the TV", -3.25f, -4.8f);
+        Figure(world, figures, "matatabiGarden", "Given in garden", 0.05f, -4.8f);
+    }
+
+    private static void BuildTelevision(World world, Dictionary<string, Label> figures)
+    {
+        Card(world, "tvCard", -4.275f, 3.15f, 3.3f, 3.2f);
+        Picture(world, "tvIcon", "television", new Vector2(3.3f, -3.5f), "default", 2, new Vector2(1.65f, 1.39f));
+        Figure(world, figures, "tvRewards", "TV rewards", 3.3f, -4.8f);
+    }
+
+    /// <summary>Each cat's icon with the day it joined under it, in roster order.</summary>
+    private static (Sprite[] Icons, Label[] Days) BuildJoined(World world)
+    {
+        Card(world, "joinedCard", -7.925f, 3.85f);
+        Header(world, "joinedHeader", "Joined", -6.45f);
+        var n = CatRoster.Count;
+        var rows = (n + JoinColumns - 1) / JoinColumns;
+        var rowHeight = Math.Min(1.35f, (JoinTop - JoinBottom) / rows);
+        var iconSize = Math.Min(0.9f, rowHeight - 0.45f);
+        var icons = new Sprite[n];
+        var days = new Label[n];
+        for (var c = 0; c < n; c++)
+        {
+            var row = c / JoinColumns;
+            var inRow = Math.Min(JoinColumns, n - row * JoinColumns);
+            var x = (c % JoinColumns - (inRow - 1) / 2f) * 2.35f;
+            var top = JoinTop - row * rowHeight;
+            var name = CatRoster.Capitalised(c);
+            icons[c] = Picture(world, "joinIcon" + name, CatRoster.Cats[c].Picture("Icon"), new Vector2(x, top - iconSize / 2), "default",
+                2, new Vector2(iconSize)).Require<Sprite>();
+            days[c] = Text(world, "join" + name, "", new Vector2(x, top - iconSize - 0.25f), CaptionSize, Brown, layer: "default",
+                order: 2).Require<Label>();
+        }
+        return (icons, days);
+    }
+
+    /// <summary>
+    /// Bars for the values <paramref name="first"/> to <paramref name="last"/> standing on <paramref name="foot"/>, each
+    /// over a pale track of the full height and its value written under it at <paramref name="numbersAt"/>.
+    /// </summary>
+    private static BarChart Chart(World world, string prefix, int first, int last, float foot, float maxHeight, float spacing,
+        Color4 fill, float numbersAt)
+    {
+        var count = last - first + 1;
+        var bars = new Sprite[count];
+        var counts = new Label[count];
+        for (var i = 0; i < count; i++)
+        {
+            var value = (first + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var x = (i - (count - 1) / 2f) * spacing;
+            Picture(world, prefix + "Track" + value, "white", new Vector2(x, foot + maxHeight / 2), "default", 1,
+                new Vector2(BarWidth, maxHeight), color: Track);
+            var bar = Picture(world, prefix + "Bar" + value, "white", new Vector2(x, foot), "default", 2, new Vector2(BarWidth, 0),
+                color: fill).Require<Sprite>();
+            bar.Pivot = new Vector2(0.5f, 0);
+            bars[i] = bar;
+            counts[i] = Text(world, prefix + "Count" + value, "", new Vector2(x, foot), CaptionSize, ValueBrown, Fonts.Round, "default", 3)
+                .Require<Label>();
+            Text(world, prefix + "Number" + value, value, new Vector2(x, numbersAt), CaptionSize, Brown, layer: "default", order: 3);
+        }
+        return new BarChart
+        {
+            First = first, Bars = bars, Counts = counts, MaxHeight = maxHeight, BarWidth = BarWidth, Fill = fill, MarkedFill = fill,
+        };
+    }
+
+    /// <summary>A figure's value, named for the record, over its caption.</summary>
+    private static void Figure(World world, Dictionary<string, Label> figures, string name, string caption, float x, float y)
+    {
+        figures[name] = Text(world, name, "", new Vector2(x, y), ValueSize, ValueBrown, Fonts.Round, "default", 2).Require<Label>();
+        Text(world, name + "Caption", caption, new Vector2(x, y - 0.52f), CaptionSize, Brown, layer: "default", order: 2);
+    }
+
+    private static void Header(World world, string name, string text, float y) =>
+        Text(world, name, text, new Vector2(Left, y), HeaderSize, Brown, Fonts.Round, "default", 2, TextAlign.Left);
+
+    private static Label EmptyLine(World world, string name, float y) =>
+        Text(world, name, "", new Vector2(0, y), CaptionSize, Brown, layer: "default", order: 4).Require<Label>();
+
+    private static void Card(World world, string name, float y, float height, float x = 0, float width = CardWidth) =>
+        Picture(world, name, "panel", new Vector2(x, y), "board", 0, new Vector2(width, height));
+}
