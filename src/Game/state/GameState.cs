@@ -67,6 +67,10 @@ public sealed class GameState
     /// <remarks>A property for the same reason as <see cref="Garden"/>.</remarks>
     public PlayerRecords Records { get; } = new();
 
+    /// <summary>The GAN round being played, or the last one, for its review.</summary>
+    /// <remarks>A property for the same reason as <see cref="Garden"/>.</remarks>
+    public GanRoundLog GanRound { get; } = new();
+
     /// <summary>The version a player sees in the boot screen's corner, handed in when the game is installed.</summary>
     public string BuildVersion { get; init; } = "";
 
