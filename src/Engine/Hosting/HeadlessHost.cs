@@ -100,6 +100,9 @@ public sealed class HeadlessHost(World world, FrameMeter? meter = null) : IGameH
     /// <summary>Taps the centre of the topmost active entity of that name, through ordinary pointer dispatch.</summary>
     public void Tap(string name) => TapAt(Automation.EntityLookup.TapPoint(World, name));
 
+    /// <summary>A secondary (right-button) tap on the centre of the topmost active entity of that name.</summary>
+    public void SecondaryTap(string name) => SecondaryTapAt(Automation.EntityLookup.TapPoint(World, name));
+
     /// <summary>Presses on one entity, moves onto the other in steps, releases.</summary>
     public void Drag(string from, string to, int steps = 8)
     {
