@@ -26,6 +26,7 @@ internal sealed class StoppableHost(IGameHost inner, CancellationToken stop) : I
     public void Drag(string from, string to, int steps = 8) => inner.Drag(from, to, steps);
     public void Tap(string name) => inner.Tap(name);
     public void TapAt(Vector2 world) => inner.TapAt(world);
+    public void SecondaryTapAt(Vector2 world) => inner.SecondaryTapAt(world);
     public void Screenshot(string path) => inner.Screenshot(path);
     public FrameMeter? Meter => inner.Meter;
     public void PressSecond(Vector2 world) => inner.PressSecond(world);

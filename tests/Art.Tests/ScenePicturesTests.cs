@@ -56,8 +56,8 @@ public sealed class ScenePicturesTests : IDisposable
         .. Range("num", 0, 15), .. Range("log", 0, 4), .. Range("symbol", 0, 7),
         // The GAN board follows the cat; its frame follows how the round went.
         .. CatRoster.Cats.Select(c => c.BoardBase), .. Range("in", 0, 3),
-        // Two-state sprites: a HAL hand and answer, the setting's motif and lock, the garden's unknown cat, an empty seat.
-        "handOpen", "handClosed", "right", "wrong", "dot", "block", "setOn0", "setOn1", "seacret", "noIcon", "noCat",
+        // Two-state sprites: a HAL hand and answer, a GAN board note, the setting's motif and lock, the garden's unknown cat, an empty seat.
+        "handOpen", "handClosed", "right", "wrong", "noteIn", "dot", "block", "setOn0", "setOn1", "seacret", "noIcon", "noCat",
     ];
 
     [Fact]

@@ -188,6 +188,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) World.Input.QueuePress(mouse);
         else if (Raylib.IsMouseButtonDown(MouseButton.Left) && mouse != _lastMouse) World.Input.QueueMove(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) World.Input.QueueRelease(mouse);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) World.Input.QueueSecondaryPress(mouse);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Right)) World.Input.QueueSecondaryRelease(mouse);
         _lastMouse = mouse;
     }
 
@@ -224,6 +226,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
     public void Move(Vector2 world) => _script.Move(world);
 
     public void Release() => _script.Release();
+
+    public void SecondaryTapAt(Vector2 world) => _script.SecondaryTap(world);
 
     public void KeyDown(Key key) => _script.Key(key, down: true);
 

@@ -76,6 +76,27 @@ internal sealed class ScriptedPointer(World world, CloseLatch close, Func<Viewpo
         frames(1);
     }
 
+    /// <summary>The right button pressed and released at a point, a frame each, through the X server when it can.</summary>
+    public void SecondaryTap(Vector2 at)
+    {
+        if (_gestureThroughX) Release();
+        if (_xtest is null || RootPoint(at) is not { } root || !_xtest.Reaches(root.X, root.Y))
+        {
+            world.Input.QueueSecondaryPressWorld(at);
+            frames(1);
+            world.Input.QueueSecondaryReleaseWorld(at);
+            frames(1);
+            return;
+        }
+        var inWindow = MoveRealPointer(root);
+        _xtest.Button(down: true, secondary: true);
+        AwaitPointer(() => Raylib.IsMouseButtonDown(MouseButton.Right) && Raylib.GetMousePosition() == inWindow);
+        frames(1);
+        _xtest.Button(down: false, secondary: true);
+        AwaitPointer(() => !Raylib.IsMouseButtonDown(MouseButton.Right));
+        frames(1);
+    }
+
     /// <summary>
     /// A script's key: through the X server's keyboard when the pointer goes that way, read back by the host's own
     /// polling; otherwise straight into the world's keyboard. Ends with one frame, as on the headless host.

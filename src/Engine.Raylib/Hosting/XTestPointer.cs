@@ -11,6 +11,7 @@ internal sealed partial class XTestPointer : IDisposable
     private const string X11 = "libX11.so.6";
     private const string Xtst = "libXtst.so.6";
     private const uint LeftButton = 1;
+    private const uint RightButton = 3;
 
     private nint _display;
     private readonly int _screen;
@@ -69,9 +70,9 @@ internal sealed partial class XTestPointer : IDisposable
         XSync(_display, 0);
     }
 
-    public void Button(bool down)
+    public void Button(bool down, bool secondary = false)
     {
-        XTestFakeButtonEvent(_display, LeftButton, down ? 1 : 0, 0);
+        XTestFakeButtonEvent(_display, secondary ? RightButton : LeftButton, down ? 1 : 0, 0);
         XSync(_display, 0);
     }
 

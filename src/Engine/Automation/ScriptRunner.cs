@@ -26,6 +26,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
         commands, one per line (# starts a comment):
           wait SECONDS | frames N           let game time pass (a day at most)
           tap NAME | tap X Y                press and release on an entity or a world point
+          rtap NAME | rtap X Y              the secondary (right) button pressed and released there
           press X Y | move X Y | release    the pointer by hand
           drag NAME NAME                    press on one, move onto the other, release
           press2 X Y | release2             a second finger, counted as a touch, pressing nothing (headless only)
@@ -156,6 +157,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "wait": Need(args.Length == 1 && Number(args[0]) is >= 0 and <= MaxWaitSeconds, $"wait SECONDS (0 to {MaxWaitSeconds})"); break;
             case "frames": Need(args.Length == 1 && Count(args[0]) is >= 0 and <= MaxFrames, $"frames N (0 to {MaxFrames})"); break;
             case "tap": Need(args.Length == 1 || (args.Length == 2 && IsPoint(args)), "tap NAME | tap X Y"); break;
+            case "rtap": Need(args.Length == 1 || (args.Length == 2 && IsPoint(args)), "rtap NAME | rtap X Y"); break;
             case "press":
             case "press2":
             case "move": Need(args.Length == 2 && IsPoint(args), $"{verb} X Y"); break;
@@ -215,6 +217,10 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "tap":
                 if (c.Args.Length == 2) host.TapAt(Point(c.Args));
                 else host.Tap(c.Args[0]);
+                break;
+            case "rtap":
+                if (c.Args.Length == 2) host.SecondaryTapAt(Point(c.Args));
+                else host.SecondaryTap(c.Args[0]);
                 break;
             case "press": host.Press(Point(c.Args)); break;
             case "move": host.Move(Point(c.Args)); break;

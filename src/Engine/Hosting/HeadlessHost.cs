@@ -65,6 +65,14 @@ public sealed class HeadlessHost(World world, FrameMeter? meter = null) : IGameH
         Release();
     }
 
+    public void SecondaryTapAt(Vector2 world)
+    {
+        World.Input.QueueSecondaryPressWorld(world);
+        Frame();
+        World.Input.QueueSecondaryReleaseWorld(world);
+        Frame();
+    }
+
     public void KeyDown(Key key)
     {
         World.Keys.Queue(key, down: true);
@@ -92,6 +100,9 @@ public sealed class HeadlessHost(World world, FrameMeter? meter = null) : IGameH
 
     /// <summary>Taps the centre of the topmost active entity of that name, through ordinary pointer dispatch.</summary>
     public void Tap(string name) => TapAt(Automation.EntityLookup.TapPoint(World, name));
+
+    /// <summary>A secondary (right-button) tap on the centre of the topmost active entity of that name.</summary>
+    public void SecondaryTap(string name) => SecondaryTapAt(Automation.EntityLookup.TapPoint(World, name));
 
     /// <summary>Presses on one entity, moves onto the other in steps, releases.</summary>
     public void Drag(string from, string to, int steps = 8)
@@ -123,6 +134,12 @@ public interface IGameHost
     void Drag(string from, string to, int steps = 8);
     void Tap(string name);
     void TapAt(Vector2 world);
+
+    /// <summary>Presses the secondary (right) button at a world point, a frame, releases it there, a frame.</summary>
+    void SecondaryTapAt(Vector2 world);
+
+    /// <summary>A secondary tap on the centre of the topmost active entity of that name.</summary>
+    void SecondaryTap(string name) => SecondaryTapAt(Automation.EntityLookup.TapPoint(World, name));
 
     /// <summary>Puts a key down and runs a frame.</summary>
     void KeyDown(Key key);

@@ -16,9 +16,10 @@ public sealed class PointerInput
     private readonly World _world;
     private PointerTarget? _pressed;
     private PointerTarget? _hovered;
+    private PointerTarget? _secondaryPressed;
     private int? _touchOverride;
 
-    private enum Kind { Press, Move, Release }
+    private enum Kind { Press, Move, Release, SecondaryPress, SecondaryRelease }
 
     internal PointerInput(World world) => _world = world;
 
@@ -33,6 +34,7 @@ public sealed class PointerInput
         _world.Focus.Forget(t);
         if (_pressed == t) _pressed = null;
         if (_hovered == t) _hovered = null;
+        if (_secondaryPressed == t) _secondaryPressed = null;
     }
 
     /// <summary>Maps window pixels to world units; hosts set it from their letterboxed view.</summary>
@@ -74,10 +76,21 @@ public sealed class PointerInput
     /// <summary>The keyboard focus's own press or release: a tap like any other, except that it leaves the focus shown.</summary>
     internal void QueueFromFocus(Vector2 screen, bool press) => _raw.Enqueue((press ? Kind.Press : Kind.Release, screen, true));
 
+    /// <summary>
+    /// The secondary button (the mouse's right button). It is no finger: it counts in no touch and moves nothing held;
+    /// a press and release on the same target raise that target's <see cref="PointerTarget.SecondaryClick"/>.
+    /// </summary>
+    public void QueueSecondaryPress(Vector2 screen) => _raw.Enqueue((Kind.SecondaryPress, screen, false));
+
+    /// <summary>Lets go of the secondary button.</summary>
+    public void QueueSecondaryRelease(Vector2 screen) => _raw.Enqueue((Kind.SecondaryRelease, screen, false));
+
     /// <summary>Queues at a world point, converted through the viewport.</summary>
     public void QueuePressWorld(Vector2 world) => QueuePress(Viewport.WorldToScreen(world));
     public void QueueMoveWorld(Vector2 world) => QueueMove(Viewport.WorldToScreen(world));
     public void QueueReleaseWorld(Vector2 world) => QueueRelease(Viewport.WorldToScreen(world));
+    public void QueueSecondaryPressWorld(Vector2 world) => QueueSecondaryPress(Viewport.WorldToScreen(world));
+    public void QueueSecondaryReleaseWorld(Vector2 world) => QueueSecondaryRelease(Viewport.WorldToScreen(world));
 
     /// <summary>The target a press at this world point would reach, or null.</summary>
     public PointerTarget? TopmostAt(Vector2 world)
@@ -102,7 +115,8 @@ public sealed class PointerInput
     {
         while (_raw.TryDequeue(out var ev))
         {
-            ScreenPosition = ev.Screen;
+            // The mouse's other button leaves the finger where it was.
+            if (ev.Kind is not (Kind.SecondaryPress or Kind.SecondaryRelease)) ScreenPosition = ev.Screen;
             // A finger on the screen means the player has left the keys; the focus shows again at the next focus key.
             if (!ev.FromFocus && ev.Kind != Kind.Release) _world.Focus.Hide();
             var world = Viewport.ScreenToWorld(ev.Screen);
@@ -132,6 +146,15 @@ public sealed class PointerInput
                     }
                     if (under is not null && !under.Destroyed) under.RaiseDrop(new PointerEvent(world, ev.Screen, under));
                     Hover(null, world, ev.Screen);
+                    break;
+                case Kind.SecondaryPress:
+                    _secondaryPressed = TopmostAt(world);
+                    break;
+                case Kind.SecondaryRelease:
+                    var secondary = _secondaryPressed;
+                    _secondaryPressed = null;
+                    if (secondary is not null && !secondary.Destroyed && TopmostAt(world) == secondary)
+                        secondary.RaiseSecondaryClick(new PointerEvent(world, ev.Screen, secondary));
                     break;
             }
         }

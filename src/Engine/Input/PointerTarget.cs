@@ -32,6 +32,9 @@ public sealed class PointerTarget : Behaviour
     public event Action<PointerEvent>? Drag;
     public event Action<PointerEvent>? Drop;
 
+    /// <summary>The secondary button (right mouse button) pressed and released on this target.</summary>
+    public event Action<PointerEvent>? SecondaryClick;
+
     internal void RaisePress(PointerEvent e) => Press?.Invoke(e);
     internal void RaiseRelease(PointerEvent e) => Release?.Invoke(e);
     internal void RaiseClick(PointerEvent e) => Click?.Invoke(e);
@@ -39,6 +42,7 @@ public sealed class PointerTarget : Behaviour
     internal void RaiseExit(PointerEvent e) => Exit?.Invoke(e);
     internal void RaiseDrag(PointerEvent e) => Drag?.Invoke(e);
     internal void RaiseDrop(PointerEvent e) => Drop?.Invoke(e);
+    internal void RaiseSecondaryClick(PointerEvent e) => SecondaryClick?.Invoke(e);
 
     /// <summary>The hit box in the entity's local space.</summary>
     public (Vector2 Min, Vector2 Max) LocalHitBox

@@ -32,6 +32,7 @@ public sealed class SwitchController : GameBehaviour
     public string noCat = "noCat";
     public string in0 = "in0", in1 = "in1", in2 = "in2", in3 = "in3";
     public required AudioClip kiran;
+    public required CodeReveal codeReveal;
     public int love;
     public int catTypeRandom;
 
@@ -96,6 +97,7 @@ public sealed class SwitchController : GameBehaviour
         }
 
         HAndBCls.HitAndBlowResult();
+        State.GanRound.Judged(HAndBCls.Secret, State.answer!.AsSpan(0, State.digitNumber), State.HandB[0]);
         State.logRange++;
         numberLogCls.LogWrite();
         numberLogCls.PositionSet();
@@ -105,6 +107,8 @@ public sealed class SwitchController : GameBehaviour
         ShowReaction();
         if (hits != 3)
             for (var i = 0; i < State.digitNumber; i++) State.answer![i] = -1;
+        // Shown as the board empties, so it is there through the wait before the lost panel.
+        if (hits != 3 && State.logRange == GuessLimit) codeReveal.Show(HAndBCls.Secret);
 
         yield return Wait.Seconds(wait);
         StartSequence(Heart());

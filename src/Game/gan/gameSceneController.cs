@@ -1,4 +1,5 @@
 using EightCats.Game.Effects;
+using EightCats.Game.Gan.Review;
 using EightCats.Game.Home;
 using EightCats.Game.Scenes;
 
@@ -20,6 +21,9 @@ public sealed class gameSceneController : GameBehaviour
     {
         State.logRange = 0;
         State.digitNumber = 3;
+        State.GanRound.Begin();
+        // Worked out off the game thread while the round is played, so its review opens at once.
+        ReviewStart.Prepare();
         if (State.startingFirst == 0) tutorial.SetActive(true);
         bgmCls = World.Find("BGM")?.Get<BGM>();
         bgmCls?.ChangeGame();

@@ -26,17 +26,21 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         world.Create("GameController").Add(new GameController());
         Background(world, "gameBackground", "startBackground");
         BuildLogHeader(world);
+        RoundAids.GuessCount(world);
         var log = BuildLog(world);
         var judge = world.Create("HitAndBlow");
         judge.Add(new HitAndBlow());
         var plate = BuildPlate(world);
         BuildSlots(world);
         var (okTarget, okVisual, notYet) = BuildOkButton(world);
+        var reveal = RoundAids.CodeReveal(world, SlotPlaces, SlotSize, okTarget.Entity.LocalPosition);
         BuildBoard(world);
         var (flash, heartFade) = BuildEffects(world);
         var (home, homeCheck) = HomePanel.Build(world, HomePlace, order: 0);
         var (perfectBanner, perfectButton) = BuildWinBanner(world);
         var (gameOver, gameOverResult, gameOverHome) = BuildGameOver(world);
+        var review = ReviewOverlay.Build(world);
+        ReviewOverlay.OpenButton(world, review, "gameOverReview", new Vector2(0, -8.1f), new Vector2(3.4f, 1.05f), "ui", 2, gameOver, 0.48f);
         var tutorial = GameTutorial.Panel(world);
         var skipTarget = GameTutorial.SkipButton(world, tutorial);
 
@@ -57,6 +61,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
             heartR = HeartTemplates.Heart("heartR", 1, order: 4),
             cat = plate.Cat,
             kiran = world.Audio.Clip("kiran"),
+            codeReveal = reveal,
         });
 
         var cover = Cover(world, "cover", Color4.White);
@@ -119,6 +124,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
             var item = icon.Add(new ItemBoard { myNumber = (byte)s, itemIcon = DraggedSymbol(s) });
             Sound(icon, "pick");
             target.Press += _ => item.Touch();
+            RoundAids.Note(world, icon, target, item, SymbolSize);
         }
         Text(world, "hint", "Drag three cats into the\nslots, then press OK", new Vector2(0, -8.55f), 0.52f, Brown, Fonts.Rounded, "default", 4);
     }
@@ -240,7 +246,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
     {
         var panel = world.Create("gameOver", active: false);
         Shield(world, "lostShield", new Vector2(0, -1.6f), new Vector2(11.25f, 12f), "ui", -1, panel);
-        Picture(world, "lostPanel", "panel", new Vector2(0, -5.4f), "ui", 0, new Vector2(9.4f, 6.4f), panel);
+        Picture(world, "lostPanel", "panel", new Vector2(0, -5.7f), "ui", 0, new Vector2(9.4f, 7.0f), panel);
         Text(world, "lostTitle", "Out of guesses!", new Vector2(0, -3.7f), 0.7f, Brown, Fonts.RoundedBold, "ui", 1, parent: panel);
         Text(world, "lostGift", "Your cat gives you 1\nmatatabi for trying.", new Vector2(0, -4.85f), 0.52f, Brown, Fonts.Rounded, "ui", 1,
             parent: panel);

@@ -37,6 +37,18 @@ public sealed class ResultScene() : ResultSceneBase(SceneNames.Result)
 
     protected override AudioClip Jingle(World world) => world.Audio.Clip("resultJingle");
 
+    /// <summary>Review, over the home button, opening the round's review over the screen.</summary>
+    protected override void BuildBesideContinue(World world, Entity continueButton)
+    {
+        var sheet = ReviewOverlay.Build(world);
+        var (review, _) = ReviewOverlay.OpenButton(world, sheet, "resultReview", new Vector2(3.35f, -6.95f), new Vector2(2.6f, 1.05f),
+            "ui", 0, fontSize: 0.46f);
+        review.SetActive(false);
+        review.FindChild("resultReviewText")!.Add(new AlphaFollow { source = review.Require<Sprite>() });
+        var state = world.Get<GameState>();
+        continueButton.Add(new ShownAlong { companion = review, when = () => state.GanRound.Guesses.Count > 0 });
+    }
+
     protected override ResultScreen Controller(Entity? tutorial) => new resultController
     {
         r1 = "num1", r2 = "num2", r3 = "num3", r4 = "num4", r5 = "num5", r6 = "num6", r7 = "num7", r8 = "num8",

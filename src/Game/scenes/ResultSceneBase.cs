@@ -49,6 +49,11 @@ public abstract class ResultSceneBase(string name) : SceneKit(name)
 
     protected abstract AudioClip Jingle(World world);
 
+    /// <summary>Anything more that shows and fades with Continue; nothing unless the puzzle has it.</summary>
+    protected virtual void BuildBesideContinue(World world, Entity continueButton)
+    {
+    }
+
     /// <summary>The round's controller with what only it holds; the shared fields are set after.</summary>
     protected abstract ResultScreen Controller(Entity? tutorial);
 
@@ -63,6 +68,7 @@ public abstract class ResultSceneBase(string name) : SceneKit(name)
         var figures = BuildFigures(world);
         var payout = BuildPayout(world);
         var (continueButton, continueTarget) = BuildContinue(world);
+        BuildBesideContinue(world, continueButton);
         var (goHome, goHomeTarget) = HomeButton(world, "goHome", HomePlace, HomeSize, active: false);
         var tutorial = BuildTutorial(world);
         var (cover, coverTarget, coverFade) = BuildCover(world);

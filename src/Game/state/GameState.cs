@@ -73,6 +73,10 @@ public sealed class GameState
     /// <summary>Where the records screen leads back to: the screen that opened it.</summary>
     public string RecordsReturn { get; set; } = Scenes.SceneNames.Start;
 
+    /// <summary>The GAN round being played, or the last one, for its review.</summary>
+    /// <remarks>A property for the same reason as <see cref="Garden"/>.</remarks>
+    public GanRoundLog GanRound { get; } = new();
+
     /// <summary>The version a player sees in the boot screen's corner, handed in when the game is installed.</summary>
     public string BuildVersion { get; init; } = "";
 

@@ -54,6 +54,7 @@ public class ScriptRunnerTests
     [InlineData("frames 1.5", 1)]
     [InlineData("# comment\n\ntap 1 2 3", 3)]
     [InlineData("tap", 1)]
+    [InlineData("rtap", 1)]
     [InlineData("press 1", 1)]
     [InlineData("move 1 y", 1)]
     [InlineData("release now", 1)]
@@ -362,6 +363,26 @@ public class ScriptRunnerTests
 
         var ex = Assert.Throws<ScriptFailedException>(() => Run("release2"));
         Assert.Contains("no second finger", ex.Message);
+    }
+
+    [Fact]
+    public void A_right_tap_reaches_its_target_by_name_or_point_and_is_no_finger()
+    {
+        var touches = new List<int>();
+        _game.Register("pad", w =>
+        {
+            var key = w.Create("key");
+            key.Add(new Sprite { Size = new Vector2(2), Layer = "ui" });
+            key.Add(new PointerTarget()).SecondaryClick += _ =>
+            {
+                _values.Taps++;
+                touches.Add(w.Input.TouchCount);
+            };
+        });
+
+        Run("load pad\nrtap key\nrtap 0.5 0.5\nrtap 3 3\ntap key");
+        Assert.Equal(2, _values.Taps);
+        Assert.Equal([0, 0], touches);
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public class PointerEventTests
         t.Exit += _ => _events.Add($"{name}.exit");
         t.Drag += _ => _events.Add($"{name}.drag");
         t.Drop += _ => _events.Add($"{name}.drop");
+        t.SecondaryClick += _ => _events.Add($"{name}.secondary");
         return t;
     }
 
@@ -49,6 +50,8 @@ public class PointerEventTests
                 case "move": _game.Host.Move(At()); break;
                 case "release": _game.Host.Release(); break;
                 case "hover": _game.World.Input.QueueMoveWorld(At()); _game.Host.Frame(); break;
+                case "rpress": _game.World.Input.QueueSecondaryPressWorld(At()); _game.Host.Frame(); break;
+                case "rrelease": _game.World.Input.QueueSecondaryReleaseWorld(At()); _game.Host.Frame(); break;
             }
         }
     }
@@ -62,6 +65,11 @@ public class PointerEventTests
     [InlineData("press -4 5; move 4 0; release", "far.enter far.drop far.exit")]
     [InlineData("hover 0.5 0; hover 4 0; release", "")]
     [InlineData("press 9 9; release; move 0.5 0", "")]
+    // The right button clicks the topmost target only, pressed and released on it, and leaves the finger's events alone.
+    [InlineData("rpress 0.5 0; rrelease 0.5 0", "top.secondary")]
+    [InlineData("rpress 0.5 0; rrelease 4 0", "")]
+    [InlineData("rpress 4 0; rrelease 4 0; rpress -4 5; rrelease -4 5", "far.secondary")]
+    [InlineData("press 0.5 0; rpress 4 0; rrelease 4 0; release", "top.enter top.press far.secondary top.release top.click top.drop top.exit")]
     public void Gestures_raise_these_events(string gesture, string expected)
     {
         Play(gesture);

@@ -52,6 +52,7 @@ public sealed class RoundTests
         round.Guess(5, 6, 7);
         Assert.True(round.IsActive("perfect"));
         Assert.False(round.IsActive("gameOver"));
+        Assert.False(round.IsActive("codeReveal"));
         Assert.Equal(1, round.State.myMatatabi);
     }
 
