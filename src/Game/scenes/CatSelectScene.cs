@@ -122,7 +122,10 @@ public sealed class CatSelectScene() : SceneKit(SceneNames.CatSelect)
         return cats;
     }
 
-    /// <summary>The cat select's panel, from step 4: a paw at the panel and a ring around the GAN button while it talks.</summary>
+    /// <summary>
+    /// The cat select's panel, from step 4: a paw at the panel, a ring around the cats' shelf while it asks for a cat,
+    /// and around the GAN button from the puzzles on.
+    /// </summary>
     private static Entity BuildTutorial(World world)
     {
         var tutorial = TutorialCues.Panel(world, "t4", new PanelSpot(PanelPlace, PanelScale));
@@ -130,8 +133,10 @@ public sealed class CatSelectScene() : SceneKit(SceneNames.CatSelect)
         var panel = tutorial.Require<Sprite>();
 
         var c1 = TutorialCues.Pointer(world, "c1", PanelPlace + new Vector2(4.0f, -0.5f), panel);
-        var c2 = TutorialCues.Ring(world, "c2", GanPlace, new Vector2(5.0f, 2.6f), panel);
-        TutorialCues.Steps(tutorial, target, new Tutorial { startStep = 4, closeStep = 7, c1 = c1, c2 = c2 });
+        var c2 = TutorialCues.Ring(world, "c2", new Vector2(0, selectTabule.Height), new Vector2(13.4f, 4.6f), panel);
+        var c3 = TutorialCues.Ring(world, "c3", GanPlace, new Vector2(5.0f, 2.6f), panel);
+        c3.SetActive(false);
+        TutorialCues.Steps(tutorial, target, new Tutorial { startStep = 4, closeStep = 7, c1 = c1, c2 = c2, c3 = c3 });
         return tutorial;
     }
 }
