@@ -48,6 +48,8 @@ public sealed class TextureStore(PictureLibrary library) : IDisposable
             };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // A picture is drawn once, never tiled: repeating would let filtering pull ink from one edge onto the other.
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
     }
