@@ -142,10 +142,10 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
     }
 
     /// <summary>
-    /// The inside of the log's paper, within its outline: the log's lines are drawn only there, so a line scrolled
-    /// past either end of the paper is cut at its edge.
+    /// The inside of the log's paper, within its outline and below the tape at its top: the log's lines are drawn only
+    /// there, so a line scrolled past either end of the paper is cut at its edge.
     /// </summary>
-    public static readonly (Vector2 Centre, Vector2 Size) LogPaper = (new Vector2(-3.45f, 3.36f), new Vector2(2.82f, 10.64f));
+    public static readonly (Vector2 Centre, Vector2 Size) LogPaper = (new Vector2(-3.45f, 3.29f), new Vector2(2.82f, 10.5f));
 
     /// <summary>The log of guesses, scrolled by a drag on its window, which stays put.</summary>
     private static Entity BuildLog(World world)
