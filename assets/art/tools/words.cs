@@ -142,7 +142,7 @@ static class Layout
         list.Add(new("adsTomorrow", Look.Panel, 800, 500,
             [new Title("adsTomorrow.title"), new Field("adsTomorrow.last", 170), new Field("adsTomorrow.wait", 330)]));
         // The field under the time left: the game writes "2　　59", and this puts the units in its gap and after it.
-        list.Add(new("adsTimeField", Look.TimeField, 540, 104, [new Body("adsTomorrow.hours", 46), new Body("adsTomorrow.minutes", 46)]));
+        list.Add(new("adsTimeField", Look.TimeField, 540, 104, [new Body("adsTomorrow.hours", 52), new Body("adsTomorrow.minutes", 52)]));
         list.Add(Label("rewardTap", 72));
         list.Add(Label("rewardOpen", 72));
 
