@@ -720,15 +720,15 @@ static class Poses
             Mark.Star => Drawing.Star(420, 246, 24, "url(#markFill)", p.MarkDeep, 3.5),
             _ => "",
         };
-        var tailTip = c.Mark is Mark.Bicolour or Mark.Socks ? $"""<path d="M540 330 C590 320 596 250 560 226" stroke="{p.Mark}" stroke-width="32" stroke-dasharray="0 60 200"/>""" : "";
+        var tailTip = c.Mark is Mark.Bicolour or Mark.Socks ? $"""<path d="M536 330 C578 320 582 250 548 226" stroke="{p.Mark}" stroke-width="32" stroke-dasharray="0 60 200"/>""" : "";
         var haunchSock = c.Mark == Mark.Socks ? $"""<ellipse cx="520" cy="360" rx="34" ry="14" fill="{p.Belly}"/>""" : "";
         return Drawing.Svg(600, 400, $"{Title(c.Name)} lounging, for the garden board.", Drawing.Defs(c) + $"""
                 <clipPath id="loafClip"><path d="{loaf}"/></clipPath>
             """, $"""
               <ellipse cx="340" cy="378" rx="250" ry="14" fill="{p.Outline}" opacity="0.2"/>
               <g fill="none" stroke-linecap="round">
-                <path d="M540 330 C590 320 596 250 560 226" stroke="{p.Outline}" stroke-width="46"/>
-                <path d="M540 330 C590 320 596 250 560 226" stroke="{p.Body}" stroke-width="32"/>
+                <path d="M536 330 C578 320 582 250 548 226" stroke="{p.Outline}" stroke-width="46"/>
+                <path d="M536 330 C578 320 582 250 548 226" stroke="{p.Body}" stroke-width="32"/>
                 {tailTip}
               </g>
               <path d="{loaf}" fill="url(#bodyFill)"/>

@@ -150,7 +150,9 @@ static class Layout
         list.Add(new("adsReward", Look.Panel, 800, 440, [new Title("adsReward.title"), new Body("adsReward.body", 48)], Side: "box"));
         // The game writes the last reward and the time left into the two boxes.
         list.Add(new("adsTomorrow", Look.Panel, 800, 440,
-            [new Title("adsTomorrow.title"), new Field("adsTomorrow.last", 170, 48), new Field("adsTomorrow.wait", 250, 48)]));
+            [new Title("adsTomorrow.title"), new Field("adsTomorrow.last", 170, 48), new Field("adsTomorrow.wait", 330, 48)]));
+        // The field under the time left: the game writes "2　　59", and this puts the units in its gap and after it.
+        list.Add(new("adsTimeField", Look.TimeField, 540, 104, [new Body("adsTomorrow.hours", 52), new Body("adsTomorrow.minutes", 52)]));
         list.Add(Label("rewardTap", 72));
         list.Add(Label("rewardOpen", 72));
 
@@ -173,7 +175,7 @@ static class Layout
     }
 }
 
-enum Look { Panel, Banner, Green, Orange, Blue, Plate, Label, LogLabel, Speech }
+enum Look { Panel, Banner, Green, Orange, Blue, Plate, Label, LogLabel, Speech, TimeField }
 
 abstract record Block;
 /// <summary>A heading line (or a button's word); wraps like body text if it must.</summary>
@@ -394,6 +396,7 @@ sealed class Composer(Picture picture, Dictionary<string, string> strings, Fonts
             case Look.Panel: Flow(w, h); break;
             case Look.LogLabel: LogLabel(w, h); break;
             case Look.Speech: Speech(w, h); break;
+            case Look.TimeField: TimeField(w, h); break;
             default: OneLine(w, h); break;
         }
         svg.Append(_out);
@@ -553,8 +556,41 @@ sealed class Composer(Picture picture, Dictionary<string, string> strings, Fonts
         }
     }
 
+    /// <summary>
+    /// The television's time-left field, drawn 200 px a unit: the game's label (its font at 0.42 units, 2% of a size
+    /// between letters, centred 0.3 units left of the field's centre) writes one digit, two ideographic spaces and two
+    /// digits; the hours' unit goes in the middle of the spaces and the minutes' just after the digits.
+    /// </summary>
+    void TimeField(int w, int h)
+    {
+        const float perUnit = 200, labelSize = 0.42f * perUnit, labelShift = -0.3f * perUnit;
+        var digits = fonts[Fonts.Body];
+        var spacing = labelSize * 0.02f;
+        var digit = "0123456789".Max(d => Letters.Width(digits, labelSize, d.ToString()));
+        var em = Letters.Width(digits, labelSize, "\u3000");
+        var total = 3 * digit + 2 * em + 4 * spacing;
+        var start = w / 2f + labelShift - total / 2;
+        var hours = (Body)picture.Blocks[0];
+        var minutes = (Body)picture.Blocks[1];
+        var hoursText = Text(hours.Key);
+        var gapMid = start + digit + spacing + em + spacing / 2;
+        var hoursWidth = Letters.Width(digits, hours.Size, hoursText);
+        if (hoursWidth > 2 * em - 16)
+            throw new LayoutException($"'{hoursText}' does not fit between the hours and the minutes");
+        var minutesText = Text(minutes.Key);
+        var minutesX = start + total + 10;
+        if (minutesX + Letters.Width(digits, minutes.Size, minutesText) > w - 40)
+            throw new LayoutException($"'{minutesText}' does not fit after the minutes");
+        // On the digits' baseline: the label centres its line box, whose baseline lies 0.3 of a size below the middle.
+        var baseline = h / 2f + labelSize * 0.3f;
+        var midY = baseline - Letters.CapHeight(digits, hours.Size) / 2;
+        Line(digits, hours.Size, hoursText, gapMid - hoursWidth / 2, midY, "#FFFFFF", Brown, hours.Size * 0.16f);
+        Line(digits, minutes.Size, minutesText, minutesX, midY, "#FFFFFF", Brown, minutes.Size * 0.16f);
+    }
+
     static string Background(Look look, int w, int h) => look switch
     {
+        Look.TimeField => Button(w, h, "#FFD68A", "#FFAE57", "#F58E3C", "#DE7A33", "#C2622A"),
         Look.Panel => Panel(w, h),
         Look.Green => Button(w, h, "#A4E68A", "#7ACF6A", "#58B65A", "#4FA557", "#3D8C48"),
         Look.Orange => Button(w, h, "#FFD68A", "#FFAE57", "#F58E3C", "#DE7A33", "#C2622A"),

@@ -38,6 +38,7 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
             h.Add(e.Rotation);
             h.Add(e.LossyScale);
             h.Add(r.Color);
+            if (r.Clip is { } clip) h.Add(clip.WorldRect);
             switch (r)
             {
                 case Sprite s:
@@ -63,17 +64,36 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         Raylib.ClearBackground(Letterbox);
         var offset = view.Offset;
         var scale = view.Scale;
-        Raylib.BeginScissorMode((int)MathF.Floor(offset.X), (int)MathF.Floor(offset.Y),
-            (int)MathF.Ceiling(Viewport.WorldWidth * scale), (int)MathF.Ceiling(Viewport.WorldHeight * scale));
+        var whole = (X0: MathF.Floor(offset.X), Y0: MathF.Floor(offset.Y),
+            X1: MathF.Floor(offset.X) + MathF.Ceiling(Viewport.WorldWidth * scale), Y1: MathF.Floor(offset.Y) + MathF.Ceiling(Viewport.WorldHeight * scale));
+        Scissor(whole);
+        ClipArea? current = null;
         for (var i = 0; i < list.Count; i++)
         {
-            switch (list[i])
+            var r = list[i];
+            if (!ReferenceEquals(r.Clip, current))
+            {
+                current = r.Clip;
+                // Raylib's scissor is one rectangle: a change of area ends the old one (which flushes its batch) first.
+                Raylib.EndScissorMode();
+                Scissor(current is null ? whole : Intersect(whole, ScreenRect(current, view)));
+            }
+            switch (r)
             {
                 case Sprite s: DrawSprite(s, view); break;
                 case Label l: DrawLabel(l, view); break;
             }
         }
-        if (ring is { } r) DrawRing(r, view);
+        if (ring is { } focus)
+        {
+            // The ring is no part of any clipped area: it frames its target wherever that is.
+            if (current is not null)
+            {
+                Raylib.EndScissorMode();
+                Scissor(whole);
+            }
+            DrawRing(focus, view);
+        }
         Raylib.EndScissorMode();
     }
 
@@ -93,6 +113,22 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
             Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, MathF.Max(1, stroke.Width * s), ToColor(stroke.Color));
         }
     }
+
+    private static void Scissor((float X0, float Y0, float X1, float Y1) r) =>
+        Raylib.BeginScissorMode((int)r.X0, (int)r.Y0, Math.Max(0, (int)(r.X1 - r.X0)), Math.Max(0, (int)(r.Y1 - r.Y0)));
+
+    /// <summary>The area's rectangle in window pixels, rounded to whole pixels as the view's own edges are.</summary>
+    private static (float X0, float Y0, float X1, float Y1) ScreenRect(ClipArea clip, Viewport view)
+    {
+        var (min, max) = clip.WorldRect;
+        var topLeft = view.WorldToScreen(new Vector2(min.X, max.Y));
+        var bottomRight = view.WorldToScreen(new Vector2(max.X, min.Y));
+        return (MathF.Round(topLeft.X), MathF.Round(topLeft.Y), MathF.Round(bottomRight.X), MathF.Round(bottomRight.Y));
+    }
+
+    private static (float X0, float Y0, float X1, float Y1) Intersect((float X0, float Y0, float X1, float Y1) a,
+        (float X0, float Y0, float X1, float Y1) b) =>
+        (MathF.Max(a.X0, b.X0), MathF.Max(a.Y0, b.Y0), MathF.Min(a.X1, b.X1), MathF.Min(a.Y1, b.Y1));
 
     private static Color ToColor(Color4 c)
     {

@@ -32,6 +32,9 @@ public abstract class Renderable : Behaviour
     /// <summary>Drawn only while true (and the entity is active).</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>When set, drawn only inside that area; null draws anywhere in the view.</summary>
+    public ClipArea? Clip { get; set; }
+
     /// <summary>Colour multiplied into the picture or text.</summary>
     public Color4 Color { get; set; } = Color4.White;
 

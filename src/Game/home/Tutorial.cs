@@ -132,6 +132,11 @@ public sealed class Tutorial : GameBehaviour
         {
             case 3 or 9 or 24:
                 return Cue(c2);
+            case 5:
+                // From the cats on to the puzzles: the cat select's ring moves from the shelf to the GAN button.
+                Set(c2, false);
+                Set(c3, true);
+                return 0;
             case 10:
                 return Answered(c2, c1, 2);
             case 13:

@@ -49,7 +49,7 @@ public sealed class CatSelectScene() : SceneKit(SceneNames.CatSelect)
         var cats = BuildCatButtons(world, strip, tabule, messageBoard, feedback);
         MovesTheStrip(stripTarget, tabule, messageBoard);
 
-        var tutorial = BuildTutorial(world);
+        var tutorial = BuildTutorial(world, strip);
         var controller = Cover(world, "cover", Color4.White).Add(new csController
         {
             cats = cats,
@@ -134,16 +134,22 @@ public sealed class CatSelectScene() : SceneKit(SceneNames.CatSelect)
         };
     }
 
-    /// <summary>The cat select's panel, from step 4: a paw at the panel and a ring around the GAN button while it talks.</summary>
-    private static Entity BuildTutorial(World world)
+    /// <summary>
+    /// The cat select's panel, from step 4: a paw at the panel, a ring around the cat on the shelf while it asks for one,
+    /// and around the GAN button from the puzzles on.
+    /// </summary>
+    private static Entity BuildTutorial(World world, Entity strip)
     {
         var tutorial = TutorialCues.Panel(world, "t4", new PanelSpot(PanelPlace, PanelScale));
         var target = TutorialCues.TakeTaps(tutorial);
         var panel = tutorial.Require<Sprite>();
 
         var c1 = TutorialCues.Pointer(world, "c1", PanelPlace + new Vector2(4.0f, -0.5f), panel);
-        var c2 = TutorialCues.Ring(world, "c2", GanPlace, new Vector2(5.0f, 2.6f), panel);
-        TutorialCues.Steps(tutorial, target, new Tutorial { startStep = 4, closeStep = 7, c1 = c1, c2 = c2 });
+        // On the strip, so it stays round the first cat's button when the shelf is dragged; a new player has that cat only.
+        var c2 = TutorialCues.Ring(world, "c2", ButtonPlace(0), new Vector2(3.4f, 3.7f), panel, strip);
+        var c3 = TutorialCues.Ring(world, "c3", GanPlace, new Vector2(5.0f, 2.6f), panel);
+        c3.SetActive(false);
+        TutorialCues.Steps(tutorial, target, new Tutorial { startStep = 4, closeStep = 7, c1 = c1, c2 = c2, c3 = c3 });
         return tutorial;
     }
 }

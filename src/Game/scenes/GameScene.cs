@@ -41,6 +41,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         var (gameOver, gameOverResult, gameOverHome) = BuildGameOver(world);
         var review = ReviewOverlay.Build(world);
         ReviewOverlay.OpenButton(world, review, "gameOverReview", new Vector2(0, -8.1f), new Vector2(3.4f, 1.05f), "ui", 2, gameOver, 0.48f);
+        HideHintUnder(world, perfectBanner, gameOver);
         var tutorial = GameTutorial.Panel(world);
         var skipTarget = GameTutorial.SkipButton(world, tutorial);
 
@@ -126,7 +127,15 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
             target.Press += _ => item.Touch();
             RoundAids.Note(world, icon, target, item, SymbolSize);
         }
-        Text(world, "hint", "Drag three cats into the\nslots, then press OK", new Vector2(0, -8.55f), 0.52f, Brown, Fonts.Rounded, "default", 4);
+        Text(world, "hint", "Drag three symbols into\nthe slots, then press OK", new Vector2(0, -8.55f), 0.52f, Brown, Fonts.Rounded, "default", 4);
+    }
+
+    /// <summary>The board's hint says what to do next, which is wrong once a round's end lies over the board.</summary>
+    private static void HideHintUnder(World world, params Entity[] panels)
+    {
+        var hint = world.FindAny("hint")!.Require<Label>();
+        foreach (var panel in panels)
+            panel.Add(new HidesWhileShown { hidden = hint });
     }
 
     /// <summary>The flash over the screen on OK, with the OK sound, and the heart that fades in on a hit.</summary>
@@ -141,9 +150,18 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         return (flash, heartFade);
     }
 
+    /// <summary>
+    /// The inside of the log's paper, within its outline and below the tape at its top: the log's lines are drawn only
+    /// there, so a line scrolled past either end of the paper is cut at its edge.
+    /// </summary>
+    public static readonly (Vector2 Centre, Vector2 Size) LogPaper = (new Vector2(-3.45f, 3.29f), new Vector2(2.82f, 10.5f));
+
     /// <summary>The log of guesses, scrolled by a drag on its window, which stays put.</summary>
     private static Entity BuildLog(World world)
     {
+        var paper = world.Create("logPaper");
+        paper.LocalPosition = LogPaper.Centre;
+        var clip = paper.Add(new ClipArea { Size = LogPaper.Size });
         var log = world.Create("log");
         log.LocalPosition = new Vector2(NumberLog.X, NumberLog.Bottom);
         var numberLog = log.Add(new NumberLog
@@ -151,16 +169,21 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
             preLogIcon = new Template("preLogIcon", w =>
             {
                 var e = w.Create("logIcon");
-                e.Add(new Sprite { Picture = "slotEmpty", Size = LogIconSize, Layer = "board", Order = 10 });
+                e.Add(new Sprite { Picture = "slotEmpty", Size = LogIconSize, Layer = "board", Order = 10, Clip = clip });
                 return e;
             }),
             preLogNumber = new Template("preLogNumber", w =>
             {
                 var e = w.Create("logNumber");
-                e.Add(new Sprite { Picture = "log0", Size = new Vector2(0.48f, 0.6f), Layer = "board", Order = 10 });
+                e.Add(new Sprite { Picture = "log0", Size = new Vector2(0.48f, 0.6f), Layer = "board", Order = 10, Clip = clip });
                 return e;
             }),
-            preLogText = new Template("preLogText", LogLabel),
+            preLogText = new Template("preLogText", w =>
+            {
+                var e = LogLabel(w);
+                clip.Apply(e);
+                return e;
+            }),
         });
 
         var window = world.Create("numberLog");
@@ -248,8 +271,8 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         Shield(world, "lostShield", new Vector2(0, -1.6f), new Vector2(11.25f, 12f), "ui", -1, panel);
         Picture(world, "lostPanel", "panel", new Vector2(0, -5.7f), "ui", 0, new Vector2(9.4f, 7.0f), panel);
         Text(world, "lostTitle", "Out of guesses!", new Vector2(0, -3.7f), 0.7f, Brown, Fonts.RoundedBold, "ui", 1, parent: panel);
-        Text(world, "lostGift", "Your cat gives you 1\nmatatabi for trying.", new Vector2(0, -4.85f), 0.52f, Brown, Fonts.Rounded, "ui", 1,
-            parent: panel);
+        var gift = Text(world, "lostGift", ConsolationWords.Given, new Vector2(0, -4.85f), 0.52f, Brown, Fonts.Rounded, "ui", 1, parent: panel);
+        gift.Add(new ConsolationWords());
         var (_, toResult) = LabelledButton(world, "gameOverResult", "buttonGreen", new Vector2(-2.1f, -6.6f), new Vector2(3.6f, 1.3f),
             "Result", "ui", 2, panel);
         var (_, toHome) = LabelledButton(world, "gameOverHome", "buttonOrange", new Vector2(2.1f, -6.6f), new Vector2(3.6f, 1.3f),

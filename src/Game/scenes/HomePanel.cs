@@ -17,9 +17,8 @@ internal static class HomePanel
         var homeCheck = world.Create("homeCheck", active: false);
         Shield(world, "homeShield", Vector2.Zero, ViewSize, "panel", -1, homeCheck);
         Picture(world, "homeDim", "white", Vector2.Zero, "panel", 0, ViewSize, homeCheck, color: new Color4(0.2f, 0.15f, 0.15f, 0.45f));
-        Picture(world, "homePanel", "panelSmall", new Vector2(0, 0.5f), "panel", 1, new Vector2(7.2f, 4.3f), homeCheck);
-        Text(world, "homeQuestion", "Go home?\nThis round will end.", new Vector2(0, 1.3f), 0.54f, Brown, Fonts.RoundedBold, "panel", 2,
-            parent: homeCheck);
+        // The question is lettered on its panel, centred, with room on its lower half where the two answers stand.
+        Picture(world, "homePanel", "homeCheck", new Vector2(0, 0.2f), "panel", 1, new Vector2(7.2f, 7.2f * 560 / 900), homeCheck);
         LabelledButton(world, "homeYes", "buttonOrange", new Vector2(-1.7f, -0.6f), new Vector2(2.8f, 1.0f), "Yes", "panel", 3, homeCheck);
         LabelledButton(world, "homeNo", "buttonGreen", new Vector2(1.7f, -0.6f), new Vector2(2.8f, 1.0f), "No", "panel", 3, homeCheck);
         return (home, homeCheck);

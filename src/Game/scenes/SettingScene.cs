@@ -110,15 +110,17 @@ public sealed class SettingScene() : SceneKit(SceneNames.Setting)
     private static Entity BuildBadge(World world)
     {
         var setOn = Picture(world, "setOn", "setOn0", new Vector2(HomeX - 1.35f, 5.85f), "default", 2, new Vector2(1.5f, 1.8f));
-        Text(world, "setOnCaption", $"Befriend all\n{CatRoster.CountWord} cats!", new Vector2(HomeX + 1.0f, 5.85f), 0.52f, Brown, Fonts.RoundedBold,
-            "default", 2);
+        var befriend = $"Befriend all\n{CatRoster.CountWord} cats!";
+        var caption = Text(world, "setOnCaption", befriend, new Vector2(HomeX + 1.0f, 5.85f), 0.52f, Brown, Fonts.RoundedBold, "default", 2);
+        caption.Add(new FriendsCaption { befriend = befriend, allFriends = "All cats\nare friends!" });
         return setOn;
     }
 
     private static (Entity Random, Entity[] Cats, Entity Marker) BuildHomeCats(World world)
     {
         // Home cat: a random cat, then every cat in roster order; a cat not yet joined shows a locked plate.
-        Card(world, "homeCard", new Vector2(HomeX, -2.55f), new Vector2(HomeWidth, 13.2f));
+        // Its foot reaches far enough down that the last plate sits inside the card's drawn edge, not over it.
+        Card(world, "homeCard", new Vector2(HomeX, -2.75f), new Vector2(HomeWidth, 13.6f));
         Word(world, "homeCatLabel", "labelHomeCat", new Vector2(HomeX, 3.4f), 0.78f);
         var choiceRandom = Choice(world, "choiceRandom", "labelRandom", HomeMarks(-1), WordSize(world, "labelRandom", WordHeight),
             PlateGap + 0.45f, HomeRight);
@@ -135,11 +137,15 @@ public sealed class SettingScene() : SceneKit(SceneNames.Setting)
         return (choiceRandom, cats, selectHome);
     }
 
-    /// <summary>The manual lies over the screen without taking its taps; it starts clear, since its first opening fades it in.</summary>
+    /// <summary>
+    /// The manual lies over the screen and takes every tap while it is open, so the settings under it stay as they were;
+    /// only its page button and its close button answer. It starts clear, since its first opening fades it in.
+    /// </summary>
     private static (Entity Manual, Entity Close, PointerTarget CloseTarget) BuildManual(World world)
     {
         var manual = Picture(world, "manual", "manual0", new Vector2(0, 0.6f), "panel", 0, new Vector2(9.8f, 14.7f), active: false,
             color: Color4.Clear);
+        Shield(world, "manualShield", new Vector2(0, -0.6f), ViewSize, "panel", -1, manual);
         var (close, closeTarget) = Button(world, "manualButton2", "closeButton", new Vector2(4.3f, 7.55f), "panel", 6,
             new Vector2(1.15f), active: false, color: Color4.Clear);
         return (manual, close, closeTarget);

@@ -43,8 +43,8 @@ public static class TelevisionOverlay
         foreach (var e in new[] { adsMessageGo, adsTextTomoGo, adsTextTimeGo })
             e.Add(new AdsMessage { adsMore = "adsMore", adsReward = "adsReward", adsTomorrow = "adsTomorrow" });
         // The numbers are brown on an orange field each, fading with it, so they read on the pale message.
-        Field(world, adsTextTomoGo, new Vector2(1.45f, 0.62f));
-        Field(world, adsTextTimeGo, new Vector2(2.35f, 0.62f));
+        Field(world, adsTextTomoGo, new Vector2(1.45f, 0.52f));
+        Field(world, adsTextTimeGo, new Vector2(2.7f, 0.52f), "adsTimeField", -TimeLabelShift);
         var parts = Build(world, controller);
         (controller.adsMessageGo, controller.adsTextTomoGo, controller.adsTextTimeGo) = messages;
         controller.adRewOne = parts.adRewOne;
@@ -138,10 +138,16 @@ public static class TelevisionOverlay
         return count;
     }
 
-    private static void Field(World world, Entity label, Vector2 size)
+    /// <summary>
+    /// How far the time left stands from the middle of its field: its picture draws the hours' unit in the gap of the
+    /// label's "2　　59" and the minutes' after it, where the label, so placed, leaves them room.
+    /// </summary>
+    public const float TimeLabelShift = -0.3f;
+
+    private static void Field(World world, Entity label, Vector2 size, string picture = "buttonOrange", float shift = 0)
     {
         var text = label.Require<Label>();
-        var field = Picture(world, label.Name + "Field", "buttonOrange", label.LocalPosition, text.Layer, text.Order - 1, size);
+        var field = Picture(world, label.Name + "Field", picture, label.LocalPosition + new Vector2(shift, 0), text.Layer, text.Order - 1, size);
         field.Require<Sprite>().Color = Color4.Clear;
         field.Add(new AlphaFollow { source = text });
     }

@@ -30,6 +30,9 @@ public sealed class GanRound
 
     public bool IsActive(string name) => World.FindAny(name)?.ActiveInHierarchy == true;
 
+    /// <summary>The board's hint is drawn.</summary>
+    public bool HintShows => World.Find("hint") is { } hint && hint.Require<Label>().Visible;
+
     /// <summary>Drags symbol <paramref name="symbol"/> from the board onto a slot.</summary>
     public void Place(int symbol, int slot) => Game.Host.Drag("board" + symbol, "slot" + slot);
 

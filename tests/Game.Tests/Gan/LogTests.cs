@@ -32,6 +32,32 @@ public sealed class LogTests
         Assert.Equal(new Vector2(-0.15f, 10.4f), Rounded(line[5]).Item1);
     }
 
+    [Fact]
+    public void Every_line_is_cut_to_the_inside_of_the_paper_wherever_the_log_is_scrolled()
+    {
+        var round = new GanRound([5, 6, 7]);
+        for (var n = 0; n < 10; n++) round.Guess(0, 1, 2);
+
+        // The area lies inside the paper's picture, and the log's lines reach past it at the top: the cut is needed.
+        var paper = round.World.Find("logWindow")!.Require<Sprite>();
+        var (paperMin, paperMax) = (paper.Entity.Position - paper.EffectiveSize / 2, paper.Entity.Position + paper.EffectiveSize / 2);
+        var drawn = Renderables(round.Log).ToList();
+        var clip = Assert.Single(drawn.Select(r => r.Clip).Distinct());
+        Assert.NotNull(clip);
+        var (min, max) = clip.WorldRect;
+        Assert.True(min.X > paperMin.X && min.Y > paperMin.Y && max.X < paperMax.X && max.Y < paperMax.Y, $"{min}..{max} is not inside the paper");
+        Assert.Contains(drawn, r => r.Entity.Position.Y > max.Y);
+        // Three symbols, two digits and the H and B marks a line.
+        Assert.Equal(7 * 10, drawn.Count);
+
+        // The area stays with the paper, not with the lines, when the log is dragged.
+        round.Game.Host.DragPoints(new Vector2(-3.4f, 0), new Vector2(-3.4f, -3));
+        Assert.Equal((min, max), clip.WorldRect);
+    }
+
+    private static IEnumerable<Renderable> Renderables(Entity root) =>
+        root.Behaviours.OfType<Renderable>().Concat(root.Children.SelectMany(Renderables));
+
     private static (Vector2, string?) Rounded((Vector2 P, string? Picture) x) =>
         (new Vector2(MathF.Round(x.P.X, 3), MathF.Round(x.P.Y, 3)), x.Picture);
 

@@ -19,6 +19,7 @@ public sealed class RoundTests
         Assert.True(round.IsActive("perfectButton"));
         Assert.False(round.IsActive("home"));
         Assert.False(round.IsActive("gameOver"));
+        Assert.False(round.HintShows);
         Assert.Equal([5, 2, 7], round.State.answer![..3]);
         Assert.Equal("mikanLove6", round.PictureOf("cat"));
         Assert.Equal("in3", round.PictureOf("baseIn"));
@@ -42,6 +43,25 @@ public sealed class RoundTests
         Assert.Equal(2, round.State.myMatatabi);
         Assert.Equal(2, store.GetInt("myMatatabi"));
         Assert.True(round.IsActive("home"));
+    }
+
+    [Theory]
+    [InlineData(1, 2, true)]
+    [InlineData(9998, 9999, true)]
+    [InlineData(9999, 9999, false)]
+    public void The_lost_panel_says_a_matatabi_is_given_only_when_there_is_room_for_it(int purse, int after, bool given)
+    {
+        var round = new GanRound([5, 6, 7], setUp: s => s.myMatatabi = purse);
+        for (var n = 0; n < 14; n++) round.Guess(5, 7, 0);
+        Assert.True(round.HintShows);
+
+        round.Guess(5, 6, 0);
+        Assert.True(round.IsActive("gameOver"));
+        Assert.False(round.HintShows);
+        Assert.Equal(after, round.State.myMatatabi);
+        var words = round.World.Find("lostGift")!.Require<Label>().Text;
+        Assert.Equal(given, words.Replace('\n', ' ').Contains("gives you 1 matatabi"));
+        Assert.Equal(!given, words.Contains("9999"));
     }
 
     [Fact]

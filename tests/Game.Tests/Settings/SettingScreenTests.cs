@@ -182,6 +182,11 @@ public sealed class SettingScreenTests
         Assert.Equal(7, joined.State.homeCat);
         Assert.Equal(new Vector2(0.18f, -8.27f), joined.At("selectHome"));
         Assert.True(joined.Clicked);
+
+        // The badge's words wish for a full house until every cat on the roster has joined, not only the last.
+        Assert.StartsWith("Befriend all", joined.Game.Find("setOnCaption").Require<Label>().Text);
+        var everyone = new Screen(before: s => Array.Fill(s.catLock, 1)).Entered();
+        Assert.Equal("All cats\nare friends!", everyone.Game.Find("setOnCaption").Require<Label>().Text);
     }
 
     [Fact]
@@ -366,27 +371,41 @@ public sealed class SettingScreenTests
         AssertManualAlpha(screen, 0.5f);
     }
 
-    [Fact]
-    public void A_choice_takes_effect_while_the_manual_is_open_but_not_while_it_fades()
+    [Theory]
+    [InlineData("choiceBlock")]
+    [InlineData("choiceSoundOff")]
+    [InlineData("choiceRandom")]
+    [InlineData("choiceNatsume")]
+    [InlineData("goHome")]
+    public void The_open_manual_takes_every_tap_so_nothing_under_it_changes_until_it_is_closed(string under)
     {
-        var screen = new Screen().Entered();
+        var screen = new Screen(before: s => Array.Fill(s.catLock, 1)).Entered();
+        (int, int, int, float) Choices() => (screen.State.baseType, screen.State.soundOn, screen.State.homeCat, screen.MasterDb);
+        // The way home shows only as the lock it takes.
+        ((int, int, int, float), int) Settings() => (Choices(), screen.State.keyLock);
+        var before = Settings();
         screen.Game.Tap("manualButton");
         screen.Game.Frames(3 * FadeStep);
-        screen.Tap("choiceBlock", "manualButton", "manualButton2");
-        Assert.Equal(0, screen.State.baseType);
+        screen.Game.Tap(under);
         screen.Game.Frames(ManualChangeFrames);
-        Assert.Equal(0, screen.Controller.manualOne);
+        Assert.Equal(before, Settings());
+        screen.Quiet();
 
-        // The page lies over the board style rows; the tap still reaches them.
-        Assert.True(screen.Game.World.FindAny("manual")!.ActiveInHierarchy);
-        screen.Game.Tap("choiceBlock");
-        Assert.Equal(1, screen.State.baseType);
-        Assert.Equal(new Vector2(0.2f, -0.47f), screen.At("selectBack"));
+        // Open and still: the row lies under the page or beside it, and the tap goes nowhere, without a click.
+        screen.Game.Tap(under);
+        Assert.Equal(before, Settings());
+        Assert.False(screen.Clicked);
         Assert.Equal(0, screen.Controller.manualOne);
+        Assert.Equal("Setting", screen.Game.World.SceneName);
 
+        // Its own buttons still answer, and once it has closed the same tap reaches the row again.
         screen.Game.Tap("manualButton2");
         screen.Game.Frames(FadeStep);
-        screen.Game.Tap("choiceDot");
-        Assert.Equal(1, screen.State.baseType);
+        screen.Game.Tap(under);
+        Assert.Equal(before.Item1, Choices());
+        screen.Game.Frames(ManualCloseFrames);
+        Assert.False(screen.Game.World.FindAny("manual")!.ActiveInHierarchy);
+        screen.Game.Tap(under);
+        Assert.NotEqual(before, Settings());
     }
 }

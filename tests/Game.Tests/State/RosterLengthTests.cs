@@ -12,7 +12,8 @@ namespace EightCats.Game.Tests.State;
 public sealed class RosterLengthTests
 {
     private const float ViewHalfWidth = 5.625f;
-    private const float HomeCardBottom = -2.55f - 13.2f / 2;
+    // The card's drawn edge stands 24 of its picture's 700 px above the picture's foot (its shadow lies below).
+    private const float HomeCardBottom = -2.75f - 13.6f / 2 + 13.6f * 24f / 700;
     private const float PlateHeight = 1.1f;
     private const float StripButtonHalfWidth = 2.3f / 2;
 
