@@ -117,7 +117,7 @@ static class Layout
         list.Add(new("perfectBanner", Look.Banner, 900, 280, [new Title("perfectBanner.text", 130, Fonts.Round)]));
         list.Add(new("gameOver", Look.Panel, 900, 520, [new Title("gameOver.title", 80, Fonts.Round), new Body("gameOver.body")]));
         // The yes and no buttons stand on the lower half of this panel.
-        list.Add(new("homeCheck", Look.Panel, 900, 560, [new Title("homeCheck.title", 72), new Body("homeCheck.body"), new Gap(170)]));
+        list.Add(new("homeCheck", Look.Panel, 900, 560, [new Title("homeCheck.title", 76), new Body("homeCheck.body", 52), new Gap(150)]));
         list.Add(Button("buttonYes", Look.Green, 300));
         list.Add(Button("buttonNo", Look.Orange, 300));
         list.Add(Button("buttonSkip", Look.Blue, 300));
@@ -150,9 +150,9 @@ static class Layout
         list.Add(new("adsReward", Look.Panel, 800, 440, [new Title("adsReward.title"), new Body("adsReward.body", 48)], Side: "box"));
         // The game writes the last reward and the time left into the two boxes.
         list.Add(new("adsTomorrow", Look.Panel, 800, 440,
-            [new Title("adsTomorrow.title"), new Field("adsTomorrow.last", 170, 48), new Field("adsTomorrow.wait", 330, 48)]));
+            [new Title("adsTomorrow.title"), new Field("adsTomorrow.last", 170, 48), new Field("adsTomorrow.wait", 440, 48)]));
         // The field under the time left: the game writes "2　　59", and this puts the units in its gap and after it.
-        list.Add(new("adsTimeField", Look.TimeField, 540, 104, [new Body("adsTomorrow.hours", 52), new Body("adsTomorrow.minutes", 52)]));
+        list.Add(new("adsTimeField", Look.TimeField, 680, 130, [new Body("adsTomorrow.hours", 78), new Body("adsTomorrow.minutes", 78)]));
         list.Add(Label("rewardTap", 72));
         list.Add(Label("rewardOpen", 72));
 
@@ -563,7 +563,7 @@ sealed class Composer(Picture picture, Dictionary<string, string> strings, Fonts
     /// </summary>
     void TimeField(int w, int h)
     {
-        const float perUnit = 200, labelSize = 0.42f * perUnit, labelShift = -0.3f * perUnit;
+        const float perUnit = 200, labelSize = 0.54f * perUnit, labelShift = -0.3f * perUnit;
         var digits = fonts[Fonts.Body];
         var spacing = labelSize * 0.02f;
         var digit = "0123456789".Max(d => Letters.Width(digits, labelSize, d.ToString()));

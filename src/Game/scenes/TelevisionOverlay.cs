@@ -43,8 +43,8 @@ public static class TelevisionOverlay
         foreach (var e in new[] { adsMessageGo, adsTextTomoGo, adsTextTimeGo })
             e.Add(new AdsMessage { adsMore = "adsMore", adsReward = "adsReward", adsTomorrow = "adsTomorrow" });
         // The numbers are brown on an orange field each, fading with it, so they read on the pale message.
-        Field(world, adsTextTomoGo, new Vector2(1.45f, 0.52f));
-        Field(world, adsTextTimeGo, new Vector2(2.7f, 0.52f), "adsTimeField", -TimeLabelShift);
+        Field(world, adsTextTomoGo, new Vector2(1.45f, 0.65f));
+        Field(world, adsTextTimeGo, new Vector2(3.4f, 0.65f), "adsTimeField", -TimeLabelShift);
         var parts = Build(world, controller);
         (controller.adsMessageGo, controller.adsTextTomoGo, controller.adsTextTimeGo) = messages;
         controller.adRewOne = parts.adRewOne;

@@ -88,7 +88,7 @@ public sealed class TitleScene(bool firstRun) : SceneKit(firstRun ? SceneNames.T
         // In the picture's two fields; the time's two U+3000 spaces need a font that has them.
         var tomo = Text(world, "adsTextTomoGo", "", new Vector2(1.67f, -1.27f), 0.54f, Brown.WithAlpha(0), Fonts.Rounded, "panel", 2);
         // The time sits left in its field, leaving room for the minutes' unit that the field's picture draws after it.
-        var time = Text(world, "adsTextTimeGo", "", new Vector2(1.77f + TelevisionOverlay.TimeLabelShift, -1.92f), 0.54f,
+        var time = Text(world, "adsTextTimeGo", "", new Vector2(1.36f + TelevisionOverlay.TimeLabelShift, -1.92f), 0.54f,
             Brown.WithAlpha(0), Fonts.Rounded, "panel", 2);
         return new TelevisionOverlay.Messages(message, tomo, time);
     }
