@@ -7,7 +7,7 @@ namespace EightCats.Game.Results;
 /// The HAL result screen: shows how many right answers the round reached, pays the prize of that rung as
 /// flung matatabi on the first tap, and leaves for another round or for home. It sits on the cover and owns the jingle.
 /// </summary>
-public sealed class HALResult : ResultScreen
+public sealed class HALResult(ResultScreen.Links links) : ResultScreen(links)
 {
     // Indexed by right answers, 0 to 15: the grade frame. The prize is the round's own ladder.
     private static readonly int[] FrameByRung = [1, 1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 3, 3, 3, 3, 3];

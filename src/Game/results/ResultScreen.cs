@@ -16,14 +16,14 @@ public abstract class ResultScreen : GameBehaviour
     private float alfa = 1f;
 
     /// <summary>Each cat's figure, in roster order (entities "mikan" ...).</summary>
-    public Entity[] figures = [];
+    public Entity[] figures;
 
-    public Entity resultNumber = null!;
-    public Entity continueButton = null!;
-    public Entity goHome = null!;
-    public Entity baseBack = null!, baseIn = null!, baseOn = null!;
-    public Entity resultMatatabiMessage = null!;
-    public Template mataPre = null!;
+    public Entity resultNumber;
+    public Entity continueButton;
+    public Entity goHome;
+    public Entity baseBack, baseIn, baseOn;
+    public Entity resultMatatabiMessage;
+    public Template mataPre;
 
     private Sprite spR = null!, spRContinue = null!, spRGoHome = null!;
     private Sprite spRbase = null!, spRbaseOn = null!, spRreMaMe = null!;
@@ -31,8 +31,8 @@ public abstract class ResultScreen : GameBehaviour
 
     public string? in0, in1, in2, in3;
 
-    public Label matatabi = null!;
-    public Label myMatatabi = null!;
+    public Label matatabi;
+    public Label myMatatabi;
 
     private float vol;
     private bool buttonActiv;
@@ -83,6 +83,18 @@ public abstract class ResultScreen : GameBehaviour
     }
 
     protected override void OnUpdate() => myMatatabi.SetNumber(State.myMatatabi);
+
+    /// <summary>What both result scenes build and give their controller, all of it needed.</summary>
+    public sealed record Links(Entity[] Figures, Entity ResultNumber, Entity ContinueButton, Entity GoHome, Entity BaseBack,
+        Entity BaseIn, Entity BaseOn, Entity ResultMatatabiMessage, Template MataPre, Label Matatabi, Label MyMatatabi);
+
+    protected ResultScreen(Links links)
+    {
+        (figures, resultNumber, continueButton, goHome) = (links.Figures, links.ResultNumber, links.ContinueButton, links.GoHome);
+        (baseBack, baseIn, baseOn) = (links.BaseBack, links.BaseIn, links.BaseOn);
+        (resultMatatabiMessage, mataPre, matatabi, myMatatabi) = (links.ResultMatatabiMessage, links.MataPre, links.Matatabi, links.MyMatatabi);
+        (in0, in1, in2, in3) = ("in0", "in1", "in2", "in3");
+    }
 
     public void Click()
     {

@@ -6,7 +6,7 @@ namespace EightCats.Game.Results;
 /// The GAN result screen: shows how many guesses the round took, pays its matatabi out as flung pieces on the
 /// first tap, and leaves for another round or for home. It sits on the screen's cover and owns the jingle.
 /// </summary>
-public sealed class resultController : ResultScreen
+public sealed class resultController(ResultScreen.Links links) : ResultScreen(links)
 {
     // Indexed by guesses used, 1 to 15: the grade frame and the matatabi the round pays.
     private static readonly int[] FrameByGuesses = [0, 3, 3, 3, 3, 3, 2, 2, 2, 2, 2, 1, 1, 1, 1, 0];

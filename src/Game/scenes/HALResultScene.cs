@@ -28,7 +28,7 @@ public sealed class HALResultScene() : ResultSceneBase(SceneNames.Result1)
     protected override AudioClip Jingle(World world) =>
         world.Audio.TryClip("resultJingle", out var clip) ? clip : world.Audio.Clip("ok");
 
-    protected override ResultScreen Controller(Entity? tutorial) => new HALResult
+    protected override ResultScreen Controller(Entity? tutorial, ResultScreen.Links links) => new HALResult(links)
     {
         r0 = "num0", r1 = "num1", r2 = "num2", r3 = "num3", r4 = "num4", r5 = "num5", r6 = "num6", r7 = "num7",
         r8 = "num8", r9 = "num9", r10 = "num10", r11 = "num11", r12 = "num12", r13 = "num13", r14 = "num14", r15 = "num15",

@@ -49,7 +49,7 @@ public sealed class ResultScene() : ResultSceneBase(SceneNames.Result)
         continueButton.Add(new ShownAlong { companion = review, when = () => state.GanRound.Guesses.Count > 0 });
     }
 
-    protected override ResultScreen Controller(Entity? tutorial) => new resultController
+    protected override ResultScreen Controller(Entity? tutorial, ResultScreen.Links links) => new resultController(links)
     {
         r1 = "num1", r2 = "num2", r3 = "num3", r4 = "num4", r5 = "num5", r6 = "num6", r7 = "num7", r8 = "num8",
         r9 = "num9", r10 = "num10", r11 = "num11", r12 = "num12", r13 = "num13", r14 = "num14", r15 = "num15",

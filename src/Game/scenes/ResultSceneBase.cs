@@ -54,8 +54,8 @@ public abstract class ResultSceneBase(string name) : SceneKit(name)
     {
     }
 
-    /// <summary>The round's controller with what only it holds; the shared fields are set after.</summary>
-    protected abstract ResultScreen Controller(Entity? tutorial);
+    /// <summary>The round's controller: what both screens share, and what only it holds.</summary>
+    protected abstract ResultScreen Controller(Entity? tutorial, ResultScreen.Links links);
 
     private sealed record Plate(Entity BaseBack, Entity BaseIn, Entity ResultNumber, Entity BaseOn);
 
@@ -75,27 +75,15 @@ public abstract class ResultSceneBase(string name) : SceneKit(name)
         BindTutorial(world, tutorial, coverFade);
         cover.Add(new AudioSource { Clip = Jingle(world), Volume = JingleStartVolume, Output = world.Audio.Mixer.Group("se") });
 
-        var controller = cover.Add(WithShared(Controller(tutorial), plate, figures, payout, continueButton, goHome));
+        var controller = cover.Add(Controller(tutorial, Shared(plate, figures, payout, continueButton, goHome)));
         ResultPayoffs.Build(world, controller, coverFade, RoundLost(world.Get<GameState>()));
         Bind(world, controller, coverTarget, continueTarget, goHomeTarget);
     }
 
-    /// <summary>Gives the round's controller what both result screens hold alike.</summary>
-    private static ResultScreen WithShared(ResultScreen c, Plate plate, Entity[] figures, Payout payout, Entity continueButton,
-        Entity goHome)
-    {
-        c.figures = figures;
-        c.resultNumber = plate.ResultNumber;
-        c.continueButton = continueButton;
-        c.goHome = goHome;
-        (c.baseBack, c.baseIn, c.baseOn) = (plate.BaseBack, plate.BaseIn, plate.BaseOn);
-        c.resultMatatabiMessage = payout.Message;
-        c.mataPre = PieceTemplates.Matatabi(tag: "matatabiPiece");
-        c.matatabi = payout.Matatabi;
-        c.myMatatabi = payout.MyMatatabi;
-        (c.in0, c.in1, c.in2, c.in3) = ("in0", "in1", "in2", "in3");
-        return c;
-    }
+    /// <summary>What both result screens hold alike, for the round's controller.</summary>
+    private static ResultScreen.Links Shared(Plate plate, Entity[] figures, Payout payout, Entity continueButton, Entity goHome) =>
+        new(figures, plate.ResultNumber, continueButton, goHome, plate.BaseBack, plate.BaseIn, plate.BaseOn, payout.Message,
+            PieceTemplates.Matatabi(tag: "matatabiPiece"), payout.Matatabi, payout.MyMatatabi);
 
     /// <summary>A tap on the screen, Continue and home; the two buttons click when their tap is taken.</summary>
     private static void Bind(World world, ResultScreen c, PointerTarget screen, PointerTarget continueTarget, PointerTarget goHomeTarget)
