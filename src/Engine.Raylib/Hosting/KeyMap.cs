@@ -29,6 +29,8 @@ internal static class KeyMap
         (Key.Digit8, KeyboardKey.Eight, 0x38),
         (Key.Digit9, KeyboardKey.Nine, 0x39),
         (Key.Shift, KeyboardKey.LeftShift, 0xffe1),
+        (Key.A, KeyboardKey.A, 0x61),
+        (Key.D, KeyboardKey.D, 0x64),
     ];
 
     /// <summary>Further keys that count as an engine key: either Shift is Shift.</summary>
