@@ -5,7 +5,7 @@ namespace EightCats.Game.Gan;
 /// <summary>
 /// The GAN round from the keys: 1 to 8 drag that board symbol into the first empty slot, Backspace takes the last
 /// filled slot's symbol back, and Enter presses OK (or the tutorial's OK, the page, the way on to the result) while
-/// the focus ring is hidden; with the ring shown Enter is the ring's.
+/// the focus ring is hidden; with the ring shown Enter is the ring's. A digit or Backspace hides the ring.
 /// </summary>
 public sealed class GanKeys : GameBehaviour
 {
@@ -21,10 +21,15 @@ public sealed class GanKeys : GameBehaviour
         for (var s = 0; s < Digits.Length; s++)
         {
             if (!keys.WasPressed(Digits[s])) continue;
+            KeyPointer.PlayingDirectly(World);
             Place(s);
             return;
         }
-        if (keys.WasPressed(Key.Backspace)) TakeBack();
+        if (keys.WasPressed(Key.Backspace))
+        {
+            KeyPointer.PlayingDirectly(World);
+            TakeBack();
+        }
         else if (keys.WasPressed(Key.Enter) && !World.Focus.Visible) KeyPointer.TapFirst(World, EnterButtons);
     }
 

@@ -27,8 +27,11 @@ public sealed class GardenKeys : ClaimedArrows
             return;
         }
         if (!KeyPointer.Free(World)) return;
-        if (keys.WasPressed(Key.Left)) Step(-1);
-        else if (keys.WasPressed(Key.Right)) Step(1);
+        if (keys.WasPressed(Key.Left) || keys.WasPressed(Key.Right))
+        {
+            KeyPointer.PlayingDirectly(World);
+            Step(keys.WasPressed(Key.Left) ? -1 : 1);
+        }
         else if (keys.WasPressed(Key.Enter) && !World.Focus.Visible) Enter();
     }
 

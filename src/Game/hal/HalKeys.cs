@@ -23,6 +23,7 @@ public sealed class HalKeys : ClaimedArrows
         foreach (var (key, target) in Taps)
         {
             if (!World.Keys.WasPressed(key)) continue;
+            KeyPointer.PlayingDirectly(World);
             if (KeyPointer.Reachable(World, target) is { } t) KeyPointer.Tap(World, t);
             return;
         }

@@ -22,6 +22,12 @@ public static class KeyPointer
     /// <summary>Whether the keys may act as the finger now: not while the real finger (the mouse button) is down.</summary>
     public static bool Free(World world) => !world.Input.IsHeld;
 
+    /// <summary>
+    /// A screen's own key was used: the player is playing the screen directly, so the ring steps aside (as for the
+    /// mouse) and Enter is the screen's again until Tab or an arrow shows the ring.
+    /// </summary>
+    public static void PlayingDirectly(World world) => world.Focus.Hide();
+
     /// <summary>A press and a release at the target's centre, dispatched on the next frame.</summary>
     public static void Tap(World world, PointerTarget target)
     {

@@ -75,7 +75,7 @@ public sealed class GanKeysTests
     }
 
     [Fact]
-    public void With_the_ring_shown_Enter_is_the_rings_and_digits_still_place()
+    public void With_the_ring_shown_Enter_is_the_rings_until_a_digit_hides_it()
     {
         var round = new GanRound(Code);
         Key(round, Digit(1));
@@ -90,8 +90,11 @@ public sealed class GanKeysTests
         Assert.True(focus.Visible);
 
         Key(round, Engine.Input.Key.Backspace);
+        Assert.False(focus.Visible, "a digit or Backspace is direct play: the ring steps aside");
         Key(round, Digit(2));
         Assert.Equal([1, 4, 2], round.State.answer![..3]);
-        Assert.True(focus.Visible, "a digit is a key too: the ring stays shown");
+        Key(round, Engine.Input.Key.Enter);
+        round.Game.Wait(2);
+        Assert.Equal(1, round.State.logRange);
     }
 }

@@ -43,7 +43,7 @@ public sealed class HalKeysTests
     }
 
     [Fact]
-    public void The_keys_wait_for_the_lock_and_leave_the_focus_ring_alone()
+    public void The_keys_wait_for_the_lock_and_do_not_move_the_focus_ring()
     {
         var t = new HalTable(Deal.Find(d => d.Pokes >= 2));
         // The hands are still coming down and the round holds the lock.
@@ -58,7 +58,11 @@ public sealed class HalKeysTests
         var ringOn = t.World.Focus.Target;
         Assert.True(t.World.Focus.Visible);
         Press(t, Key.Right);
+        // Right answered instead: the ring stays where it was, stepping aside for the direct play.
         Assert.Same(ringOn, t.World.Focus.Target);
+        Assert.False(t.World.Focus.Visible);
+        t.Game.Wait(1);
+        Assert.NotEqual(0, t.State.keyLock + t.State.HALRange);
     }
 
     [Fact]
