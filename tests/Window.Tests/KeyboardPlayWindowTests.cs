@@ -152,6 +152,10 @@ public sealed class KeyboardPlayWindowTests(XServer x)
         }
         ExpectScene(game, "Result 1", maxSeconds: 8);
         Settle(game);
+        EnterOn(game, "cover");
+        game.Do("wait 1");
+        Settle(game);
+        Assert.True(game.Ask("find goHome").GetProperty("active").GetBoolean(), "the tap on the HAL result showed no way home");
         game.Do("key Escape");
         ExpectScene(game, "Title", maxSeconds: 10);
         Settle(game);
