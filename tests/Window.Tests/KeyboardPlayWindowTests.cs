@@ -11,15 +11,9 @@ namespace EightCats.Window.Tests;
 public sealed class KeyboardPlayWindowTests(XServer x)
 {
     /// <summary>A save past the first run, every tutorial seen, with matatabi to give in the garden.</summary>
-    private const string PastTutorials = """
-        store set startingFirst 1
-        store set startingTitle 1
-        store set startingHAL 1
-        store set startingGarden 1
-        store set myMatatabi 200
-        load Start
-        wait 1.4
-        """;
+    private static readonly string PastTutorials = string.Join("\n",
+        [.. new[] { "startingFirst", "startingTitle", "startingHAL", "startingGarden" }.Select(k => $"store set {k} 1"),
+            "store set myMatatabi 200", "load Start", "wait 1.4"]);
 
     private static ScriptSession Session(XServer x, TempDir dir)
     {

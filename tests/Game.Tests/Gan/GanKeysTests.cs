@@ -97,4 +97,42 @@ public sealed class GanKeysTests
         round.Game.Wait(2);
         Assert.Equal(1, round.State.logRange);
     }
+
+    [Fact]
+    public void The_first_rounds_tutorial_is_played_through_by_the_keys_with_its_scripted_clues()
+    {
+        var run = new Home.FirstRun().ToTitle().ThroughTitle().ThroughCatSelectPanels().IntoFirstRound();
+        var host = (IGameHost)run.Game.Host;
+        void Page()
+        {
+            var step = run.State.tutorialStep;
+            host.PressKey(Engine.Input.Key.Enter);
+            run.Game.Wait(1.2);
+            Assert.Equal(step + 1, run.State.tutorialStep);
+        }
+        void Guess(int a, int b, int c)
+        {
+            foreach (var s in new[] { a, b, c }) host.PressKey(Digit(s));
+            // Enter on the guess: the tutorial's glowing OK, as the finger would press it there.
+            host.PressKey(Engine.Input.Key.Enter);
+            run.Game.Wait(4);
+        }
+
+        Guess(0, 1, 2);
+        Assert.Equal(10, run.State.tutorialStep);
+        Assert.Equal([1, 1], run.State.HandB);
+        Page();
+        Page();
+        Page();
+        Guess(4, 5, 6);
+        foreach (var (guess, hand) in new ((int, int, int) Guess, int[] Hand)[] { ((4, 5, 3), [0, 1]), ((0, 1, 3), [1, 2]), ((0, 3, 1), [3, 0]) })
+        {
+            Page();
+            Guess(guess.Item1, guess.Item2, guess.Item3);
+            Assert.Equal(hand, run.State.HandB);
+        }
+        Assert.Equal((20, 5), (run.State.tutorialStep, run.State.logRange));
+        host.PressKey(Engine.Input.Key.Enter);
+        run.Game.RunUntilScene("Result", 2);
+    }
 }
