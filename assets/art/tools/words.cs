@@ -105,12 +105,14 @@ static class Layout
             new Icons(["symbol0", "symbol2", "symbol3"], 100, "manual0.exampleGuess", 330),
             new Body("manual0.exampleBody", 40), new Gap(10), new Body("manual0.reward", 40),
         ], LeftAligned: true));
+        // The second page carries the keys too, so its words are a little smaller than the first page's.
         list.Add(new("manual1", Look.Panel, 1000, 1500,
         [
-            new Title("manual1.title", 64), new Body("manual1.rules", 40), new Body("manual1.example", 40),
-            new Body("manual1.ladder", 40), new Gap(6),
-            new Title("manual1.gardenTitle", 48), new Body("manual1.garden", 40), new Gap(6),
-            new Title("manual1.tvTitle", 48), new Body("manual1.tv", 40),
+            new Title("manual1.title", 60), new Body("manual1.rules", 34), new Body("manual1.example", 34),
+            new Body("manual1.ladder", 34),
+            new Title("manual1.gardenTitle", 44), new Body("manual1.garden", 34),
+            new Title("manual1.tvTitle", 44), new Body("manual1.tv", 34),
+            new Title("manual1.keysTitle", 44), new Body("manual1.keys", 34),
         ], LeftAligned: true));
 
         list.Add(new("logLabel", Look.LogLabel, 340, 60, [new Body("logLabel.hit", 30), new Body("logLabel.blow", 30)]));

@@ -29,12 +29,18 @@ internal static class KeyMap
         (Key.Digit8, KeyboardKey.Eight, 0x38),
         (Key.Digit9, KeyboardKey.Nine, 0x39),
         (Key.Shift, KeyboardKey.LeftShift, 0xffe1),
+        (Key.A, KeyboardKey.A, 0x61),
+        (Key.D, KeyboardKey.D, 0x64),
     ];
 
     /// <summary>Further keys that count as an engine key: either Shift is Shift.</summary>
     public static readonly IReadOnlyList<(Key Key, KeyboardKey Raylib)> Aliases = [(Key.Shift, KeyboardKey.RightShift)];
 
-    public static KeyboardKey RaylibOf(Key key) => All[(int)key].Raylib;
+    // By key, not by place in the table: the table lists the arrows in the keyboard's order, not the enum's, and a
+    // lookup by position sent a script's Right as Up through XTest.
+    private static readonly Dictionary<Key, (KeyboardKey Raylib, ulong Keysym)> ByKey = All.ToDictionary(k => k.Key, k => (k.Raylib, k.Keysym));
 
-    public static ulong KeysymOf(Key key) => All[(int)key].Keysym;
+    public static KeyboardKey RaylibOf(Key key) => ByKey[key].Raylib;
+
+    public static ulong KeysymOf(Key key) => ByKey[key].Keysym;
 }

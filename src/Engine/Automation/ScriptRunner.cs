@@ -33,8 +33,9 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
           key NAME | keydown NAME | keyup NAME
                                             a key pressed and released (down one frame, up the next), or held and let
                                             go: Escape, F11, Enter, Tab, Backspace, Space, Left, Right, Up, Down,
-                                            Digit0..Digit9, Shift (Escape is the way back, F11 full screen; Tab,
-                                            Shift+Tab and the arrows move the focus, Enter and Space press it)
+                                            Digit0..Digit9, Shift, A, D (Escape is the way back, F11 full screen;
+                                            Tab, Shift+Tab and the arrows move the focus, Enter and Space press it;
+                                            a screen may keep some for itself: the GAN digits, HAL's arrows)
           pad plug | pad unplug             a gamepad plugged in or pulled out, queued straight into the game
           pad press BUTTON | pad down BUTTON | pad up BUTTON
                                             a pad button (A, B, Up, Down, Left, Right), queued: A presses the focus,

@@ -7,4 +7,5 @@ public enum Key
     Left, Right, Up, Down,
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     Shift,
+    A, D,
 }

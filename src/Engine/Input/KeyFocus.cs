@@ -47,6 +47,23 @@ public sealed class KeyFocus
     /// <summary>False leaves every key to the game: nothing moves or presses, and no ring shows.</summary>
     public bool Enabled { get; set; } = true;
 
+    private readonly int[] _claims = new int[Enum.GetValues<Key>().Length];
+
+    /// <summary>
+    /// A screen keeps an arrow for its own use (HAL's sides, the garden's cats): the focus no longer moves that way,
+    /// while Tab, the other arrows and the pad still move it. Each claim is given back with <see cref="Unclaim"/>.
+    /// </summary>
+    public void Claim(Key key) => _claims[(int)key]++;
+
+    /// <summary>Gives back one <see cref="Claim"/> of the key.</summary>
+    public void Unclaim(Key key)
+    {
+        if (_claims[(int)key] > 0) _claims[(int)key]--;
+    }
+
+    /// <summary>Whether a screen has kept the key for itself.</summary>
+    public bool IsClaimed(Key key) => _claims[(int)key] > 0;
+
     /// <summary>The focused target, or null; it may be kept while the focus is hidden.</summary>
     public PointerTarget? Target { get; private set; }
 
@@ -141,11 +158,11 @@ public sealed class KeyFocus
     {
         var keys = _world.Keys;
         foreach (var (key, way) in Arrows)
-            if (keys.WasPressed(key)) return (way, true);
+            if (keys.WasPressed(key) && !IsClaimed(key)) return (way, true);
         foreach (var (key, way) in Arrows)
-            if (keys.IsDown(key) && way == _heldWay) return (way, false);
+            if (keys.IsDown(key) && way == _heldWay && !IsClaimed(key)) return (way, false);
         foreach (var (key, way) in Arrows)
-            if (keys.IsDown(key)) return (way, false);
+            if (keys.IsDown(key) && !IsClaimed(key)) return (way, false);
         return (_world.Gamepad.Direction, false);
     }
 

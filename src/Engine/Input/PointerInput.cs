@@ -85,6 +85,18 @@ public sealed class PointerInput
     /// <summary>Lets go of the secondary button.</summary>
     public void QueueSecondaryRelease(Vector2 screen) => _raw.Enqueue((Kind.SecondaryRelease, screen, false));
 
+    /// <summary>
+    /// A scene's own key acting as the finger at a world point (a digit dragging a symbol, a key holding a button): a
+    /// pointer event like any other, except that it leaves the focus as it is, since the player is still on the keys.
+    /// </summary>
+    public void QueueKeyPressWorld(Vector2 world) => _raw.Enqueue((Kind.Press, Viewport.WorldToScreen(world), true));
+
+    /// <inheritdoc cref="QueueKeyPressWorld"/>
+    public void QueueKeyMoveWorld(Vector2 world) => _raw.Enqueue((Kind.Move, Viewport.WorldToScreen(world), true));
+
+    /// <inheritdoc cref="QueueKeyPressWorld"/>
+    public void QueueKeyReleaseWorld(Vector2 world) => _raw.Enqueue((Kind.Release, Viewport.WorldToScreen(world), true));
+
     /// <summary>Queues at a world point, converted through the viewport.</summary>
     public void QueuePressWorld(Vector2 world) => QueuePress(Viewport.WorldToScreen(world));
     public void QueueMoveWorld(Vector2 world) => QueueMove(Viewport.WorldToScreen(world));

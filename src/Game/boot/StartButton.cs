@@ -29,6 +29,7 @@ public sealed class StartButton : GameBehaviour
     protected override void OnFirstFrame()
     {
         if (State.soundOn == 1) mixer.SetFloat(AudioMixer.Master, AudioMixer.SilentDb);
+        Settings.SoundLevels.Apply(State, mixer);
         if (State.starting == 1)
         {
             startButton.SetActive(false);

@@ -40,6 +40,15 @@ public sealed class ItemSlot : GameBehaviour
         stackNumber = -1;
     }
 
+    /// <summary>Empties the slot, with the pick-up sound: the keyboard's way to take a symbol back, which a drag has no need of.</summary>
+    public void TakeBack()
+    {
+        var answer = State.answer;
+        if (answer is null || answer[slot] == -1) return;
+        answer[slot] = -1;
+        PlaySound(get);
+    }
+
     private void PlaySound(AudioClip clip)
     {
         if (Get<AudioSource>() is not { } source) return;

@@ -90,7 +90,7 @@ public sealed class SwitchController : GameBehaviour
         while (true)
         {
             alfa += 0.1f;
-            spR.Color = new Color4(255, 255, 255, alfa);
+            spR.Color = new Color4(255, 255, 255, State.reduceMotion == 1 ? 0 : alfa);
             steps++;
             if (steps >= 10) break;
             yield return Wait.Seconds(speed);

@@ -45,7 +45,7 @@ public sealed class PresentPre : GameBehaviour
         randomX = World.Random.Range(-3.72f, -3.69f);
         randomY = World.Random.Range(-7.3f, -7.26f);
         random = World.Random.Range(0f, 4.1f);
-        PlaceFrames(new Vector2(randomX, randomY));
+        PlaceFrames(State.reduceMotion == 1 ? FrameRest : new Vector2(randomX, randomY));
         if (World.CountWithTag(PieceTag) < PieceCap)
             mataPoi.Copy(World, new Vector2(randomY > -7.28f ? -7f : 7f, random));
         State.myMatatabi--;

@@ -7,7 +7,7 @@ namespace EightCats.Game.Home;
 public static class BackKey
 {
     /// <summary>The buttons tried, first found wins.</summary>
-    public static readonly IReadOnlyList<string> Buttons = ["reviewBack", "homeNo", "home", "goHome"];
+    public static readonly IReadOnlyList<string> Buttons = ["reviewBack", "moreClose", "homeNo", "home", "goHome"];
 
     public static void Press(World world)
     {

@@ -171,7 +171,7 @@ public abstract class ResultScreen : GameBehaviour
             quat = randomQ;
             State.GainMatatabi();
             yield return Wait.Seconds(0.05);
-            mataPre.Copy(World, new Vector2(randomX, 11), quat);
+            if (ReducedMotion.Flings(State, i)) mataPre.Copy(World, new Vector2(randomX, 11), quat);
         }
         World.Store.Commit(SaveData.Batch(State, [SaveKeys.myMatatabi, .. RoundRecords(State.myMatatabi - before)]));
         first = false;

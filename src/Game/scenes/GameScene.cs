@@ -24,6 +24,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
     public override void Build(World world)
     {
         world.Create("GameController").Add(new GameController());
+        world.Create("ganKeys").Add(new GanKeys());
         Background(world, "gameBackground", "startBackground");
         BuildLogHeader(world);
         RoundAids.GuessCount(world);

@@ -45,6 +45,7 @@ public sealed class GardenScene() : SceneKit(SceneNames.Garden)
     public override void Build(World world)
     {
         Background(world, "gardenBackground", "startBackground");
+        world.Create("gardenKeys").Add(new GardenKeys());
         var (_, homeTarget) = HomeButton(world, "goHome", HomePlace, HomeSize);
         BuildMessageBoard(world);
         var (spots, hearts) = BuildSpots(world);

@@ -55,6 +55,7 @@ public sealed class HALGameScene() : SceneKit(SceneNames.HALGame)
     public override void Build(World world)
     {
         Background(world, "halTable", "gameBackground");
+        world.Create("halKeys").Add(new HalKeys());
         var (count, textNow, textNext) = BuildLadder(world);
         BuildQuestion(world);
         var (handR, handRs, textR) = BuildHand(world, "R", 1);

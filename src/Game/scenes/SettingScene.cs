@@ -40,6 +40,7 @@ public sealed class SettingScene() : SceneKit(SceneNames.Setting)
         var setOn = BuildBadge(world);
         var (choiceRandom, cats, selectHome) = BuildHomeCats(world);
         var (manual, manualButton2, manualCloseTarget) = BuildManual(world);
+        SettingsMorePage.Build(world);
 
         var cover = Cover(world, "cover", Color4.White);
         Sound(cover, "click");

@@ -113,7 +113,7 @@ public sealed class SettingController : GameBehaviour
     public void ClickGoHome()
     {
         if (!State.TryTakeLock()) return;
-        World.Store.Commit(SaveData.Batch(State, SaveKeys.homeCat, SaveKeys.baseType, SaveKeys.soundOn));
+        World.Store.Commit(SaveData.Batch(State, [SaveKeys.homeCat, SaveKeys.baseType, SaveKeys.soundOn, .. SoundLevels.Saved]));
         StartSequence(GoHome());
     }
 

@@ -39,6 +39,12 @@ public sealed class GameState
     /// <summary>1: the sound fades out while the window is in the background or minimised, and back on return; 0: it plays on.</summary>
     public int fadeWhenAway = 1;
 
+    /// <summary>The music's and the effects' volume, 1 (quiet) to <see cref="Settings.SoundLevels.Steps"/> (full), under the sound on/off.</summary>
+    public int musicVolume = Settings.SoundLevels.Steps, effectsVolume = Settings.SoundLevels.Steps;
+
+    /// <summary>1: no flash over the plate, no shaking love bar and fewer flung pieces; what is paid and when stays the same.</summary>
+    public int reduceMotion;
+
     /// <summary>
     /// True while a step holds the input lock (<see cref="keyLock"/> not 0): taps then do nothing. It starts held
     /// (-1) until the first scene lets go.

@@ -27,6 +27,15 @@ public static class SaveKeys
     /// <summary>Whether the sound fades while the player is away from the window; saves from before it have it on.</summary>
     public static readonly SaveKey fadeWhenAway = SaveKey.Int("fadeWhenAway", 0, 1, 1, s => ref s.fadeWhenAway);
 
+    /// <summary>The music's and effects' volume steps; saves from before them play at full volume.</summary>
+    public static readonly SaveKey musicVolume = SaveKey.Int("musicVolume", 1, Settings.SoundLevels.Steps, Settings.SoundLevels.Steps, s => ref s.musicVolume);
+
+    /// <inheritdoc cref="musicVolume"/>
+    public static readonly SaveKey effectsVolume = SaveKey.Int("effectsVolume", 1, Settings.SoundLevels.Steps, Settings.SoundLevels.Steps, s => ref s.effectsVolume);
+
+    /// <summary>Whether the screens move less; saves from before it have it off.</summary>
+    public static readonly SaveKey reduceMotion = SaveKey.Int("reduceMotion", 0, 1, 0, s => ref s.reduceMotion);
+
     /// <summary>When the television last paid, as text; missing, it counts as <see cref="SaveData.DefaultRewardAge"/> ago.</summary>
     public static readonly SaveKey nowTicks = SaveKey.Ticks("nowTicks", s => ref s.nowTicks);
 
@@ -45,7 +54,7 @@ public static class SaveKeys
     public static readonly IReadOnlyList<SaveKey> All =
     [
         startingTitle, startingFirst, startingHAL, startingGarden, myMatatabi, homeCat, baseType, soundOn, tvMatatabi,
-        fadeWhenAway, nowTicks,
+        fadeWhenAway, musicVolume, effectsVolume, reduceMotion, nowTicks,
         .. Enumerable.Range(0, CatRoster.Count).SelectMany(i => new[] { catLock[i], catsLove[i] }),
         .. RecordKeys.All,
     ];

@@ -1,3 +1,4 @@
+using EightCats.Game.Effects;
 using EightCats.Engine.Physics;
 
 namespace EightCats.Game.Television;
@@ -116,7 +117,7 @@ public sealed class AdRewOne : GameBehaviour
             quat = randomQ;
             State.GainMatatabi();
             yield return Wait.Seconds(0.05);
-            mataPre.Copy(World, Vector2.Zero, quat);
+            if (ReducedMotion.Flings(State, i)) mataPre.Copy(World, Vector2.Zero, quat);
             i++;
         }
         State.nowTicks = World.Clock.NowTicks;

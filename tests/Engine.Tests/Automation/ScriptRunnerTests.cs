@@ -108,7 +108,7 @@ public class ScriptRunnerTests
     [InlineData("keydown Digit10", 1)]
     [InlineData("keyup Escape,F11", 1)]
     [InlineData("key Enter Enter", 1)]
-    [InlineData("frames 1\nkeyup A", 2)]
+    [InlineData("frames 1\nkeyup Q", 2)]
     public void A_bad_line_is_a_syntax_error_naming_its_line(string script, int line)
     {
         // Validation first: a wait that the runner would take at its word must be refused before it runs.

@@ -295,4 +295,23 @@ public class KeyFocusTests
         Assert.Null(Focused);
         Assert.Empty(_events);
     }
+
+    [Fact]
+    public void A_claimed_arrow_moves_nothing_until_every_claim_is_given_back_and_the_other_arrows_still_move()
+    {
+        Assert.True(World.Focus.Show(_t["middle"]));
+        World.Focus.Claim(Engine.Input.Key.Right);
+        World.Focus.Claim(Engine.Input.Key.Right);
+        Key(Engine.Input.Key.Right);
+        Assert.Equal("middle", Focused);
+        Key(Engine.Input.Key.Up);
+        Assert.Equal("topLeft", Focused);
+
+        World.Focus.Unclaim(Engine.Input.Key.Right);
+        Key(Engine.Input.Key.Right);
+        Assert.Equal("topLeft", Focused);
+        World.Focus.Unclaim(Engine.Input.Key.Right);
+        Key(Engine.Input.Key.Right);
+        Assert.Equal("topRight", Focused);
+    }
 }

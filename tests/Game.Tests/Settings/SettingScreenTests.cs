@@ -238,7 +238,9 @@ public sealed class SettingScreenTests
         screen.Quiet();
 
         screen.Game.Tap("goHome");
-        Assert.Equal(["homeCat", "baseType", "soundOn"], screen.Store.Keys);
+        // The second page's choices ride in the same save point, untouched here, so at their start values.
+        Assert.Equal(["homeCat", "baseType", "soundOn", "musicVolume", "effectsVolume", "fadeWhenAway", "reduceMotion"], screen.Store.Keys);
+        Assert.Single(screen.Store.Commits);
         Assert.Equal(1, screen.Store.GetInt("soundOn"));
         Assert.Equal(1, screen.Store.GetInt("baseType"));
         Assert.Equal(-1, screen.Store.GetInt("homeCat"));
@@ -262,7 +264,7 @@ public sealed class SettingScreenTests
         var screen = new Screen().Entered();
         screen.Tap("goHome", "goHome", "choiceBlock");
         Assert.Equal(0, screen.State.baseType);
-        Assert.Equal(3, screen.Store.Writes.Count);
+        Assert.Single(screen.Store.Commits);
 
         screen.Game.Frames(10 * FadeStep - 2);
         Assert.Equal(1f, screen.Game.SpriteOf("cover").Color.A, 3);

@@ -42,6 +42,8 @@ public sealed class SaveLoadTests
         Assert.Equal(0, state.tvMatatabi);
         // Saves from before the setting have none: the sound fades while away, as for a new player.
         Assert.Equal(1, state.fadeWhenAway);
+        // Nor the volumes and reduce motion: full volume, full motion.
+        Assert.Equal((5, 5, 0), (state.musicVolume, state.effectsVolume, state.reduceMotion));
         Assert.Equal([1, 0, 0, 0, 0, 0, 0, 0], state.catLock);
         Assert.Equal([0, 100, 100, 100, 1000, 1000, 1000, 2000], state.catsLove);
         Assert.Equal(GameHost.Noon - FiveHours.Ticks, state.nowTicks);
@@ -57,6 +59,7 @@ public sealed class SaveLoadTests
         { [("catLock[0]", 0)], "catLock[0] catsLove[0]", "0 0" },
         { [("nowTicks", "-5")], "nowTicks", "-5" },
         { [("fadeWhenAway", 0)], "fadeWhenAway", "0" },
+        { [("musicVolume", 2), ("effectsVolume", 4), ("reduceMotion", 1)], "musicVolume effectsVolume reduceMotion", "2 4 1" },
         { [("nowTicks", "638700000000000000")], "nowTicks", "638700000000000000" },
         { [("catLock[7]", 1), ("catsLove[7]", 0), ("tvMatatabi", 250), ("baseType", 1)], "catLock[7] catsLove[7] tvMatatabi baseType", "1 0 250 1" },
     };
@@ -78,6 +81,9 @@ public sealed class SaveLoadTests
         { "homeCat", -2, -1 },
         { "soundOn", 7, 1 },
         { "fadeWhenAway", -1, 0 },
+        { "musicVolume", 0, 1 },
+        { "effectsVolume", 6, 5 },
+        { "reduceMotion", 2, 1 },
         { "startingFirst", -1, 0 },
         { "tvMatatabi", int.MaxValue, 9999 },
         { "catLock[3]", int.MaxValue, 1 },
