@@ -26,8 +26,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         using var game = GameProcess.Shown(desktop.Display, dir.Path, out var window);
         var shown = desktop.Geometry(window);
 
-        window.Run("windowminimize");
-        Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
+        desktop.Minimise(window);
         Assert.Empty(Xdotool.Try(desktop.Display, "search", "--onlyvisible", "--pid", game.Id.ToString()).Trim());
         // Seconds one by one until three in a row stay under the bound: a cold art cache is filled in the
         // background after the first frame, for a few seconds, and that work is the game's due while minimised.
@@ -38,7 +37,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         Assert.True(seconds[^3..].All(c => c < MinimisedCpuBound), "the minimised game never came to rest");
         Assert.False(game.HasExited, game.Stderr);
 
-        Restore(window, shown);
+        desktop.Restore(window, shown);
         // The fade of 1.3 s ran its course while the window was down and freed the lock: the first click starts
         // the title.
         desktop.Click(window, StartX, StartY);
@@ -66,11 +65,10 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         Assert.True(before > 0.9, $"only {before:P0} of the settings screen lit before minimising");
 
         var shown = desktop.Geometry(window);
-        window.Run("windowminimize");
-        Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
+        desktop.Minimise(window);
         Thread.Sleep(1000);
-        Restore(window, shown);
-        Until(() => WindowPixels.LitShare(desktop.Display, window) > 0.9,
+        desktop.Restore(window, shown);
+        Desktop.Until(() => WindowPixels.LitShare(desktop.Display, window) > 0.9,
             $"the restored window stays dark: {WindowPixels.LitShare(desktop.Display, window):P0} of it lit");
     }
 
@@ -81,8 +79,7 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
     {
         using var dir = new TempDir();
         using var game = GameProcess.Shown(desktop.Display, dir.Path, out var window);
-        window.Run("windowminimize");
-        Until(() => desktop.IsMinimised(window), "the window manager never iconified the window");
+        desktop.Minimise(window);
         // Long enough for the game to have settled into waiting for the desktop's events.
         Thread.Sleep(1000);
 
@@ -104,13 +101,12 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         Assert.Equal(1, Fade());
 
         var shown = desktop.Geometry(game.Window);
-        game.Window.Run("windowminimize");
-        Until(() => desktop.IsMinimised(game.Window), "the window manager never iconified the window");
+        desktop.Minimise(game.Window);
         // Half a second of the script's frames: the 0.4 s fade and a few frames for the iconify to reach the game.
         game.Do("wait 0.5");
         Assert.Equal(0, Fade());
 
-        Restore(game.Window, shown);
+        desktop.Restore(game.Window, shown);
         game.Do("wait 0.5");
         Assert.Equal(1, Fade());
         Assert.Equal(0, game.End());
@@ -126,15 +122,14 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         game.TapTelevisionAnHourAndThreeSecondsFromReady();
 
         var shown = desktop.Geometry(game.Window);
-        game.Window.Run("windowminimize");
-        Until(() => desktop.IsMinimised(game.Window), "the window manager never iconified the window");
+        desktop.Minimise(game.Window);
         // The script's frames go on while the window is down, paced as ever: five seconds of them.
         var clock = Stopwatch.StartNew();
         game.Do("wait 5");
         Assert.InRange(clock.Elapsed.TotalSeconds, 4.5, 20);
         Assert.True(desktop.IsMinimised(game.Window), "the window came back by itself");
 
-        Restore(game.Window, shown);
+        desktop.Restore(game.Window, shown);
         game.AssertTelevisionUnderTheHour();
         game.AssertTapReachesSettings();
         Assert.Equal(0, game.End());
@@ -156,9 +151,8 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         game.AssertTapReachesSettings();
 
         // Minimised from full screen and restored, it covers the screen again.
-        game.Window.Run("windowminimize");
-        Until(() => desktop.IsMinimised(game.Window), "the window manager never iconified the window");
-        Restore(game.Window, (0, 0, Desktop.Width, Desktop.Height));
+        desktop.Minimise(game.Window);
+        desktop.Restore(game.Window, (0, 0, Desktop.Width, Desktop.Height));
 
         Xdotool.Run(desktop.Display, "windowactivate", "--sync", game.Window.Id);
         PressF11(game);
@@ -184,21 +178,6 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         return (CpuTime.Of(game.Id) - start) / wall.Elapsed.TotalSeconds;
     }
 
-    /// <summary>
-    /// Restores the window as a taskbar does (_NET_ACTIVE_WINDOW) and waits until it is shown again where it was:
-    /// openbox animates the restore, moving the window from far off the screen back to its place, and a tap
-    /// aimed during that flight would miss.
-    /// </summary>
-    private void Restore(GameWindow window, (int X, int Y, int Width, int Height) at)
-    {
-        window.Run("windowactivate");
-        Until(() => desktop.StateOf(window).Contains("window state: Normal") && !desktop.IsMinimised(window),
-            "the window was never restored");
-        Until(() => Xdotool.Try(desktop.Display, "search", "--onlyvisible", "--name", "Eight Cats").Contains(window.Id),
-            "the restored window is not viewable");
-        Until(() => desktop.Geometry(window) == at, $"the restored window is at {desktop.Geometry(window)}, not back at {at}");
-    }
-
     /// <summary>Held over several frames, as in the window tests on the bare display: a hand's press.</summary>
     private void PressF11(ScriptSession game)
     {
@@ -218,12 +197,5 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         }
         output.WriteLine($"window now: {seen}");
         Assert.Equal(wanted, seen);
-    }
-
-    private static void Until(Func<bool> condition, string failure)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition() && DateTime.UtcNow < deadline) Thread.Sleep(50);
-        Assert.True(condition(), failure);
     }
 }

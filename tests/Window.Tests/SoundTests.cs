@@ -22,6 +22,12 @@ public sealed class SoundTests(XServer x, SoundTests.Takes takes, ITestOutputHel
     private const double MusicFound = 0.6, MusicNotFound = 0.4;
     private const double EffectFound = 0.42, EffectNotFound = 0.36;
 
+    // The title's music records at rms 0.11-0.12; faded out by a minimise it is exactly 0, and 0.001 (-40 dB) is what
+    // a fade that stopped short would pass. From the minimise command to silence took 0.41-0.42 s (the fade is
+    // 0.4 s), from the restore command to the first sound 0.03 s: the 0.3 s over the half second is for a loaded
+    // machine's slow xdotool, window manager and frames, and still fails a fade of twice the length.
+    private const double Silent = 0.001, MusicLevel = 0.02, Within = 0.5 + 0.3;
+
     /// <summary>A save past the first-run tutorials: the start tap leads to the regular title, the puzzles start at once.</summary>
     private const string PastTutorials = "store set startingTitle 1\nstore set startingFirst 1\nstore set startingHAL 1\n";
 
@@ -142,6 +148,81 @@ public sealed class SoundTests(XServer x, SoundTests.Takes takes, ITestOutputHel
         var silent = takes.Get("boot, sound off", x.Display);
         Assert.True(silent.Length > 4, $"recorded only {silent.Length:0.0} s");
         Assert.True(SoundSink.Rms(silent.Samples) < 0.001, $"sound off still plays: rms {SoundSink.Rms(silent.Samples):0.0000}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Minimised_the_music_falls_silent_within_half_a_second_and_comes_back_once_restored_unless_the_fade_is_off(int fadeWhenAway)
+    {
+        using var desktop = new Desktop();
+        using var dir = new TempDir();
+        var sink = takes.Sink;
+        double minimised = 0, stillDown = 0, restored = 0;
+        var samples = sink.Record(() =>
+        {
+            using var game = new ScriptSession(desktop.Display, dir.Path, sink.Environment);
+            game.Do($"store set fadeWhenAway {fadeWhenAway}\n{ScriptSession.ToTitle}\nwait 1");
+            Assert.Equal("Title", game.Scene);
+            var shown = desktop.Geometry(game.Window);
+            // Each wait is sent before the window is acted on: a script waiting for its next line steps no frames,
+            // and without frames the music would stall on its own.
+            Send(game, "wait 3");
+            minimised = sink.Seconds;
+            desktop.Minimise(game.Window);
+            game.Ask("scene");
+            stillDown = sink.Seconds;
+            Send(game, "wait 3");
+            Assert.True(desktop.IsMinimised(game.Window), "the window came back by itself");
+            restored = sink.Seconds;
+            desktop.Restore(game.Window, shown);
+            game.Ask("scene");
+            Assert.Equal(0, game.End());
+        });
+
+        double Level(double from, double to) =>
+            SoundSink.Rms(samples.AsSpan(Math.Clamp((int)(from * 44100) * 2, 0, samples.Length)..Math.Clamp((int)(to * 44100) * 2, 0, samples.Length)));
+        // The first moment from which a stretch of the recording this long has a level that passes the test, or infinity.
+        double First(double from, double to, double length, Func<double, bool> test)
+        {
+            for (var t = from; t < to; t += 0.005)
+                if (test(Level(t, t + length))) return t;
+            return double.PositiveInfinity;
+        }
+
+        var music = Level(minimised - 1.5, minimised);
+        var silentAt = First(minimised, stillDown, 0.1, l => l < Silent);
+        var whileDown = Level(Math.Min(silentAt + 0.1, minimised + Within), stillDown);
+        var quietestDown = Enumerable.Range(0, (int)((stillDown - minimised - Within) / 0.1))
+            .Min(i => Level(minimised + Within + i * 0.1, minimised + Within + (i + 1) * 0.1));
+        // The restore turns silence into sound at a sharp edge: how late that edge is on the recording is the
+        // latency of the command, the game's next frame, the sound device and the recording together.
+        var heardAt = First(restored, restored + 3, 0.01, l => l > Silent);
+        var halfBackAt = First(restored, restored + 3, 0.1, l => l > music / 2);
+        var after = Level(restored + Within, restored + Within + 1);
+        log.WriteLine($"fadeWhenAway {fadeWhenAway}: music rms {music:0.0000}; silent {silentAt - minimised:0.00} s after the minimise command, "
+                      + $"rms {whileDown:0.0000} while down (quietest tenth {quietestDown:0.0000}); after the restore command first heard "
+                      + $"{heardAt - restored:0.00} s, at half the music's level {halfBackAt - restored:0.00} s, rms {after:0.0000} over the next second");
+
+        Assert.True(music > MusicLevel, $"no music on the title before minimising: rms {music:0.0000}");
+        if (fadeWhenAway == 1)
+        {
+            Assert.True(silentAt - minimised < Within, $"silent only {silentAt - minimised:0.00} s after the minimise command");
+            Assert.True(whileDown < Silent, $"not silent while minimised: rms {whileDown:0.0000}");
+            Assert.True(halfBackAt - restored < Within, $"back at half the music's level only {halfBackAt - restored:0.00} s after the restore command");
+        }
+        else
+        {
+            Assert.True(whileDown > music / 2 && quietestDown > music / 5,
+                $"the music fell while minimised with the fade off: rms {whileDown:0.0000}, quietest tenth {quietestDown:0.0000}");
+        }
+        Assert.True(after > music / 2, $"the music is not back at its level after the restore: rms {after:0.0000} against {music:0.0000}");
+    }
+
+    private static void Send(ScriptSession game, string line)
+    {
+        game.Game.Input.WriteLine(line);
+        game.Game.Input.Flush();
     }
 
     [Theory]

@@ -65,6 +65,35 @@ public sealed class Desktop : IDisposable
         return state.Contains("window state: Iconic") && state.Contains("_NET_WM_STATE_HIDDEN");
     }
 
+    /// <summary>Minimises the window as its title bar's button does and waits until the window manager holds it iconified.</summary>
+    public void Minimise(GameWindow window)
+    {
+        window.Run("windowminimize");
+        Until(() => IsMinimised(window), "the window manager never iconified the window");
+    }
+
+    /// <summary>
+    /// Restores the window as a taskbar does (_NET_ACTIVE_WINDOW) and waits until it is shown again where it was:
+    /// openbox animates the restore, moving the window from far off the screen back to its place, and a tap
+    /// aimed during that flight would miss.
+    /// </summary>
+    public void Restore(GameWindow window, (int X, int Y, int Width, int Height) at)
+    {
+        window.Run("windowactivate");
+        Until(() => StateOf(window).Contains("window state: Normal") && !IsMinimised(window), "the window was never restored");
+        Until(() => Xdotool.Try(Display, "search", "--onlyvisible", "--name", "Eight Cats").Contains(window.Id),
+            "the restored window is not viewable");
+        Until(() => Geometry(window) == at, $"the restored window is at {Geometry(window)}, not back at {at}");
+    }
+
+    /// <summary>Waits up to ten seconds for <paramref name="condition"/>; fails the test with <paramref name="failure"/> if it never holds.</summary>
+    public static void Until(Func<bool> condition, string failure)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        Assert.True(condition(), failure);
+    }
+
     /// <summary>
     /// Where the window's drawing area is on the screen and its size, as X has it (xwininfo); xdotool's
     /// getwindowgeometry counts the frame a window manager puts around it twice.
