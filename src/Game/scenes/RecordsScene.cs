@@ -31,8 +31,8 @@ public sealed class RecordsScene() : SceneKit(SceneNames.Records)
 
     // The cats' days: up to four across, as many rows as the roster needs in the card's height.
     private const int JoinColumns = 4;
-    private const float JoinTop = -6.95f;
-    private const float JoinBottom = -9.75f;
+    private const float JoinTop = -6.85f;
+    private const float JoinBottom = -9.7f;
 
     public override void Build(World world)
     {
@@ -62,70 +62,70 @@ public sealed class RecordsScene() : SceneKit(SceneNames.Records)
     /// <summary>GAN: seven figures over the chart of won rounds by their guesses, 1 to 15.</summary>
     private static (BarChart Chart, Label Empty, Entity Legend) BuildGan(World world, Dictionary<string, Label> figures)
     {
-        Card(world, "ganCard", 4.925f, 6.05f);
-        Header(world, "ganHeader", "GAN", 7.4f);
+        Card(world, "ganCard", 4.9f, 6.3f);
+        Header(world, "ganHeader", "GAN", 7.5f);
         float[] four = [-3.75f, -1.25f, 1.25f, 3.75f];
-        Figure(world, figures, "ganPlayed", "Played", four[0], 6.7f);
-        Figure(world, figures, "ganWon", "Won", four[1], 6.7f);
-        Figure(world, figures, "ganLost", "Lost", four[2], 6.7f);
-        Figure(world, figures, "ganWinRate", "Win rate", four[3], 6.7f);
-        Figure(world, figures, "ganStreak", "Streak", -3.4f, 5.45f);
-        Figure(world, figures, "ganBestStreak", "Best streak", 0, 5.45f);
-        Figure(world, figures, "ganAverage", "Avg. guesses", 3.4f, 5.45f);
+        Figure(world, figures, "ganPlayed", "Played", four[0], 6.8f);
+        Figure(world, figures, "ganWon", "Won", four[1], 6.8f);
+        Figure(world, figures, "ganLost", "Lost", four[2], 6.8f);
+        Figure(world, figures, "ganWinRate", "Win rate", four[3], 6.8f);
+        Figure(world, figures, "ganStreak", "Streak", -3.4f, 5.55f);
+        Figure(world, figures, "ganBestStreak", "Best streak", 0, 5.55f);
+        Figure(world, figures, "ganAverage", "Avg. guesses", 3.4f, 5.55f);
 
-        Text(world, "ganChartTitle", "Guesses to win", new Vector2(Left, 4.2f), CaptionSize, Brown, align: TextAlign.Left);
+        Text(world, "ganChartTitle", "Guesses to win", new Vector2(Left, 4.3f), CaptionSize, Brown, align: TextAlign.Left);
         var legend = world.Create("ganLastLegend");
-        Picture(world, "ganLastKey", "white", new Vector2(2.3f, 4.2f), "default", 3, new Vector2(0.36f), legend, color: LastFill);
-        Text(world, "ganLastKeyText", "last round", new Vector2(2.65f, 4.2f), CaptionSize, Brown, align: TextAlign.Left, parent: legend);
+        Picture(world, "ganLastKey", "white", new Vector2(2.3f, 4.3f), "default", 3, new Vector2(0.36f), legend, color: LastFill);
+        Text(world, "ganLastKeyText", "last round", new Vector2(2.65f, 4.3f), CaptionSize, Brown, align: TextAlign.Left, parent: legend);
 
         var mark = world.Create("ganLastMark");
-        mark.LocalPosition = new Vector2(0, 2.3f);
+        mark.LocalPosition = new Vector2(0, 2.45f);
         Picture(world, "ganLastMarkDot", "white", Vector2.Zero, "default", 2, new Vector2(0.62f, 0.5f), mark, color: LastFill);
-        var chart = Chart(world, "gan", 1, PlayerRecords.GanGuessLimit, 2.65f, 0.8f, 0.66f, GanFill, 2.3f);
+        var chart = Chart(world, "gan", 1, PlayerRecords.GanGuessLimit, 2.75f, 0.75f, 0.66f, GanFill, 2.45f);
         chart.MarkedFill = LastFill;
         chart.Mark = mark;
-        var empty = EmptyLine(world, "ganEmpty", 3.1f);
+        var empty = EmptyLine(world, "ganEmpty", 3.45f);
         return (chart, empty, legend);
     }
 
     /// <summary>HAL: rounds and the best rung beside the header, over the chart of rounds by rung, 0 to 15.</summary>
     private static (BarChart Chart, Label Empty) BuildHal(World world, Dictionary<string, Label> figures)
     {
-        Card(world, "halCard", -0.075f, 3.65f);
-        Header(world, "halHeader", "HAL", 1.25f);
-        Text(world, "halChartTitle", "Rungs reached", new Vector2(Left, 0.65f), CaptionSize, Brown, align: TextAlign.Left);
-        Figure(world, figures, "halRounds", "Rounds", 1.3f, 1.25f);
-        Figure(world, figures, "halBestRung", "Best rung", 3.6f, 1.25f);
-        var chart = Chart(world, "hal", 0, PlayerRecords.HalTopRung, -1.15f, 0.75f, 0.62f, HalFill, -1.45f);
-        var empty = EmptyLine(world, "halEmpty", -0.75f);
+        Card(world, "halCard", -0.275f, 3.75f);
+        Header(world, "halHeader", "HAL", 1.05f);
+        Text(world, "halChartTitle", "Rungs reached", new Vector2(Left, 0.45f), CaptionSize, Brown, align: TextAlign.Left);
+        Figure(world, figures, "halRounds", "Rounds", 1.3f, 1.05f);
+        Figure(world, figures, "halBestRung", "Best rung", 3.6f, 1.05f);
+        var chart = Chart(world, "hal", 0, PlayerRecords.HalTopRung, -1.2f, 0.7f, 0.62f, HalFill, -1.5f);
+        var empty = EmptyLine(world, "halEmpty", -0.5f);
         return (chart, empty);
     }
 
     /// <summary>Matatabi: what each puzzle and the television gave, and what went to the cats in the garden.</summary>
     private static void BuildMatatabi(World world, Dictionary<string, Label> figures)
     {
-        Card(world, "matatabiCard", -4.0f, 3.9f, -1.75f, 7.1f);
-        Picture(world, "matatabiIcon", "matatabi", new Vector2(Left + 0.3f, -2.6f), "default", 2, new Vector2(0.7f));
-        Text(world, "matatabiHeader", "Matatabi", new Vector2(Left + 0.8f, -2.6f), HeaderSize, Brown, Fonts.Round, "default", 2,
+        Card(world, "matatabiCard", -4.075f, 3.55f, -1.75f, 7.1f);
+        Picture(world, "matatabiIcon", "matatabi", new Vector2(Left + 0.3f, -2.8f), "default", 2, new Vector2(0.7f));
+        Text(world, "matatabiHeader", "Matatabi", new Vector2(Left + 0.8f, -2.8f), HeaderSize, Brown, Fonts.Round, "default", 2,
             TextAlign.Left);
-        Figure(world, figures, "matatabiGan", "From GAN", -3.55f, -3.3f);
-        Figure(world, figures, "matatabiHal", "From HAL", 0.05f, -3.3f);
-        Figure(world, figures, "matatabiTv", "From the TV", -3.55f, -4.65f);
-        Figure(world, figures, "matatabiGarden", "Given in garden", 0.05f, -4.65f);
+        Figure(world, figures, "matatabiGan", "From GAN", -3.55f, -3.5f);
+        Figure(world, figures, "matatabiHal", "From HAL", -0.2f, -3.5f);
+        Figure(world, figures, "matatabiTv", "From the TV", -3.55f, -4.7f);
+        Figure(world, figures, "matatabiGarden", "Given in garden", -0.2f, -4.7f);
     }
 
     private static void BuildTelevision(World world, Dictionary<string, Label> figures)
     {
-        Card(world, "tvCard", -4.0f, 3.9f, 3.55f, 3.5f);
-        Picture(world, "tvIcon", "television", new Vector2(3.55f, -3.2f), "default", 2, new Vector2(1.65f, 1.39f));
-        Figure(world, figures, "tvRewards", "TV rewards", 3.55f, -4.65f);
+        Card(world, "tvCard", -4.075f, 3.55f, 3.55f, 3.5f);
+        Picture(world, "tvIcon", "television", new Vector2(3.55f, -3.3f), "default", 2, new Vector2(1.65f, 1.39f));
+        Figure(world, figures, "tvRewards", "TV rewards", 3.55f, -4.7f);
     }
 
     /// <summary>Each cat's icon with the day it joined under it, in roster order.</summary>
     private static (Sprite[] Icons, Label[] Days) BuildJoined(World world)
     {
-        Card(world, "joinedCard", -8.0f, 3.8f);
-        Header(world, "joinedHeader", "Joined", -6.55f);
+        Card(world, "joinedCard", -7.95f, 3.9f);
+        Header(world, "joinedHeader", "Joined", -6.5f);
         var n = CatRoster.Count;
         var rows = (n + JoinColumns - 1) / JoinColumns;
         var rowHeight = Math.Min(1.35f, (JoinTop - JoinBottom) / rows);
@@ -136,7 +136,7 @@ public sealed class RecordsScene() : SceneKit(SceneNames.Records)
         {
             var row = c / JoinColumns;
             var inRow = Math.Min(JoinColumns, n - row * JoinColumns);
-            var x = (c % JoinColumns - (inRow - 1) / 2f) * 2.55f;
+            var x = (c % JoinColumns - (inRow - 1) / 2f) * 2.45f;
             var top = JoinTop - row * rowHeight;
             var name = CatRoster.Capitalised(c);
             icons[c] = Picture(world, "joinIcon" + name, CatRoster.Cats[c].Picture("Icon"), new Vector2(x, top - iconSize / 2), "default",

@@ -41,12 +41,12 @@ internal static class ReviewOverlay
         for (var j = 0; j < code.Length; j++)
             code[j] = Picture(world, "reviewCode" + j, "symbol" + j, new Vector2(-1.9f + 0.85f * j, footY), "panel", 13,
                 new Vector2(0.78f), sheet).Require<Sprite>();
-        var summary = Text(world, "reviewSummary", "", new Vector2(0, footY - 0.9f), TextSize, Brown, Fonts.Rounded, "panel", 13,
+        var summary = Text(world, "reviewSummary", "", new Vector2(0, footY - 1.0f), TextSize, Brown, Fonts.Rounded, "panel", 13,
             parent: sheet).Require<Label>();
-        Picture(world, "reviewLegendMark", "wrong", new Vector2(-4.5f, footY - 1.8f), "panel", 13, new Vector2(0.5f), sheet);
-        Text(world, "reviewLegend", "could not have been the code", new Vector2(-4.05f, footY - 1.8f), TextSize, Brown, Fonts.Rounded,
+        Picture(world, "reviewLegendMark", "wrong", new Vector2(-4.5f, footY - 2.0f), "panel", 13, new Vector2(0.5f), sheet);
+        Text(world, "reviewLegend", "could not have been the code", new Vector2(-4.05f, footY - 2.0f), TextSize, Brown, Fonts.Rounded,
             "panel", 13, align: TextAlign.Left, parent: sheet);
-        Text(world, "reviewLegendBest", "best: fewest guesses sure to finish", new Vector2(-4.75f, footY - 2.45f), TextSize, Brown,
+        Text(world, "reviewLegendBest", "best: fewest guesses sure to finish", new Vector2(-4.75f, footY - 2.65f), TextSize, Brown,
             Fonts.Rounded, "panel", 13, align: TextAlign.Left, parent: sheet);
 
         var (back, backTarget) = LabelledButton(world, "reviewBack", "buttonOrange", new Vector2(0, -8.75f), new Vector2(3.4f, 1.1f),
