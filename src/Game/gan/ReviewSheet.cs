@@ -65,8 +65,8 @@ public sealed class ReviewSheet : GameBehaviour
         var last = steps[^1];
         var you = steps.Length == 1 ? "1 guess" : $"{steps.Length} guesses";
         return last.Won
-            ? $"Found in {you}; the best play is sure in {steps[0].OptimalBefore}."
+            ? $"Found in {you};\nthe best play is sure in {steps[0].OptimalBefore}."
             : (last.After == 1 ? "Only the code still fitted" : $"{last.After} codes still fitted")
-              + $"; the best play needed {last.OptimalAfter} more.";
+              + $";\nthe best play needed {last.OptimalAfter} more.";
     }
 }

@@ -41,7 +41,7 @@ public sealed class GameScene() : SceneKit(SceneNames.Game)
         var (perfectBanner, perfectButton) = BuildWinBanner(world);
         var (gameOver, gameOverResult, gameOverHome) = BuildGameOver(world);
         var review = ReviewOverlay.Build(world);
-        ReviewOverlay.OpenButton(world, review, "gameOverReview", new Vector2(0, -8.1f), new Vector2(3.4f, 1.05f), "ui", 2, gameOver, 0.48f);
+        ReviewOverlay.OpenButton(world, review, "gameOverReview", new Vector2(0, -8.1f), new Vector2(3.4f, 1.05f), "ui", 2, gameOver);
         HideHintUnder(world, perfectBanner, gameOver);
         var tutorial = GameTutorial.Panel(world);
         var skipTarget = GameTutorial.SkipButton(world, tutorial);

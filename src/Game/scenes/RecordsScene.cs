@@ -10,10 +10,13 @@ namespace EightCats.Game.Scenes;
 /// </summary>
 public sealed class RecordsScene() : SceneKit(SceneNames.Records)
 {
-    private const float Left = -4.3f;
-    private const float CardWidth = 9.8f;
+    private const float Left = -4.7f;
+    private const float CardWidth = 10.6f;
     private const float ValueSize = 0.62f;
-    private const float CaptionSize = 0.4f;
+    // Captions, axis numbers and days at these sizes keep their capitals 13 px tall in the smallest window.
+    private const float CaptionSize = 0.54f;
+    private const float CountSize = 0.5f;
+    private const float CaptionDrop = 0.6f;
     private const float HeaderSize = 0.62f;
     private const float BarWidth = 0.44f;
 
@@ -28,8 +31,8 @@ public sealed class RecordsScene() : SceneKit(SceneNames.Records)
 
     // The cats' days: up to four across, as many rows as the roster needs in the card's height.
     private const int JoinColumns = 4;
-    private const float JoinTop = -6.8f;
-    private const float JoinBottom = -9.5f;
+    private const float JoinTop = -6.85f;
+    private const float JoinBottom = -9.7f;
 
     public override void Build(World world)
     {
@@ -59,87 +62,87 @@ public sealed class RecordsScene() : SceneKit(SceneNames.Records)
     /// <summary>GAN: seven figures over the chart of won rounds by their guesses, 1 to 15.</summary>
     private static (BarChart Chart, Label Empty, Entity Legend) BuildGan(World world, Dictionary<string, Label> figures)
     {
-        Card(world, "ganCard", 4.725f, 6.45f);
-        Header(world, "ganHeader", "GAN", 7.4f);
-        float[] four = [-3.45f, -1.15f, 1.15f, 3.45f];
-        Figure(world, figures, "ganPlayed", "Played", four[0], 6.65f);
-        Figure(world, figures, "ganWon", "Won", four[1], 6.65f);
-        Figure(world, figures, "ganLost", "Lost", four[2], 6.65f);
-        Figure(world, figures, "ganWinRate", "Win rate", four[3], 6.65f);
-        Figure(world, figures, "ganStreak", "Streak", -3.1f, 5.45f);
-        Figure(world, figures, "ganBestStreak", "Best streak", 0, 5.45f);
-        Figure(world, figures, "ganAverage", "Average guesses", 3.1f, 5.45f);
+        Card(world, "ganCard", 4.9f, 6.3f);
+        Header(world, "ganHeader", "GAN", 7.5f);
+        float[] four = [-3.75f, -1.25f, 1.25f, 3.75f];
+        Figure(world, figures, "ganPlayed", "Played", four[0], 6.8f);
+        Figure(world, figures, "ganWon", "Won", four[1], 6.8f);
+        Figure(world, figures, "ganLost", "Lost", four[2], 6.8f);
+        Figure(world, figures, "ganWinRate", "Win rate", four[3], 6.8f);
+        Figure(world, figures, "ganStreak", "Streak", -3.4f, 5.55f);
+        Figure(world, figures, "ganBestStreak", "Best streak", 0, 5.55f);
+        Figure(world, figures, "ganAverage", "Avg. guesses", 3.4f, 5.55f);
 
-        Text(world, "ganChartTitle", "Guesses to win", new Vector2(Left, 4.35f), CaptionSize, Brown, align: TextAlign.Left);
+        Text(world, "ganChartTitle", "Guesses to win", new Vector2(Left, 4.3f), CaptionSize, Brown, align: TextAlign.Left);
         var legend = world.Create("ganLastLegend");
-        Picture(world, "ganLastKey", "white", new Vector2(2.0f, 4.35f), "default", 3, new Vector2(0.32f), legend, color: LastFill);
-        Text(world, "ganLastKeyText", "last round", new Vector2(2.3f, 4.35f), CaptionSize, Brown, align: TextAlign.Left, parent: legend);
+        Picture(world, "ganLastKey", "white", new Vector2(2.3f, 4.3f), "default", 3, new Vector2(0.36f), legend, color: LastFill);
+        Text(world, "ganLastKeyText", "last round", new Vector2(2.65f, 4.3f), CaptionSize, Brown, align: TextAlign.Left, parent: legend);
 
         var mark = world.Create("ganLastMark");
-        mark.LocalPosition = new Vector2(0, 2.1f);
-        Picture(world, "ganLastMarkDot", "white", Vector2.Zero, "default", 2, new Vector2(0.56f, 0.42f), mark, color: LastFill);
-        var chart = Chart(world, "gan", 1, PlayerRecords.GanGuessLimit, 2.4f, 1.2f, 0.6f, GanFill, 2.1f);
+        mark.LocalPosition = new Vector2(0, 2.45f);
+        Picture(world, "ganLastMarkDot", "white", Vector2.Zero, "default", 2, new Vector2(0.62f, 0.5f), mark, color: LastFill);
+        var chart = Chart(world, "gan", 1, PlayerRecords.GanGuessLimit, 2.75f, 0.75f, 0.66f, GanFill, 2.45f);
         chart.MarkedFill = LastFill;
         chart.Mark = mark;
-        var empty = EmptyLine(world, "ganEmpty", 3.0f);
+        var empty = EmptyLine(world, "ganEmpty", 3.45f);
         return (chart, empty, legend);
     }
 
     /// <summary>HAL: rounds and the best rung beside the header, over the chart of rounds by rung, 0 to 15.</summary>
     private static (BarChart Chart, Label Empty) BuildHal(World world, Dictionary<string, Label> figures)
     {
-        Card(world, "halCard", -0.625f, 3.85f);
-        Header(world, "halHeader", "HAL", 0.85f);
-        Text(world, "halChartTitle", "Rungs reached", new Vector2(Left, 0.25f), CaptionSize, Brown, align: TextAlign.Left);
-        Figure(world, figures, "halRounds", "Rounds", 1.1f, 0.85f);
-        Figure(world, figures, "halBestRung", "Best rung", 3.3f, 0.85f);
-        var chart = Chart(world, "hal", 0, PlayerRecords.HalTopRung, -1.7f, 1.0f, 0.56f, HalFill, -2.0f);
-        var empty = EmptyLine(world, "halEmpty", -1.2f);
+        Card(world, "halCard", -0.275f, 3.75f);
+        Header(world, "halHeader", "HAL", 1.05f);
+        Text(world, "halChartTitle", "Rungs reached", new Vector2(Left, 0.45f), CaptionSize, Brown, align: TextAlign.Left);
+        Figure(world, figures, "halRounds", "Rounds", 1.3f, 1.05f);
+        Figure(world, figures, "halBestRung", "Best rung", 3.6f, 1.05f);
+        var chart = Chart(world, "hal", 0, PlayerRecords.HalTopRung, -1.2f, 0.7f, 0.62f, HalFill, -1.5f);
+        var empty = EmptyLine(world, "halEmpty", -0.5f);
         return (chart, empty);
     }
 
     /// <summary>Matatabi: what each puzzle and the television gave, and what went to the cats in the garden.</summary>
     private static void BuildMatatabi(World world, Dictionary<string, Label> figures)
     {
-        Card(world, "matatabiCard", -4.275f, 3.15f, -1.6f, 6.6f);
-        Picture(world, "matatabiIcon", "matatabi", new Vector2(Left + 0.3f, -3.15f), "default", 2, new Vector2(0.7f));
-        Text(world, "matatabiHeader", "Matatabi", new Vector2(Left + 0.8f, -3.15f), HeaderSize, Brown, Fonts.Round, "default", 2,
+        Card(world, "matatabiCard", -4.075f, 3.55f, -1.75f, 7.1f);
+        Picture(world, "matatabiIcon", "matatabi", new Vector2(Left + 0.3f, -2.8f), "default", 2, new Vector2(0.7f));
+        Text(world, "matatabiHeader", "Matatabi", new Vector2(Left + 0.8f, -2.8f), HeaderSize, Brown, Fonts.Round, "default", 2,
             TextAlign.Left);
-        Figure(world, figures, "matatabiGan", "From GAN", -3.25f, -3.85f);
-        Figure(world, figures, "matatabiHal", "From HAL", 0.05f, -3.85f);
-        Figure(world, figures, "matatabiTv", "From the TV", -3.25f, -4.8f);
-        Figure(world, figures, "matatabiGarden", "Given in garden", 0.05f, -4.8f);
+        Figure(world, figures, "matatabiGan", "From GAN", -3.55f, -3.5f);
+        Figure(world, figures, "matatabiHal", "From HAL", -0.2f, -3.5f);
+        Figure(world, figures, "matatabiTv", "From the TV", -3.55f, -4.7f);
+        Figure(world, figures, "matatabiGarden", "Given in garden", -0.2f, -4.7f);
     }
 
     private static void BuildTelevision(World world, Dictionary<string, Label> figures)
     {
-        Card(world, "tvCard", -4.275f, 3.15f, 3.3f, 3.2f);
-        Picture(world, "tvIcon", "television", new Vector2(3.3f, -3.5f), "default", 2, new Vector2(1.65f, 1.39f));
-        Figure(world, figures, "tvRewards", "TV rewards", 3.3f, -4.8f);
+        Card(world, "tvCard", -4.075f, 3.55f, 3.55f, 3.5f);
+        Picture(world, "tvIcon", "television", new Vector2(3.55f, -3.3f), "default", 2, new Vector2(1.65f, 1.39f));
+        Figure(world, figures, "tvRewards", "TV rewards", 3.55f, -4.7f);
     }
 
     /// <summary>Each cat's icon with the day it joined under it, in roster order.</summary>
     private static (Sprite[] Icons, Label[] Days) BuildJoined(World world)
     {
-        Card(world, "joinedCard", -7.925f, 3.85f);
-        Header(world, "joinedHeader", "Joined", -6.45f);
+        Card(world, "joinedCard", -7.95f, 3.9f);
+        Header(world, "joinedHeader", "Joined", -6.5f);
         var n = CatRoster.Count;
         var rows = (n + JoinColumns - 1) / JoinColumns;
         var rowHeight = Math.Min(1.35f, (JoinTop - JoinBottom) / rows);
-        var iconSize = Math.Min(0.9f, rowHeight - 0.45f);
+        var iconSize = Math.Min(0.85f, rowHeight - 0.5f);
         var icons = new Sprite[n];
         var days = new Label[n];
         for (var c = 0; c < n; c++)
         {
             var row = c / JoinColumns;
             var inRow = Math.Min(JoinColumns, n - row * JoinColumns);
-            var x = (c % JoinColumns - (inRow - 1) / 2f) * 2.35f;
+            var x = (c % JoinColumns - (inRow - 1) / 2f) * 2.45f;
             var top = JoinTop - row * rowHeight;
             var name = CatRoster.Capitalised(c);
             icons[c] = Picture(world, "joinIcon" + name, CatRoster.Cats[c].Picture("Icon"), new Vector2(x, top - iconSize / 2), "default",
                 2, new Vector2(iconSize)).Require<Sprite>();
-            days[c] = Text(world, "join" + name, "", new Vector2(x, top - iconSize - 0.25f), CaptionSize, Brown, layer: "default",
-                order: 2).Require<Label>();
+            days[c] = Text(world, "join" + name, "", new Vector2(x, top - iconSize - 0.3f), CountSize, Brown, Fonts.Round, "default",
+                2).Require<Label>();
         }
         return (icons, days);
     }
@@ -164,7 +167,7 @@ public sealed class RecordsScene() : SceneKit(SceneNames.Records)
                 color: fill).Require<Sprite>();
             bar.Pivot = new Vector2(0.5f, 0);
             bars[i] = bar;
-            counts[i] = Text(world, prefix + "Count" + value, "", new Vector2(x, foot), CaptionSize, ValueBrown, Fonts.Round, "default", 3)
+            counts[i] = Text(world, prefix + "Count" + value, "", new Vector2(x, foot), CountSize, ValueBrown, Fonts.Round, "default", 3)
                 .Require<Label>();
             Text(world, prefix + "Number" + value, value, new Vector2(x, numbersAt), CaptionSize, Brown, layer: "default", order: 3);
         }
@@ -178,7 +181,7 @@ public sealed class RecordsScene() : SceneKit(SceneNames.Records)
     private static void Figure(World world, Dictionary<string, Label> figures, string name, string caption, float x, float y)
     {
         figures[name] = Text(world, name, "", new Vector2(x, y), ValueSize, ValueBrown, Fonts.Round, "default", 2).Require<Label>();
-        Text(world, name + "Caption", caption, new Vector2(x, y - 0.52f), CaptionSize, Brown, layer: "default", order: 2);
+        Text(world, name + "Caption", caption, new Vector2(x, y - CaptionDrop), CaptionSize, Brown, layer: "default", order: 2);
     }
 
     private static void Header(World world, string name, string text, float y) =>

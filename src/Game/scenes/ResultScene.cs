@@ -42,7 +42,7 @@ public sealed class ResultScene() : ResultSceneBase(SceneNames.Result)
     {
         var sheet = ReviewOverlay.Build(world);
         var (review, _) = ReviewOverlay.OpenButton(world, sheet, "resultReview", new Vector2(3.35f, -6.95f), new Vector2(2.6f, 1.05f),
-            "ui", 0, fontSize: 0.46f);
+            "ui", 0);
         review.SetActive(false);
         review.FindChild("resultReviewText")!.Add(new AlphaFollow { source = review.Require<Sprite>() });
         var state = world.Get<GameState>();

@@ -12,7 +12,7 @@ internal static class RoundAids
     /// <summary>"Guess 1 of 15" just right of the log's top, above the plate.</summary>
     public static Entity GuessCount(World world)
     {
-        var count = Text(world, "guessCount", "Guess 1 of 15", new Vector2(2.1f, 8.1f), 0.46f, Brown, Fonts.RoundedBold, "default", 1);
+        var count = Text(world, "guessCount", "Guess 1 of 15", new Vector2(2.1f, 8.1f), 0.54f, Brown, Fonts.RoundedBold, "default", 1);
         count.Add(new GuessCount());
         return count;
     }
@@ -28,7 +28,7 @@ internal static class RoundAids
             symbols[i] = Picture(world, "revealSymbol" + i, "symbol" + i, slots[i], "default", 6, slotSize * 0.92f, row).Require<Sprite>();
         }
         Picture(world, "revealPlate", "panelSmall", okPlace, "default", 5, new Vector2(5.4f, 1.5f), row);
-        Text(world, "revealWord", "That was the code", okPlace + new Vector2(0, 0.05f), 0.44f, Brown, Fonts.RoundedBold, "default", 6,
+        Text(world, "revealWord", "That was the code", okPlace + new Vector2(0, 0.05f), 0.54f, Brown, Fonts.RoundedBold, "default", 6,
             parent: row);
         return row.Add(new CodeReveal { symbols = symbols });
     }

@@ -41,7 +41,7 @@ public sealed class ReviewSheetTests
         for (var i = 1; i < 14; i++) Assert.Equal((i + 1 + "", "1H", "1B", "30", "30", best, true), Row(world, i));
         Assert.Equal(("15", "2H", "0B", "30", "2", best, true), Row(world, 14));
         Assert.Equal(["symbol5", "symbol6", "symbol0"], Symbols(world, 14));
-        Assert.Equal("2 codes still fitted; the best play needed 2 more.", world.Find("reviewSummary")!.Require<Label>().Text);
+        Assert.Equal("2 codes still fitted;\nthe best play needed 2 more.", world.Find("reviewSummary")!.Require<Label>().Text);
         Assert.Equal(["symbol5", "symbol6", "symbol7"],
             Enumerable.Range(0, 3).Select(j => world.Find("reviewCode" + j)!.Require<Sprite>().Picture));
 
@@ -94,7 +94,7 @@ public sealed class ReviewSheetTests
         var third = brute.Optimum(brute.Fitting([[0, 1, 2], [3, 4, 5]], [5, 2, 7])).ToString();
         Assert.Equal(("3", "3H", "0B", "48", "1", third, false), Row(world, 2));
         Assert.False(world.Find("reviewRow3")?.ActiveInHierarchy ?? false);
-        Assert.Equal("Found in 3 guesses; the best play is sure in 6.", world.Find("reviewSummary")!.Require<Label>().Text);
+        Assert.Equal("Found in 3 guesses;\nthe best play is sure in 6.", world.Find("reviewSummary")!.Require<Label>().Text);
 
         // The sheet shields the result: Continue's end beside Back cannot be reached through it.
         var continueEnd = world.Find("continueButton")!.Position - new Vector2(2.2f, 0);
