@@ -142,7 +142,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
 
         var list = _renderer.Prepare(World, view);
         var ring = World.Focus.Ring;
-        var signature = HashCode.Combine(WorldRenderer.Signature(list, view), _art.ProgressSignature, _textures.Version, ring);
+        var signature = HashCode.Combine(WorldRenderer.Signature(World, view), _art.ProgressSignature, _textures.Version, ring);
         if (_redraw.CanSkip(signature, mustDraw: !_drewFirstFrame || _pendingShot is not null, FrameClock.Elapsed.TotalSeconds))
         {
             // Keep the last frame up, read input and sleep out the frame.

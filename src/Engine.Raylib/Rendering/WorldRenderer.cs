@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
@@ -22,40 +21,11 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
     }
 
     /// <summary>
-    /// A digest of everything that decides how the list looks in this view: when it matches the last drawn frame's,
-    /// the frame would come out the same.
+    /// A digest of everything that decides how the world looks in this view: when it matches the last drawn frame's,
+    /// the frame would come out the same. The world counts its drawing changes as they are made
+    /// (<see cref="World.DrawVersion"/>), so this costs the same for ten sprites or ten thousand.
     /// </summary>
-    public static int Signature(IReadOnlyList<Renderable> list, Viewport view)
-    {
-        var h = new HashCode();
-        h.Add(view);
-        for (var i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            var e = r.Entity;
-            h.Add(RuntimeHelpers.GetHashCode(r));
-            h.Add(e.Position);
-            h.Add(e.Rotation);
-            h.Add(e.LossyScale);
-            h.Add(r.Color);
-            switch (r)
-            {
-                case Sprite s:
-                    h.Add(s.Picture is null ? 0 : RuntimeHelpers.GetHashCode(s.Picture));
-                    h.Add(s.Size ?? default);
-                    h.Add(s.Pivot);
-                    h.Add(s.FlipX);
-                    break;
-                case Label l:
-                    h.Add(RuntimeHelpers.GetHashCode(l.Text));
-                    h.Add(l.FontSize);
-                    h.Add(RuntimeHelpers.GetHashCode(l.Font));
-                    h.Add(l.Align);
-                    break;
-            }
-        }
-        return h.ToHashCode();
-    }
+    public static int Signature(World world, Viewport view) => HashCode.Combine(view, world.DrawVersion);
 
     /// <summary>Draws the list into the view, and the focus ring over it when there is one.</summary>
     public void Draw(IReadOnlyList<Renderable> list, Viewport view, FocusRing? ring = null)
@@ -102,12 +72,11 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
 
     private void DrawSprite(Sprite s, Viewport view)
     {
-        if (!textures.TryGetFor(s, view, out var tex)) return;
+        if (!textures.TryGetFor(s, view, out var tex, out var size)) return;
         var tint = ToColor(s.Color);
         if (tint.A == 0) return;
         var e = s.Entity;
         var scale = e.LossyScale;
-        var size = SpriteFootprint.Pixels(s, view);
         var flipX = s.FlipX ^ (scale.X < 0);
         var flipY = scale.Y < 0;
         var src = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);

@@ -10,6 +10,15 @@ public sealed class Entity
     private readonly List<Entity> _children = new();
     private Entity? _parent;
     private bool _activeSelf = true;
+    private Vector2 _localPosition;
+    private float _localRotation;
+    private Vector2 _localScale = Vector2.One;
+    // The world transform, kept until this entity's or an ancestor's local transform or parent changes: drawing reads
+    // it for every sprite every frame. Invariant: a stale entity's descendants are all stale.
+    private bool _worldStale = true;
+    private Matrix3x2 _worldMatrix;
+    private float _worldRotation;
+    private Vector2 _lossyScale;
 
     internal Entity(World world, string name, long serial)
     {
@@ -40,12 +49,24 @@ public sealed class Entity
     public IReadOnlyList<Entity> Children => _children;
     public Entity? Parent => _parent;
 
-    public Vector2 LocalPosition { get; set; }
+    public Vector2 LocalPosition
+    {
+        get => _localPosition;
+        set => SetTransform(ref _localPosition, value);
+    }
 
     /// <summary>Rotation about the axis facing the viewer, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set => SetTransform(ref _localRotation, value);
+    }
 
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set => SetTransform(ref _localScale, value);
+    }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -117,6 +138,7 @@ public sealed class Entity
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        TransformChanged();
         if (keepWorld)
         {
             Position = worldPos;
@@ -144,17 +166,19 @@ public sealed class Entity
     {
         get
         {
-            var local = Matrix3x2.CreateScale(LocalScale)
-                        * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
-                        * Matrix3x2.CreateTranslation(LocalPosition);
-            return _parent is null ? local : local * _parent.WorldMatrix;
+            if (_worldStale) Refresh();
+            return _worldMatrix;
         }
     }
 
     /// <summary>World position.</summary>
     public Vector2 Position
     {
-        get => _parent is null ? LocalPosition : Vector2.Transform(LocalPosition, _parent.WorldMatrix);
+        get
+        {
+            if (_worldStale) Refresh();
+            return _worldMatrix.Translation;
+        }
         set
         {
             if (_parent is null) { LocalPosition = value; return; }
@@ -166,19 +190,85 @@ public sealed class Entity
     /// <summary>World rotation in degrees.</summary>
     public float Rotation
     {
-        get => _parent is null ? LocalRotation : LocalRotation + _parent.Rotation;
+        get
+        {
+            if (_worldStale) Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent is null ? value : value - _parent.Rotation;
     }
 
     /// <summary>The product of the scales up the tree (ignoring the skew rotation can add).</summary>
-    public Vector2 LossyScale => _parent is null ? LocalScale : LocalScale * _parent.LossyScale;
-
-    internal void RemoveChildForDestroy(Entity child) => _children.Remove(child);
-
-    internal void DetachFromParentForDestroy()
+    public Vector2 LossyScale
     {
-        _parent?._children.Remove(this);
-        _parent = null;
+        get
+        {
+            if (_worldStale) Refresh();
+            return _lossyScale;
+        }
+    }
+
+    private void Refresh()
+    {
+        var local = Matrix3x2.CreateScale(_localScale)
+                    * Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f))
+                    * Matrix3x2.CreateTranslation(_localPosition);
+        if (_parent is null)
+        {
+            _worldMatrix = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            var p = _parent;
+            if (p._worldStale) p.Refresh();
+            _worldMatrix = local * p._worldMatrix;
+            _worldRotation = _localRotation + p._worldRotation;
+            _lossyScale = _localScale * p._lossyScale;
+        }
+        _worldStale = false;
+    }
+
+    private void SetTransform<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        TransformChanged();
+    }
+
+    private void TransformChanged()
+    {
+        MarkStale();
+        World.DrawingChanged();
+    }
+
+    private void MarkStale()
+    {
+        if (_worldStale) return;
+        _worldStale = true;
+        foreach (var c in _children) c.MarkStale();
+    }
+
+    /// <summary>The destruction pass this entity was stopped in.</summary>
+    internal int DestroyBatch;
+
+    /// <summary>Destroyed while its parent lives: it leaves the parent's children at the end of the destruction pass.</summary>
+    internal bool LeavingParent;
+
+    /// <summary>Has children leaving at the end of the destruction pass.</summary>
+    internal bool LosingChildren;
+
+    internal void SweepLeavingChildren()
+    {
+        LosingChildren = false;
+        _children.RemoveAll(static c =>
+        {
+            if (!c.LeavingParent) return false;
+            c.LeavingParent = false;
+            c._parent = null;
+            return true;
+        });
     }
 
     public override string ToString() => $"Entity({Name})";

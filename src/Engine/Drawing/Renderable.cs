@@ -14,6 +14,7 @@ public abstract class Renderable : Behaviour
             // Set before the renderable joins an entity (an initializer), the name is looked up when it joins.
             if (Attached) LayerIndex = World.Layers.IndexOf(value);
             _layer = value;
+            Changed();
         }
     }
 
@@ -26,14 +27,43 @@ public abstract class Renderable : Behaviour
         base.Attach(entity);
     }
 
+    private int _order;
+    private bool _visible = true;
+    private Color4 _color = Color4.White;
+
     /// <summary>Order within the layer; higher draws on top.</summary>
-    public int Order { get; set; }
+    public int Order
+    {
+        get => _order;
+        set => Set(ref _order, value);
+    }
 
     /// <summary>Drawn only while true (and the entity is active).</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => _visible;
+        set => Set(ref _visible, value);
+    }
 
     /// <summary>Colour multiplied into the picture or text.</summary>
-    public Color4 Color { get; set; } = Color4.White;
+    public Color4 Color
+    {
+        get => _color;
+        set => Set(ref _color, value);
+    }
+
+    private protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Changed();
+    }
+
+    /// <summary>Tells the world that the next frame looks different (see <see cref="World.DrawVersion"/>).</summary>
+    private protected void Changed()
+    {
+        if (Attached) World.DrawingChanged();
+    }
 
     /// <summary>The box the renderable covers in its entity's local space (before the entity's scale).</summary>
     public abstract (Vector2 Min, Vector2 Max) LocalBounds { get; }
