@@ -32,6 +32,8 @@ public abstract class Behaviour
 
     internal bool Created;
     internal bool FirstFrameDone;
+    /// <summary>In the world's list of first-frame calls to make; it leaves that list only once done or destroyed.</summary>
+    internal bool AwaitingFirstFrame;
     internal bool Destroyed;
     internal long Serial;
 

@@ -209,7 +209,12 @@ public sealed class World
             if (!b.Entity.ActiveInHierarchy || b.Destroyed) return;
         }
         b.OnActivate();
-        if (!b.FirstFrameDone && !_pendingFirstFrame.Contains(b)) _pendingFirstFrame.Add(b);
+        if (!b.FirstFrameDone && !b.AwaitingFirstFrame)
+        {
+            // A flag, not a search of the list: a scene of thousands would pay the square of its size to come up.
+            b.AwaitingFirstFrame = true;
+            _pendingFirstFrame.Add(b);
+        }
     }
 
     private void Deactivate(Entity e)

@@ -60,9 +60,11 @@ public sealed class Label : Renderable
     public void SetNumber(int value)
     {
         if (_hasCachedNumber && _cachedNumber == value) return;
-        _text = value.ToString(CultureInfo.InvariantCulture);
+        var text = value.ToString(CultureInfo.InvariantCulture);
         _cachedNumber = value;
         _hasCachedNumber = true;
+        if (string.Equals(_text, text, StringComparison.Ordinal)) return;
+        _text = text;
         Changed();
     }
 
