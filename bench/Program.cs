@@ -2,7 +2,7 @@ using EightCats.Bench;
 
 // Runs every benchmark and prints one table: each figure, its baseline from the same run, the ratio and the budget.
 // "--smoke" runs each briefly, to prove the benchmarks still work; "draw bare|engine N" is the drawing child process.
-if (args is ["draw", _, _])
+if (args is ["draw", _, _, _])
 {
     DrawingBench.Child(args);
     return 0;

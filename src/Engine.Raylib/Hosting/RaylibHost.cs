@@ -203,7 +203,11 @@ public sealed class RaylibHost : IGameHost, IDisposable
         if (Raylib.IsKeyReleased(raylibKey)) World.Keys.Queue(key, down: false);
     }
 
-    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+    private void ToggleFullScreen()
+    {
+        _memory.Follow(now: true);
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     // Scripted driving: the same commands as the headless host, with frames drawn in the window.
 
@@ -258,6 +262,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
     public void Dispose()
     {
         _script.Dispose();
+        _memory.Follow(now: true);
         if (_memory.Current() is { } placement) _closing?.Invoke(placement);
         _art.Dispose();
         _textures.Dispose();

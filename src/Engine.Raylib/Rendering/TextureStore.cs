@@ -77,9 +77,15 @@ public sealed class TextureStore : IDisposable
             pixels = default;
             return false;
         }
-        // Prepare measured it this frame in this view; anything else measures afresh.
-        pixels = slot.Frame == _frame && slot.View == view ? slot.Pixels : SpriteFootprint.Pixels(sprite, view);
         var rasters = slot.Rasters;
+        // Prepare measured it this frame in this view; anything else measures afresh.
+        if (slot.Frame == _frame && slot.View == view)
+        {
+            pixels = slot.Pixels;
+            texture = rasters.Steps[rasters.Pick(slot.Step)].Texture;
+            return true;
+        }
+        pixels = SpriteFootprint.Pixels(sprite, view);
         texture = rasters.Steps[rasters.Pick(Math.Min(RasterSteps.For(Ratio(rasters, pixels)), rasters.HighestStep))].Texture;
         return true;
     }
@@ -115,8 +121,14 @@ public sealed class TextureStore : IDisposable
             if (list[i] is not Sprite sprite || !TrySlot(sprite, out var slot)) continue;
             var rasters = slot.Rasters;
             var pixels = SpriteFootprint.Pixels(sprite, view);
+            // A sprite that only moves or turns keeps its size, and with it its ratio and step.
+            if (slot.Step < 0 || pixels != slot.Pixels || view != slot.View)
+            {
+                slot.Ratio = Ratio(rasters, pixels);
+                slot.Step = Math.Min(RasterSteps.For(slot.Ratio), rasters.HighestStep);
+            }
             (slot.Frame, slot.View, slot.Pixels) = (_frame, view, pixels);
-            var ratio = Ratio(rasters, pixels);
+            var ratio = slot.Ratio;
             if (rasters.FrameSeen != _frame)
             {
                 rasters.RatioLastFrame = rasters.FrameSeen == _frame - 1 ? rasters.RatioThisFrame : 0;
@@ -125,7 +137,7 @@ public sealed class TextureStore : IDisposable
                 _seenThisFrame.Add(rasters);
             }
             rasters.RatioThisFrame = Math.Max(rasters.RatioThisFrame, ratio);
-            CollectionsMarshal.AsSpan(rasters.Steps)[rasters.Pick(Math.Min(RasterSteps.For(ratio), rasters.HighestStep))].LastUsed = _frame;
+            CollectionsMarshal.AsSpan(rasters.Steps)[rasters.Pick(slot.Step)].LastUsed = _frame;
         }
         foreach (var rasters in _seenThisFrame) AskIfShort(rasters);
         _seenThisFrame.Clear();
@@ -272,6 +284,8 @@ public sealed class TextureStore : IDisposable
         public int Frame = -1;
         public Viewport View;
         public Vector2 Pixels;
+        public double Ratio;
+        public int Step = -1;
     }
 
     private struct Held(int step, Texture2D texture, int lastUsed)

@@ -64,6 +64,17 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         }
     }
 
+    private sealed class Measure
+    {
+        public string? Text;
+        public float Px;
+        public uint Font;
+        public FontStore? Fonts;
+        public Vector2 Size;
+    }
+
+    private static Color Bytes(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+
     private static Color ToColor(Color4 c)
     {
         var k = c.Clamped;
@@ -72,9 +83,8 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
 
     private void DrawSprite(Sprite s, Viewport view)
     {
-        if (!textures.TryGetFor(s, view, out var tex, out var size)) return;
-        var tint = ToColor(s.Color);
-        if (tint.A == 0) return;
+        var tint = Bytes(s.ColorBytes);
+        if (tint.A == 0 || !textures.TryGetFor(s, view, out var tex, out var size)) return;
         var e = s.Entity;
         var scale = e.LossyScale;
         var flipX = s.FlipX ^ (scale.X < 0);
@@ -91,14 +101,18 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
     private void DrawLabel(Label l, Viewport view)
     {
         if (l.Text.Length == 0) return;
-        var tint = ToColor(l.Color);
+        var tint = Bytes(l.ColorBytes);
         if (tint.A == 0) return;
         var e = l.Entity;
         var px = l.FontSize * MathF.Abs(e.LossyScale.Y) * view.Scale;
         if (px < 1) return;
         var font = fonts.Get(l.Font);
         var spacing = px * 0.02f;
-        var measured = Raylib.MeasureTextEx(font, l.Text, px, spacing);
+        // Measuring walks every glyph: kept until the text, its size or the fonts change.
+        if (l.BackendSlot is not Measure m) l.BackendSlot = m = new Measure();
+        if (!ReferenceEquals(m.Text, l.Text) || m.Px != px || m.Font != font.Texture.Id || m.Fonts != fonts)
+            (m.Text, m.Px, m.Font, m.Fonts, m.Size) = (l.Text, px, font.Texture.Id, fonts, Raylib.MeasureTextEx(font, l.Text, px, spacing));
+        var measured = m.Size;
         var ox = l.Align switch { TextAlign.Left => 0, TextAlign.Right => measured.X, _ => measured.X / 2 };
         var origin = new Vector2(ox, measured.Y / 2);
         Raylib.DrawTextPro(font, l.Text, view.WorldToScreen(e.Position), origin, -e.Rotation, px, spacing, tint);

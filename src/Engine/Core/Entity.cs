@@ -14,9 +14,11 @@ public sealed class Entity
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
     // The world transform, kept until this entity's or an ancestor's local transform or parent changes: drawing reads
-    // it for every sprite every frame. Invariant: a stale entity's descendants are all stale.
+    // it for every sprite every frame. Invariant: a stale entity's descendants are all stale, in both parts.
     private bool _worldStale = true;
+    private bool _matrixStale = true;
     private Matrix3x2 _worldMatrix;
+    private Vector2 _worldPosition;
     private float _worldRotation;
     private Vector2 _lossyScale;
 
@@ -166,7 +168,7 @@ public sealed class Entity
     {
         get
         {
-            if (_worldStale) Refresh();
+            if (_matrixStale) RefreshMatrix();
             return _worldMatrix;
         }
     }
@@ -177,7 +179,7 @@ public sealed class Entity
         get
         {
             if (_worldStale) Refresh();
-            return _worldMatrix.Translation;
+            return _worldPosition;
         }
         set
         {
@@ -208,26 +210,31 @@ public sealed class Entity
         }
     }
 
+    // Drawing reads position, rotation and scale of every sprite a frame; only children need their parent's matrix, so a
+    // root that turns every frame never pays for one.
     private void Refresh()
     {
-        var local = Matrix3x2.CreateScale(_localScale)
-                    * Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f))
-                    * Matrix3x2.CreateTranslation(_localPosition);
         if (_parent is null)
         {
-            _worldMatrix = local;
-            _worldRotation = _localRotation;
-            _lossyScale = _localScale;
+            (_worldPosition, _worldRotation, _lossyScale) = (_localPosition, _localRotation, _localScale);
         }
         else
         {
             var p = _parent;
-            if (p._worldStale) p.Refresh();
-            _worldMatrix = local * p._worldMatrix;
-            _worldRotation = _localRotation + p._worldRotation;
-            _lossyScale = _localScale * p._lossyScale;
+            _worldPosition = Vector2.Transform(_localPosition, p.WorldMatrix);
+            _worldRotation = _localRotation + p.Rotation;
+            _lossyScale = _localScale * p.LossyScale;
         }
         _worldStale = false;
+    }
+
+    private void RefreshMatrix()
+    {
+        var local = Matrix3x2.CreateScale(_localScale)
+                    * Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f))
+                    * Matrix3x2.CreateTranslation(_localPosition);
+        _worldMatrix = _parent is null ? local : local * _parent.WorldMatrix;
+        _matrixStale = false;
     }
 
     private void SetTransform<T>(ref T field, T value) where T : IEquatable<T>
@@ -245,8 +252,8 @@ public sealed class Entity
 
     private void MarkStale()
     {
-        if (_worldStale) return;
-        _worldStale = true;
+        if (_worldStale && _matrixStale) return;
+        _worldStale = _matrixStale = true;
         foreach (var c in _children) c.MarkStale();
     }
 

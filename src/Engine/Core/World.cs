@@ -15,7 +15,9 @@ namespace EightCats.Engine.Core;
 public sealed class World
 {
     private readonly List<Entity> _entities = new();
+    // Only the behaviours with a per-frame step: a scene's sprites and labels have none, and are most of it.
     private readonly List<Behaviour> _behaviours = new();
+    private static readonly Dictionary<Type, bool> UpdateCache = new();
     private readonly List<Behaviour> _pendingFirstFrame = new();
     private readonly List<Entity> _pendingDestroy = new();
     private readonly Dictionary<string, Scene> _scenes = new();
@@ -203,7 +205,7 @@ public sealed class World
         {
             b.Created = true;
             b.Serial = _nextSerial++;
-            _behaviours.Add(b);
+            if (Updates(b)) _behaviours.Add(b);
             Register(b);
             b.OnCreate();
             if (!b.Entity.ActiveInHierarchy || b.Destroyed) return;
@@ -396,6 +398,19 @@ public sealed class World
             b.OnFirstFrame();
         }
         if (ran > 0) _pendingFirstFrame.RemoveAll(static b => b.FirstFrameDone || b.Destroyed);
+    }
+
+    private static bool Updates(Behaviour b)
+    {
+        var type = b.GetType();
+        lock (UpdateCache)
+        {
+            if (UpdateCache.TryGetValue(type, out var updates)) return updates;
+            const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+            updates = type.GetMethod(nameof(Behaviour.OnUpdate), flags)!.DeclaringType != typeof(Behaviour);
+            UpdateCache[type] = updates;
+            return updates;
+        }
     }
 
     private void RunUpdates()

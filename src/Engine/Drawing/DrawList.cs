@@ -13,7 +13,16 @@ public sealed class DrawList
 
     internal DrawList(World world) { }
 
-    internal void Add(Renderable r) => _all.Add(r);
+    private bool _orderMayHaveChanged;
+
+    internal void Add(Renderable r)
+    {
+        _all.Add(r);
+        _orderMayHaveChanged = true;
+    }
+
+    /// <summary>A renderable's layer or order changed: the next collect checks the order again.</summary>
+    internal void OrderChanged() => _orderMayHaveChanged = true;
     internal void SweepDestroyed() => _all.RemoveAll(static r => r.Destroyed);
 
     /// <summary>Every live renderable, in no particular order.</summary>
@@ -23,7 +32,8 @@ public sealed class DrawList
     public IReadOnlyList<Renderable> Collect()
     {
         // Kept in drawing order between frames: most frames change no order, and checking costs far less than sorting.
-        if (!InOrder(_all)) _all.Sort(Order);
+        if (_orderMayHaveChanged && !InOrder(_all)) _all.Sort(Order);
+        _orderMayHaveChanged = false;
         _visible.Clear();
         foreach (var r in _all)
             if (r.Visible && !r.Destroyed && r.Entity.ActiveInHierarchy) _visible.Add(r);

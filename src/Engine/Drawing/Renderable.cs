@@ -14,7 +14,7 @@ public abstract class Renderable : Behaviour
             // Set before the renderable joins an entity (an initializer), the name is looked up when it joins.
             if (Attached) LayerIndex = World.Layers.IndexOf(value);
             _layer = value;
-            Changed();
+            OrderChanged();
         }
     }
 
@@ -35,7 +35,12 @@ public abstract class Renderable : Behaviour
     public int Order
     {
         get => _order;
-        set => Set(ref _order, value);
+        set
+        {
+            if (_order == value) return;
+            _order = value;
+            OrderChanged();
+        }
     }
 
     /// <summary>Drawn only while true (and the entity is active).</summary>
@@ -49,7 +54,37 @@ public abstract class Renderable : Behaviour
     public Color4 Color
     {
         get => _color;
-        set => Set(ref _color, value);
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            ColorBytes = Pack(value);
+            Changed();
+        }
+    }
+
+    /// <summary>The colour as drawn: each component clamped to 0..1 and rounded to a byte, red in the low byte, alpha in the high.</summary>
+    public uint ColorBytes { get; private set; } = 0xFFFFFFFF;
+
+    private static uint Pack(Color4 c)
+    {
+        var k = c.Clamped;
+        static uint Byte(float v) => (uint)(v * 255 + 0.5f);
+        return Byte(k.R) | Byte(k.G) << 8 | Byte(k.B) << 16 | Byte(k.A) << 24;
+    }
+
+    /// <summary>
+    /// Whatever the drawing backend keeps for this renderable (a sprite's textures, a label's measure), so that drawing
+    /// does not look it up every frame; a sprite's is cleared when its picture changes, and the backend checks it
+    /// against its own state.
+    /// </summary>
+    public object? BackendSlot { get; set; }
+
+    private void OrderChanged()
+    {
+        if (!Attached) return;
+        World.Drawing.OrderChanged();
+        World.DrawingChanged();
     }
 
     private protected void Set<T>(ref T field, T value)

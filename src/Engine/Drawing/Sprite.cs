@@ -43,12 +43,6 @@ public sealed class Sprite : Renderable
         set => Set(ref _flipX, value);
     }
 
-    /// <summary>
-    /// Whatever the drawing backend keeps for this sprite's picture (its textures), so that drawing does not look the
-    /// picture up by name every frame; cleared when the picture changes, checked by the backend against its own state.
-    /// </summary>
-    public object? BackendSlot { get; set; }
-
     /// <summary>The size drawn: <see cref="Size"/>, else the catalogue's natural size, else one unit.</summary>
     public Vector2 EffectiveSize => _size ?? (_natural ??= NaturalSize());
 
