@@ -109,9 +109,9 @@ internal static class DrawingBench
     {
         for (var i = 0; i < 60; i++) frame();
         var clock = Stopwatch.StartNew();
-        var cpu = ThreadCpu.Seconds();
+        var cpu = ThreadCpuTime.NowMs();
         for (var i = 0; i < frames; i++) frame();
-        return (frames / clock.Elapsed.TotalSeconds, (ThreadCpu.Seconds() - cpu) * 1e6 / frames);
+        return (frames / clock.Elapsed.TotalSeconds, (ThreadCpuTime.NowMs() - cpu) * 1e3 / frames);
     }
 
     private static string CacheDirectory => Path.Combine(Path.GetTempPath(), "eightcats-bench-art");

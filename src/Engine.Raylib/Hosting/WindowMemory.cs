@@ -46,15 +46,15 @@ internal sealed class WindowMemory
         return layout;
     }
 
-    /// <summary>Frames between two looks at where the window is.</summary>
-    public const int FollowEvery = 15;
+    /// <summary>Frames between two looks at where the window is: about 5 s at 60 frames a second.</summary>
+    public const int FollowEvery = 300;
 
     private int _framesToFollow;
 
     /// <summary>
     /// Called once a frame: notes the windowed place and size while there is one to note, every
     /// <see cref="FollowEvery"/> frames, or at once when <paramref name="now"/> (before a change of mode, at the close).
-    /// Asking where the window is waits on the X server, a round trip that cost more than drawing a busy scene.
+    /// Asking where the window is waits on the X server, a round trip of about 0.3 ms, more than a busy scene's whole frame.
     /// </summary>
     public void Follow(bool now = false)
     {

@@ -82,7 +82,8 @@ public sealed class TextureStore : IDisposable
         if (slot.Frame == _frame && slot.View == view)
         {
             pixels = slot.Pixels;
-            texture = rasters.Steps[rasters.Pick(slot.Step)].Texture;
+            if (slot.Version != Version) (slot.Texture, slot.Version) = (rasters.Steps[rasters.Pick(slot.Step)].Texture, Version);
+            texture = slot.Texture;
             return true;
         }
         pixels = SpriteFootprint.Pixels(sprite, view);
@@ -116,9 +117,9 @@ public sealed class TextureStore : IDisposable
     {
         _frame++;
         TakeOneFinished();
-        for (var i = 0; i < list.Count; i++)
+        foreach (var r in Items(list))
         {
-            if (list[i] is not Sprite sprite || !TrySlot(sprite, out var slot)) continue;
+            if (r is not Sprite sprite || !TrySlot(sprite, out var slot)) continue;
             var rasters = slot.Rasters;
             var pixels = SpriteFootprint.Pixels(sprite, view);
             // A sprite that only moves or turns keeps its size, and with it its ratio and step.
@@ -137,7 +138,9 @@ public sealed class TextureStore : IDisposable
                 _seenThisFrame.Add(rasters);
             }
             rasters.RatioThisFrame = Math.Max(rasters.RatioThisFrame, ratio);
-            CollectionsMarshal.AsSpan(rasters.Steps)[rasters.Pick(slot.Step)].LastUsed = _frame;
+            ref var held = ref CollectionsMarshal.AsSpan(rasters.Steps)[rasters.Pick(slot.Step)];
+            held.LastUsed = _frame;
+            (slot.Texture, slot.Version) = (held.Texture, Version);
         }
         foreach (var rasters in _seenThisFrame) AskIfShort(rasters);
         _seenThisFrame.Clear();
@@ -286,7 +289,13 @@ public sealed class TextureStore : IDisposable
         public Vector2 Pixels;
         public double Ratio;
         public int Step = -1;
+        public Texture2D Texture;
+        public int Version = -1;
     }
+
+    /// <summary>The draw list's items without an interface call each: it is the world's own list.</summary>
+    internal static ReadOnlySpan<Renderable> Items(IReadOnlyList<Renderable> list) =>
+        list is List<Renderable> l ? CollectionsMarshal.AsSpan(l) : list.ToArray();
 
     private struct Held(int step, Texture2D texture, int lastUsed)
     {

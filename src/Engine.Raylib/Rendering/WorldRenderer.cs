@@ -35,15 +35,15 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         var scale = view.Scale;
         Raylib.BeginScissorMode((int)MathF.Floor(offset.X), (int)MathF.Floor(offset.Y),
             (int)MathF.Ceiling(Viewport.WorldWidth * scale), (int)MathF.Ceiling(Viewport.WorldHeight * scale));
-        for (var i = 0; i < list.Count; i++)
+        foreach (var r in TextureStore.Items(list))
         {
-            switch (list[i])
+            switch (r)
             {
                 case Sprite s: DrawSprite(s, view); break;
                 case Label l: DrawLabel(l, view); break;
             }
         }
-        if (ring is { } r) DrawRing(r, view);
+        if (ring is { } focus) DrawRing(focus, view);
         Raylib.EndScissorMode();
     }
 
