@@ -30,11 +30,12 @@ internal static class DrawingBench
             Console.Error.WriteLine("  drawing: no DISPLAY, skipped (run under xvfb-run)");
             return;
         }
-        var frames = smoke ? 60 : 600;
         var turns = smoke ? 1 : 5;
         foreach (var noop in new[] { true, false })
         {
-            foreach (var count in smoke ? [300] : new[] { 300, 1000, 8000 })
+            // Under llvmpipe a frame of 8,000 pieces takes a tenth of a second to fill: fewer frames, fewer pieces.
+            var frames = smoke ? 60 : noop ? 600 : 120;
+            foreach (var count in smoke ? [300] : noop ? new[] { 300, 1000, 8000 } : [300, 1000])
             {
                 var bare = new List<Turn>();
                 var engine = new List<Turn>();

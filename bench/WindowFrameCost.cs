@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using EightCats.Engine.Drawing;
+using EightCats.Engine.RaylibBackend.Art;
 using EightCats.Engine.RaylibBackend.Hosting;
 using EightCats.Engine.Windowing;
 using EightCats.Game;
@@ -10,7 +13,8 @@ namespace EightCats.Bench;
 /// The heaviest moments' frames as the window runs them: the step and the whole draw path (collecting, preparing,
 /// the redraw decision, submission) on the game thread's CPU clock, with the rasteriser removed (GALLIUM_NOOP=1) so
 /// that what is timed is the game's own work, not llvmpipe's filling of pixels. Each moment runs in a process of its
-/// own, rehearsed untimed first in the same window and world and then set up again and timed (the HAL moment's
+/// own, after every picture is shown once and the moment rehearsed untimed, in the same window and world, then set
+/// up again and timed (the HAL moment's
 /// second deal is the seed's next one, not the biggest the headless figure searched for).
 /// </summary>
 internal static class WindowFrameCost
@@ -68,15 +72,17 @@ internal static class WindowFrameCost
         {
             ArtDirectory = Repo.Art,
             FontDirectory = Repo.Fonts,
-            CacheDirectory = Path.Combine(Path.GetTempPath(), "eightcats-bench-art"),
+            CacheDirectory = CacheDirectory,
             Fonts = EightCatsGame.FontFiles,
             GlyphText = File.ReadAllText(Path.Combine(Repo.Assets, "text", "strings.txt")) + EightCatsGame.ComposedGlyphs,
             Placement = new WindowPlacement(540, 960, (0, 0)),
         });
         host.BeginScript();
         host.Unpaced = true;
-        // The rehearsal runs in this window and world, so its pictures are on the GPU when the timed run draws them:
-        // a picture's first upload is a cost of the session's first sight of it, not of the moment.
+        // Every picture is drawn once first, so each is on the GPU when the moment first shows it: a picture's first
+        // load is a cost of the session's first sight of it, not of the moment (a set-up run twice does not repeat
+        // itself: the first leaves a cat's love, a message shown, otherwise than it found them). Then the rehearsal.
+        ShowEveryPicture(game, host);
         setUp(game);
         host.Frames(frames);
         setUp(game);
@@ -89,4 +95,17 @@ internal static class WindowFrameCost
         }
         return times;
     }
+
+    private static void ShowEveryPicture(GameHost game, RaylibHost host)
+    {
+        var gallery = game.World.Create("bench:gallery");
+        foreach (var name in new PictureLibrary(Repo.Art, CacheDirectory).Names)
+            game.World.Create(name, gallery).Add(new Sprite { Picture = name, Size = Vector2.One, Layer = "cover" });
+        game.World.BringUp(gallery);
+        host.Frames(2);
+        gallery.Destroy();
+        host.Frames(1);
+    }
+
+    private static string CacheDirectory => Path.Combine(Path.GetTempPath(), "eightcats-bench-art");
 }

@@ -276,7 +276,8 @@ public sealed class World
         if (_pendingDestroy.Count == 0) return;
         // Destroy callbacks may destroy more; they join this flush. Everything queued so far has its sequences stopped
         // in one pass, and each list it leaves is swept once at the end: one search each made destroying n entities
-        // cost n^2. What runs and in what order is as if each entity were stopped and removed in its turn.
+        // cost n^2. The callbacks run in the same order, and each entity's sequences stop before its callbacks as
+        // before; what differs is that until the pass ends a live parent's children still list what is leaving.
         var batchEnd = 0;
         for (var i = 0; i < _pendingDestroy.Count; i++)
         {
