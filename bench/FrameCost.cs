@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace EightCats.Bench;
 
 /// <summary>
-/// The cost of a frame's own work (updates, physics, sequences; no drawing) in the heaviest moments, against an
-/// empty scene's frame measured in the same run.
+/// The cost of a frame's step (updates, physics, sequences; no drawing) in the heaviest moments, against an empty
+/// scene's frame measured in the same run; <see cref="WindowFrameCost"/> measures the same moments with drawing.
 /// </summary>
 internal static class FrameCost
 {
@@ -15,7 +15,14 @@ internal static class FrameCost
         Report.Add("frame p50, empty scene", empty.P50, "us");
         Report.Add("frame p99, empty scene", empty.P99, "us");
 
-        var payout = Measure("GAN result paying 300", g =>
+        foreach (var (name, setUp, count, seed) in Moments(smoke))
+            Add(name, Measure(name, setUp, count, seed), empty);
+    }
+
+    /// <summary>The heaviest moments of play, each set up by its action and then run for its frames.</summary>
+    internal static IEnumerable<(string Name, Action<GameHost> SetUp, int Frames, int Seed)> Moments(bool smoke)
+    {
+        yield return ("GAN result paying 300", g =>
         {
             g.State.logRange = 1;
             g.State.catType = 0;
@@ -23,10 +30,8 @@ internal static class FrameCost
             g.World.LoadSceneNow("Result");
             g.Host.Wait(2.2);
             g.Host.Tap("cover");
-        }, smoke ? 120 : 15 * 60);
-        Add("GAN result paying 300", payout, empty);
-
-        var shower = Measure("24-heart win shower", g =>
+        }, smoke ? 120 : 15 * 60, 7);
+        yield return ("24-heart win shower", g =>
         {
             g.State.startingFirst = 1;
             g.State.keyLock = 1;
@@ -38,17 +43,14 @@ internal static class FrameCost
             g.Host.Drag("board2", "slot2");
             g.Host.Tap("okButton");
             g.Host.Wait(0.4);
-        }, smoke ? 60 : 240);
-        Add("24-heart win shower", shower, empty);
-
-        foreach (var (name, setUp, count, seed) in Extra.HeavyMoments(smoke))
-            Add(name, Measure(name, setUp, count, seed), empty);
+        }, smoke ? 60 : 240, 7);
+        foreach (var moment in Extra.HeavyMoments(smoke)) yield return moment;
     }
 
     private static void Add(string name, Stats s, Stats empty)
     {
         Report.Add($"frame p50, {name}", s.P50, "us", empty.P50);
-        Report.Add($"frame p99, {name}", s.P99, "us", empty.P99, "p99 < 500 us");
+        Report.Add($"frame p99, {name}, step only (headless)", s.P99, "us", empty.P99, "p99 <= 250 us", s.P99 <= 250);
         Report.Add($"frame max, {name}", s.Max, "us", empty.Max);
     }
 

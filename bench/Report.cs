@@ -2,16 +2,21 @@ using System.Globalization;
 
 namespace EightCats.Bench;
 
-/// <summary>One line a figure: its value, its baseline from the same run, the ratio, and the budget it answers to.</summary>
+/// <summary>
+/// One line a figure: its value, its baseline from the same run, the ratio, the budget it answers to and whether it
+/// met it, and how far the repeats spread.
+/// </summary>
 internal static class Report
 {
     private static readonly List<string[]> Rows = new();
 
-    public static void Add(string figure, double value, string unit, double? baseline = null, string budget = "")
+    /// <param name="met">Whether the figure is within its budget; null for a figure without one.</param>
+    public static void Add(string figure, double value, string unit, double? baseline = null, string budget = "", bool? met = null, string spread = "")
     {
         var ratio = baseline is > 0 ? (value / baseline.Value).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "";
-        Rows.Add([figure, Format(value) + " " + unit, baseline is { } b ? Format(b) + " " + unit : "", ratio, budget]);
-        Console.Error.WriteLine($"  {figure}: {Format(value)} {unit}");
+        var verdict = met switch { true => "met", false => "MISSED", null => "" };
+        Rows.Add([figure, Format(value) + " " + unit, baseline is { } b ? Format(b) + " " + unit : "", ratio, budget, verdict, spread]);
+        Console.Error.WriteLine($"  {figure}: {Format(value)} {unit}{(ratio.Length > 0 ? $" ({ratio} of {Format(baseline!.Value)})" : "")}{(met == false ? " MISSED " + budget : "")}");
     }
 
     private static string Format(double v) =>
@@ -19,11 +24,13 @@ internal static class Report
 
     public static void Print()
     {
-        string[] head = ["figure", "value", "baseline", "ratio", "budget"];
+        string[] head = ["figure", "value", "baseline", "ratio", "budget", "verdict", "spread"];
         var widths = head.Select((h, i) => Math.Max(h.Length, Rows.Count == 0 ? 0 : Rows.Max(r => r[i].Length))).ToArray();
         string Line(string[] cells) => "| " + string.Join(" | ", cells.Select((c, i) => c.PadRight(widths[i]))) + " |";
         Console.WriteLine(Line(head));
         Console.WriteLine("|" + string.Join("|", widths.Select(w => new string('-', w + 2))) + "|");
         foreach (var r in Rows) Console.WriteLine(Line(r));
+        var missed = Rows.Count(r => r[5] == "MISSED");
+        Console.WriteLine(missed == 0 ? "every budgeted figure met its budget" : $"{missed} figure(s) MISSED their budget");
     }
 }

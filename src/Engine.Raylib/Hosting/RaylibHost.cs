@@ -142,7 +142,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
 
         var list = _renderer.Prepare(World, view);
         var ring = World.Focus.Ring;
-        var signature = HashCode.Combine(WorldRenderer.Signature(list, view), _art.ProgressSignature, _textures.Version, ring);
+        var signature = HashCode.Combine(WorldRenderer.Signature(World, view), _art.ProgressSignature, _textures.Version, ring);
         if (_redraw.CanSkip(signature, mustDraw: !_drewFirstFrame || _pendingShot is not null, FrameClock.Elapsed.TotalSeconds))
         {
             // Keep the last frame up, read input and sleep out the frame.
@@ -205,7 +205,11 @@ public sealed class RaylibHost : IGameHost, IDisposable
         if (Raylib.IsKeyReleased(raylibKey)) World.Keys.Queue(key, down: false);
     }
 
-    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+    private void ToggleFullScreen()
+    {
+        _memory.Follow(now: true);
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     // Scripted driving: the same commands as the headless host, with frames drawn in the window.
 
@@ -262,6 +266,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
     public void Dispose()
     {
         _script.Dispose();
+        _memory.Follow(now: true);
         if (_memory.Current() is { } placement) _closing?.Invoke(placement);
         _art.Dispose();
         _textures.Dispose();

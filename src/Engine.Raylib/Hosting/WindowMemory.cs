@@ -46,9 +46,20 @@ internal sealed class WindowMemory
         return layout;
     }
 
-    /// <summary>Called once a frame: notes the windowed place and size while there is one to note.</summary>
-    public void Follow()
+    /// <summary>Frames between two looks at where the window is: about 5 s at 60 frames a second.</summary>
+    public const int FollowEvery = 300;
+
+    private int _framesToFollow;
+
+    /// <summary>
+    /// Called once a frame: notes the windowed place and size while there is one to note, every
+    /// <see cref="FollowEvery"/> frames, or at once when <paramref name="now"/> (before a change of mode, at the close).
+    /// Asking where the window is waits on the X server, a round trip of about 0.3 ms, more than a busy scene's whole frame.
+    /// </summary>
+    public void Follow(bool now = false)
     {
+        if (!now && --_framesToFollow > 0) return;
+        _framesToFollow = FollowEvery;
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
         var at = Raylib.GetWindowPosition();
         _windowed = ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

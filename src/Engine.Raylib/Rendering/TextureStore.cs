@@ -66,14 +66,46 @@ public sealed class TextureStore : IDisposable
     }
 
     /// <summary>The texture to draw this sprite with in this view: the smallest one held at least its drawn size, else the largest.</summary>
-    public bool TryGetFor(Sprite sprite, Viewport view, out Texture2D texture)
+    public bool TryGetFor(Sprite sprite, Viewport view, out Texture2D texture) => TryGetFor(sprite, view, out texture, out _);
+
+    /// <summary>As <see cref="TryGetFor(Sprite, Viewport, out Texture2D)"/>, with the sprite's drawn size in window pixels.</summary>
+    public bool TryGetFor(Sprite sprite, Viewport view, out Texture2D texture, out Vector2 pixels)
     {
-        if (sprite.Picture is not { } name || !TryRasters(name, out var rasters))
+        if (!TrySlot(sprite, out var slot))
         {
             texture = default;
+            pixels = default;
             return false;
         }
-        texture = rasters.Steps[rasters.Pick(StepFor(rasters, sprite, view))].Texture;
+        var rasters = slot.Rasters;
+        // Prepare measured it this frame in this view; anything else measures afresh.
+        if (slot.Frame == _frame && slot.View == view)
+        {
+            pixels = slot.Pixels;
+            if (slot.Version != Version) (slot.Texture, slot.Version) = (rasters.Steps[rasters.Pick(slot.Step)].Texture, Version);
+            texture = slot.Texture;
+            return true;
+        }
+        pixels = SpriteFootprint.Pixels(sprite, view);
+        texture = rasters.Steps[rasters.Pick(Math.Min(RasterSteps.For(Ratio(rasters, pixels)), rasters.HighestStep))].Texture;
+        return true;
+    }
+
+    /// <summary>The sprite's picture's rasters, kept on the sprite until its picture or this store's scale changes.</summary>
+    private bool TrySlot(Sprite sprite, out SpriteSlot slot)
+    {
+        if (sprite.BackendSlot is SpriteSlot held && held.Store == this && held.Generation == _generation)
+        {
+            slot = held;
+            return true;
+        }
+        if (sprite.Picture is not { } name || !TryRasters(name, out var rasters))
+        {
+            slot = null!;
+            return false;
+        }
+        slot = new SpriteSlot(this, _generation, rasters);
+        sprite.BackendSlot = slot;
         return true;
     }
 
@@ -85,10 +117,19 @@ public sealed class TextureStore : IDisposable
     {
         _frame++;
         TakeOneFinished();
-        for (var i = 0; i < list.Count; i++)
+        foreach (var r in Items(list))
         {
-            if (list[i] is not Sprite { Picture: { } name } sprite || !TryRasters(name, out var rasters)) continue;
-            var ratio = Ratio(rasters, sprite, view);
+            if (r is not Sprite sprite || !TrySlot(sprite, out var slot)) continue;
+            var rasters = slot.Rasters;
+            var pixels = SpriteFootprint.Pixels(sprite, view);
+            // A sprite that only moves or turns keeps its size, and with it its ratio and step.
+            if (slot.Step < 0 || pixels != slot.Pixels || view != slot.View)
+            {
+                slot.Ratio = Ratio(rasters, pixels);
+                slot.Step = Math.Min(RasterSteps.For(slot.Ratio), rasters.HighestStep);
+            }
+            (slot.Frame, slot.View, slot.Pixels) = (_frame, view, pixels);
+            var ratio = slot.Ratio;
             if (rasters.FrameSeen != _frame)
             {
                 rasters.RatioLastFrame = rasters.FrameSeen == _frame - 1 ? rasters.RatioThisFrame : 0;
@@ -97,7 +138,9 @@ public sealed class TextureStore : IDisposable
                 _seenThisFrame.Add(rasters);
             }
             rasters.RatioThisFrame = Math.Max(rasters.RatioThisFrame, ratio);
-            CollectionsMarshal.AsSpan(rasters.Steps)[rasters.Pick(Math.Min(RasterSteps.For(ratio), rasters.HighestStep))].LastUsed = _frame;
+            ref var held = ref CollectionsMarshal.AsSpan(rasters.Steps)[rasters.Pick(slot.Step)];
+            held.LastUsed = _frame;
+            (slot.Texture, slot.Version) = (held.Texture, Version);
         }
         foreach (var rasters in _seenThisFrame) AskIfShort(rasters);
         _seenThisFrame.Clear();
@@ -141,16 +184,12 @@ public sealed class TextureStore : IDisposable
     }
 
     /// <summary>How many times the base raster's size the sprite is drawn, the larger of its two sides.</summary>
-    private double Ratio(PictureRasters rasters, Sprite sprite, Viewport view)
+    private double Ratio(PictureRasters rasters, Vector2 drawn)
     {
-        var drawn = SpriteFootprint.Pixels(sprite, view);
         var natural = rasters.Natural * Scale;
         if (natural.X <= 0 || natural.Y <= 0) return 1;
         return Math.Max(drawn.X / natural.X, drawn.Y / natural.Y);
     }
-
-    private int StepFor(PictureRasters rasters, Sprite sprite, Viewport view) =>
-        Math.Min(RasterSteps.For(Ratio(rasters, sprite, view)), rasters.HighestStep);
 
     private void AskIfShort(PictureRasters rasters)
     {
@@ -238,6 +277,25 @@ public sealed class TextureStore : IDisposable
         _generation++;
         TakeOneFinished();
     }
+
+    /// <summary>What a sprite keeps of this store: its picture's rasters, and its size as measured by this frame's prepare.</summary>
+    private sealed class SpriteSlot(TextureStore store, int generation, PictureRasters rasters)
+    {
+        public readonly TextureStore Store = store;
+        public readonly int Generation = generation;
+        public readonly PictureRasters Rasters = rasters;
+        public int Frame = -1;
+        public Viewport View;
+        public Vector2 Pixels;
+        public double Ratio;
+        public int Step = -1;
+        public Texture2D Texture;
+        public int Version = -1;
+    }
+
+    /// <summary>The draw list's items without an interface call each: it is the world's own list.</summary>
+    internal static ReadOnlySpan<Renderable> Items(IReadOnlyList<Renderable> list) =>
+        list is List<Renderable> l ? CollectionsMarshal.AsSpan(l) : list.ToArray();
 
     private struct Held(int step, Texture2D texture, int lastUsed)
     {

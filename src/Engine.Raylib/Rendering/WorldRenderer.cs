@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
@@ -22,41 +21,11 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
     }
 
     /// <summary>
-    /// A digest of everything that decides how the list looks in this view: when it matches the last drawn frame's,
-    /// the frame would come out the same.
+    /// A digest of everything that decides how the world looks in this view: when it matches the last drawn frame's,
+    /// the frame would come out the same. The world counts its drawing changes as they are made
+    /// (<see cref="World.DrawVersion"/>), so this costs the same for ten sprites or ten thousand.
     /// </summary>
-    public static int Signature(IReadOnlyList<Renderable> list, Viewport view)
-    {
-        var h = new HashCode();
-        h.Add(view);
-        for (var i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            var e = r.Entity;
-            h.Add(RuntimeHelpers.GetHashCode(r));
-            h.Add(e.Position);
-            h.Add(e.Rotation);
-            h.Add(e.LossyScale);
-            h.Add(r.Color);
-            if (r.Clip is { } clip) h.Add(clip.WorldRect);
-            switch (r)
-            {
-                case Sprite s:
-                    h.Add(s.Picture is null ? 0 : RuntimeHelpers.GetHashCode(s.Picture));
-                    h.Add(s.Size ?? default);
-                    h.Add(s.Pivot);
-                    h.Add(s.FlipX);
-                    break;
-                case Label l:
-                    h.Add(RuntimeHelpers.GetHashCode(l.Text));
-                    h.Add(l.FontSize);
-                    h.Add(RuntimeHelpers.GetHashCode(l.Font));
-                    h.Add(l.Align);
-                    break;
-            }
-        }
-        return h.ToHashCode();
-    }
+    public static int Signature(World world, Viewport view) => HashCode.Combine(view, world.DrawVersion);
 
     /// <summary>Draws the list into the view, and the focus ring over it when there is one.</summary>
     public void Draw(IReadOnlyList<Renderable> list, Viewport view, FocusRing? ring = null)
@@ -68,9 +37,8 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
             X1: MathF.Floor(offset.X) + MathF.Ceiling(Viewport.WorldWidth * scale), Y1: MathF.Floor(offset.Y) + MathF.Ceiling(Viewport.WorldHeight * scale));
         Scissor(whole);
         ClipArea? current = null;
-        for (var i = 0; i < list.Count; i++)
+        foreach (var r in TextureStore.Items(list))
         {
-            var r = list[i];
             if (!ReferenceEquals(r.Clip, current))
             {
                 current = r.Clip;
@@ -130,6 +98,17 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         (float X0, float Y0, float X1, float Y1) b) =>
         (MathF.Max(a.X0, b.X0), MathF.Max(a.Y0, b.Y0), MathF.Min(a.X1, b.X1), MathF.Min(a.Y1, b.Y1));
 
+    private sealed class Measure
+    {
+        public string? Text;
+        public float Px;
+        public uint Font;
+        public FontStore? Fonts;
+        public Vector2 Size;
+    }
+
+    private static Color Bytes(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+
     private static Color ToColor(Color4 c)
     {
         var k = c.Clamped;
@@ -138,12 +117,10 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
 
     private void DrawSprite(Sprite s, Viewport view)
     {
-        if (!textures.TryGetFor(s, view, out var tex)) return;
-        var tint = ToColor(s.Color);
-        if (tint.A == 0) return;
+        var tint = Bytes(s.ColorBytes);
+        if (tint.A == 0 || !textures.TryGetFor(s, view, out var tex, out var size)) return;
         var e = s.Entity;
         var scale = e.LossyScale;
-        var size = SpriteFootprint.Pixels(s, view);
         var flipX = s.FlipX ^ (scale.X < 0);
         var flipY = scale.Y < 0;
         var src = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);
@@ -158,14 +135,18 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
     private void DrawLabel(Label l, Viewport view)
     {
         if (l.Text.Length == 0) return;
-        var tint = ToColor(l.Color);
+        var tint = Bytes(l.ColorBytes);
         if (tint.A == 0) return;
         var e = l.Entity;
         var px = l.FontSize * MathF.Abs(e.LossyScale.Y) * view.Scale;
         if (px < 1) return;
         var font = fonts.Get(l.Font);
         var spacing = px * 0.02f;
-        var measured = Raylib.MeasureTextEx(font, l.Text, px, spacing);
+        // Measuring walks every glyph: kept until the text, its size or the fonts change.
+        if (l.BackendSlot is not Measure m) l.BackendSlot = m = new Measure();
+        if (!ReferenceEquals(m.Text, l.Text) || m.Px != px || m.Font != font.Texture.Id || m.Fonts != fonts)
+            (m.Text, m.Px, m.Font, m.Fonts, m.Size) = (l.Text, px, font.Texture.Id, fonts, Raylib.MeasureTextEx(font, l.Text, px, spacing));
+        var measured = m.Size;
         var ox = l.Align switch { TextAlign.Left => 0, TextAlign.Right => measured.X, _ => measured.X / 2 };
         var origin = new Vector2(ox, measured.Y / 2);
         Raylib.DrawTextPro(font, l.Text, view.WorldToScreen(e.Position), origin, -e.Rotation, px, spacing, tint);

@@ -51,7 +51,7 @@ public sealed class AudioSystem
     }
 
     internal void Add(AudioSource s) => _sources.Add(s);
-    internal void Remove(AudioSource s) => _sources.Remove(s);
+    internal void SweepDestroyed() => _sources.RemoveAll(static s => s.Destroyed);
 
     internal void Update(double dt)
     {

@@ -25,13 +25,19 @@ public abstract class Behaviour
     private Entity? _entity;
 
     /// <summary>The entity this behaviour is attached to.</summary>
-    public Entity Entity => _entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity");
+    public Entity Entity => _entity ?? NotAttached();
+
+    // Out of line, so the getter itself stays small enough to inline: drawing reads it for every sprite.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private Entity NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an entity");
 
     /// <summary>The world the entity lives in.</summary>
     public World World => Entity.World;
 
     internal bool Created;
     internal bool FirstFrameDone;
+    /// <summary>In the world's list of first-frame calls to make; it leaves that list only once done or destroyed.</summary>
+    internal bool AwaitingFirstFrame;
     internal bool Destroyed;
     internal long Serial;
 

@@ -10,6 +10,17 @@ public sealed class Entity
     private readonly List<Entity> _children = new();
     private Entity? _parent;
     private bool _activeSelf = true;
+    private Vector2 _localPosition;
+    private float _localRotation;
+    private Vector2 _localScale = Vector2.One;
+    // The world transform, kept until this entity's or an ancestor's local transform or parent changes: drawing reads
+    // it for every sprite every frame. Invariant: a stale entity's descendants are all stale, in both parts.
+    private bool _worldStale = true;
+    private bool _matrixStale = true;
+    private Matrix3x2 _worldMatrix;
+    private Vector2 _worldPosition;
+    private float _worldRotation;
+    private Vector2 _lossyScale;
 
     internal Entity(World world, string name, long serial)
     {
@@ -40,12 +51,24 @@ public sealed class Entity
     public IReadOnlyList<Entity> Children => _children;
     public Entity? Parent => _parent;
 
-    public Vector2 LocalPosition { get; set; }
+    public Vector2 LocalPosition
+    {
+        get => _localPosition;
+        set => SetTransform(ref _localPosition, value);
+    }
 
     /// <summary>Rotation about the axis facing the viewer, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set => SetTransform(ref _localRotation, value);
+    }
 
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set => SetTransform(ref _localScale, value);
+    }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -117,6 +140,7 @@ public sealed class Entity
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        TransformChanged();
         if (keepWorld)
         {
             Position = worldPos;
@@ -144,17 +168,19 @@ public sealed class Entity
     {
         get
         {
-            var local = Matrix3x2.CreateScale(LocalScale)
-                        * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
-                        * Matrix3x2.CreateTranslation(LocalPosition);
-            return _parent is null ? local : local * _parent.WorldMatrix;
+            if (_matrixStale) RefreshMatrix();
+            return _worldMatrix;
         }
     }
 
     /// <summary>World position.</summary>
     public Vector2 Position
     {
-        get => _parent is null ? LocalPosition : Vector2.Transform(LocalPosition, _parent.WorldMatrix);
+        get
+        {
+            if (_worldStale) Refresh();
+            return _worldPosition;
+        }
         set
         {
             if (_parent is null) { LocalPosition = value; return; }
@@ -166,19 +192,90 @@ public sealed class Entity
     /// <summary>World rotation in degrees.</summary>
     public float Rotation
     {
-        get => _parent is null ? LocalRotation : LocalRotation + _parent.Rotation;
+        get
+        {
+            if (_worldStale) Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent is null ? value : value - _parent.Rotation;
     }
 
     /// <summary>The product of the scales up the tree (ignoring the skew rotation can add).</summary>
-    public Vector2 LossyScale => _parent is null ? LocalScale : LocalScale * _parent.LossyScale;
-
-    internal void RemoveChildForDestroy(Entity child) => _children.Remove(child);
-
-    internal void DetachFromParentForDestroy()
+    public Vector2 LossyScale
     {
-        _parent?._children.Remove(this);
-        _parent = null;
+        get
+        {
+            if (_worldStale) Refresh();
+            return _lossyScale;
+        }
+    }
+
+    // Drawing reads position, rotation and scale of every sprite a frame; only children need their parent's matrix, so a
+    // root that turns every frame never pays for one.
+    private void Refresh()
+    {
+        if (_parent is null)
+        {
+            (_worldPosition, _worldRotation, _lossyScale) = (_localPosition, _localRotation, _localScale);
+        }
+        else
+        {
+            var p = _parent;
+            _worldPosition = Vector2.Transform(_localPosition, p.WorldMatrix);
+            _worldRotation = _localRotation + p.Rotation;
+            _lossyScale = _localScale * p.LossyScale;
+        }
+        _worldStale = false;
+    }
+
+    private void RefreshMatrix()
+    {
+        var local = Matrix3x2.CreateScale(_localScale)
+                    * Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f))
+                    * Matrix3x2.CreateTranslation(_localPosition);
+        _worldMatrix = _parent is null ? local : local * _parent.WorldMatrix;
+        _matrixStale = false;
+    }
+
+    private void SetTransform<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        TransformChanged();
+    }
+
+    private void TransformChanged()
+    {
+        MarkStale();
+        World.DrawingChanged();
+    }
+
+    private void MarkStale()
+    {
+        if (_worldStale && _matrixStale) return;
+        _worldStale = _matrixStale = true;
+        foreach (var c in _children) c.MarkStale();
+    }
+
+    /// <summary>The destruction pass this entity was stopped in.</summary>
+    internal int DestroyBatch;
+
+    /// <summary>Destroyed while its parent lives: it leaves the parent's children at the end of the destruction pass.</summary>
+    internal bool LeavingParent;
+
+    /// <summary>Has children leaving at the end of the destruction pass.</summary>
+    internal bool LosingChildren;
+
+    internal void SweepLeavingChildren()
+    {
+        LosingChildren = false;
+        _children.RemoveAll(static c =>
+        {
+            if (!c.LeavingParent) return false;
+            c.LeavingParent = false;
+            c._parent = null;
+            return true;
+        });
     }
 
     public override string ToString() => $"Entity({Name})";

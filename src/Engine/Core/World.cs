@@ -15,7 +15,9 @@ namespace EightCats.Engine.Core;
 public sealed class World
 {
     private readonly List<Entity> _entities = new();
+    // Only the behaviours with a per-frame step: a scene's sprites and labels have none, and are most of it.
     private readonly List<Behaviour> _behaviours = new();
+    private static readonly Dictionary<Type, bool> UpdateCache = new();
     private readonly List<Behaviour> _pendingFirstFrame = new();
     private readonly List<Entity> _pendingDestroy = new();
     private readonly Dictionary<string, Scene> _scenes = new();
@@ -86,6 +88,15 @@ public sealed class World
     public event Action<string>? SceneLoaded;
 
     public IReadOnlyList<Entity> Entities => _entities;
+
+    /// <summary>
+    /// Goes up whenever something that decides how the world looks changes: a transform, a renderable's picture, text,
+    /// colour, order or visibility, an entity's activity, a renderable coming or going. Equal between two frames, they
+    /// would be drawn the same, so a host need not draw the second.
+    /// </summary>
+    public long DrawVersion { get; private set; }
+
+    internal void DrawingChanged() => DrawVersion++;
 
     /// <summary>
     /// Gives the world an object a game keeps for the world's whole life (its shared state, say), found again by
@@ -194,13 +205,18 @@ public sealed class World
         {
             b.Created = true;
             b.Serial = _nextSerial++;
-            _behaviours.Add(b);
+            if (Updates(b)) _behaviours.Add(b);
             Register(b);
             b.OnCreate();
             if (!b.Entity.ActiveInHierarchy || b.Destroyed) return;
         }
         b.OnActivate();
-        if (!b.FirstFrameDone && !_pendingFirstFrame.Contains(b)) _pendingFirstFrame.Add(b);
+        if (!b.FirstFrameDone && !b.AwaitingFirstFrame)
+        {
+            // A flag, not a search of the list: a scene of thousands would pay the square of its size to come up.
+            b.AwaitingFirstFrame = true;
+            _pendingFirstFrame.Add(b);
+        }
     }
 
     private void Deactivate(Entity e)
@@ -214,6 +230,7 @@ public sealed class World
 
     internal void OnActiveChanged(Entity e, bool active)
     {
+        DrawingChanged();
         if (active) Activate(e);
         else Deactivate(e);
     }
@@ -222,7 +239,10 @@ public sealed class World
     {
         switch (b)
         {
-            case Renderable r: Drawing.Add(r); break;
+            case Renderable r:
+                Drawing.Add(r);
+                DrawingChanged();
+                break;
             case Collider c: Physics.Add(c); break;
             case Body body: Physics.Add(body); break;
             case AudioSource a: Audio.Add(a); break;
@@ -234,10 +254,7 @@ public sealed class World
     {
         switch (b)
         {
-            case Renderable r: Drawing.Remove(r); break;
-            case Collider c: Physics.Remove(c); break;
-            case Body body: Physics.Remove(body); break;
-            case AudioSource a: Audio.Remove(a); break;
+            case Renderable: DrawingChanged(); break;
             case PointerTarget t: Input.Remove(t); break;
         }
     }
@@ -251,14 +268,28 @@ public sealed class World
         foreach (var c in e.Children) Destroy(c);
     }
 
+    private int _destroyBatch;
+    private readonly List<Entity> _leftParents = new();
+
     private void FlushDestroyed()
     {
         if (_pendingDestroy.Count == 0) return;
-        // Destroy callbacks may destroy more; they join this flush.
+        // Destroy callbacks may destroy more; they join this flush. Everything queued so far has its sequences stopped
+        // in one pass, and each list it leaves is swept once at the end: one search each made destroying n entities
+        // cost n^2. The callbacks run in the same order, and each entity's sequences stop before its callbacks as
+        // before; what differs is that until the pass ends a live parent's children still list what is leaving.
+        var batchEnd = 0;
         for (var i = 0; i < _pendingDestroy.Count; i++)
         {
+            if (i == batchEnd)
+            {
+                batchEnd = _pendingDestroy.Count;
+                _destroyBatch++;
+                for (var j = i; j < batchEnd; j++) _pendingDestroy[j].DestroyBatch = _destroyBatch;
+                Sequences.StopOwnedByBatch(_destroyBatch);
+            }
             var e = _pendingDestroy[i];
-            Sequences.StopOwnedBy(e, includeDelayedCalls: true);
+            Sequences.StopStartedSinceBatch(e);
             foreach (var b in e.Behaviours)
             {
                 if (b.Destroyed) continue;
@@ -269,9 +300,23 @@ public sealed class World
                     b.OnDestroy();
                 }
             }
-            if (e.Parent is { Destroyed: false }) e.DetachFromParentForDestroy();
+            if (e.Parent is { Destroyed: false } parent)
+            {
+                e.LeavingParent = true;
+                if (!parent.LosingChildren)
+                {
+                    parent.LosingChildren = true;
+                    _leftParents.Add(parent);
+                }
+            }
         }
         _pendingDestroy.Clear();
+        foreach (var parent in _leftParents) parent.SweepLeavingChildren();
+        _leftParents.Clear();
+        Drawing.SweepDestroyed();
+        Physics.SweepDestroyed();
+        Audio.SweepDestroyed();
+        Input.SweepDestroyed();
         _entities.RemoveAll(static e => e.Destroyed);
         _behaviours.RemoveAll(static b => b.Destroyed);
         _pendingFirstFrame.RemoveAll(static b => b.Destroyed);
@@ -354,6 +399,19 @@ public sealed class World
             b.OnFirstFrame();
         }
         if (ran > 0) _pendingFirstFrame.RemoveAll(static b => b.FirstFrameDone || b.Destroyed);
+    }
+
+    private static bool Updates(Behaviour b)
+    {
+        var type = b.GetType();
+        lock (UpdateCache)
+        {
+            if (UpdateCache.TryGetValue(type, out var updates)) return updates;
+            const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+            updates = type.GetMethod(nameof(Behaviour.OnUpdate), flags)!.DeclaringType != typeof(Behaviour);
+            UpdateCache[type] = updates;
+            return updates;
+        }
     }
 
     private void RunUpdates()

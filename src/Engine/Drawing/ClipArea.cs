@@ -7,7 +7,18 @@ namespace EightCats.Engine.Drawing;
 public sealed class ClipArea : Behaviour
 {
     /// <summary>Width and height in world units, before the entity's scale.</summary>
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            if (Attached) World.DrawingChanged();
+        }
+    }
+
+    private Vector2 _size;
 
     /// <summary>The rectangle in world coordinates, lower left and upper right corners.</summary>
     public (Vector2 Min, Vector2 Max) WorldRect

@@ -13,8 +13,17 @@ public sealed class DrawList
 
     internal DrawList(World world) { }
 
-    internal void Add(Renderable r) => _all.Add(r);
-    internal void Remove(Renderable r) => _all.Remove(r);
+    private bool _orderMayHaveChanged;
+
+    internal void Add(Renderable r)
+    {
+        _all.Add(r);
+        _orderMayHaveChanged = true;
+    }
+
+    /// <summary>A renderable's layer or order changed: the next collect checks the order again.</summary>
+    internal void OrderChanged() => _orderMayHaveChanged = true;
+    internal void SweepDestroyed() => _all.RemoveAll(static r => r.Destroyed);
 
     /// <summary>Every live renderable, in no particular order.</summary>
     public IReadOnlyList<Renderable> All => _all;
@@ -22,11 +31,30 @@ public sealed class DrawList
     /// <summary>The active, visible renderables sorted back to front. The list is reused by the next call.</summary>
     public IReadOnlyList<Renderable> Collect()
     {
+        // Kept in drawing order between frames: most frames change no order, and checking costs far less than sorting.
+        if (_orderMayHaveChanged && !InOrder(_all)) _all.Sort(Order);
+        _orderMayHaveChanged = false;
         _visible.Clear();
         foreach (var r in _all)
             if (r.Visible && !r.Destroyed && r.Entity.ActiveInHierarchy) _visible.Add(r);
-        _visible.Sort(Order);
         return _visible;
+    }
+
+    private static bool InOrder(List<Renderable> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+            if (Compare(list[i - 1], list[i]) > 0) return false;
+        return true;
+    }
+
+    private static int Compare(Renderable a, Renderable b)
+    {
+        var c = a.LayerIndex.CompareTo(b.LayerIndex);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = a.Entity.Serial.CompareTo(b.Entity.Serial);
+        return c != 0 ? c : a.Serial.CompareTo(b.Serial);
     }
 
     private sealed class Comparer : IComparer<Renderable>
@@ -36,10 +64,7 @@ public sealed class DrawList
             if (ReferenceEquals(a, b)) return 0;
             if (a is null) return -1;
             if (b is null) return 1;
-            var c = a.LayerIndex.CompareTo(b.LayerIndex);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.DrawSerial.CompareTo(b.DrawSerial);
+            return DrawList.Compare(a, b);
         }
     }
 }

@@ -16,29 +16,56 @@ public sealed class Label : Renderable
         get => _text;
         set
         {
-            _text = value ?? "";
+            value ??= "";
             _hasCachedNumber = false;
+            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            _text = value;
+            Changed();
         }
     }
+
+    private string _font = "";
+    private float _fontSize = 0.5f;
+    private TextAlign _align = TextAlign.Center;
 
     /// <summary>
     /// Font name as the game registered it with the backend (a <see cref="FontFile"/>); empty, or a name the backend
     /// does not know, draws with the first font registered.
     /// </summary>
-    public string Font { get; set; } = "";
+    public string Font
+    {
+        get => _font;
+        set
+        {
+            if (string.Equals(_font, value, StringComparison.Ordinal)) return;
+            _font = value;
+            Changed();
+        }
+    }
 
     /// <summary>Line height in world units, before the entity's scale.</summary>
-    public float FontSize { get; set; } = 0.5f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set => Set(ref _fontSize, value);
+    }
 
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextAlign Align
+    {
+        get => _align;
+        set => Set(ref _align, value);
+    }
 
     /// <summary>Sets the text to a number, allocating only when the number changes.</summary>
     public void SetNumber(int value)
     {
         if (_hasCachedNumber && _cachedNumber == value) return;
-        _text = value.ToString(CultureInfo.InvariantCulture);
+        var text = value.ToString(CultureInfo.InvariantCulture);
         _cachedNumber = value;
         _hasCachedNumber = true;
+        if (string.Equals(_text, text, StringComparison.Ordinal)) return;
+        _text = text;
+        Changed();
     }
 
     /// <summary>A rough box for hit tests and tools: the backend measures exactly when it draws.</summary>

@@ -14,6 +14,7 @@ public abstract class Renderable : Behaviour
             // Set before the renderable joins an entity (an initializer), the name is looked up when it joins.
             if (Attached) LayerIndex = World.Layers.IndexOf(value);
             _layer = value;
+            OrderChanged();
         }
     }
 
@@ -26,17 +27,87 @@ public abstract class Renderable : Behaviour
         base.Attach(entity);
     }
 
+    private int _order;
+    private bool _visible = true;
+    private Color4 _color = Color4.White;
+
     /// <summary>Order within the layer; higher draws on top.</summary>
-    public int Order { get; set; }
+    public int Order
+    {
+        get => _order;
+        set
+        {
+            if (_order == value) return;
+            _order = value;
+            OrderChanged();
+        }
+    }
 
     /// <summary>Drawn only while true (and the entity is active).</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => _visible;
+        set => Set(ref _visible, value);
+    }
 
     /// <summary>When set, drawn only inside that area; null draws anywhere in the view.</summary>
-    public ClipArea? Clip { get; set; }
+    public ClipArea? Clip
+    {
+        get => _clip;
+        set => Set(ref _clip, value);
+    }
+
+    private ClipArea? _clip;
 
     /// <summary>Colour multiplied into the picture or text.</summary>
-    public Color4 Color { get; set; } = Color4.White;
+    public Color4 Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            ColorBytes = Pack(value);
+            Changed();
+        }
+    }
+
+    /// <summary>The colour as drawn: each component clamped to 0..1 and rounded to a byte, red in the low byte, alpha in the high.</summary>
+    public uint ColorBytes { get; private set; } = 0xFFFFFFFF;
+
+    private static uint Pack(Color4 c)
+    {
+        var k = c.Clamped;
+        static uint Byte(float v) => (uint)(v * 255 + 0.5f);
+        return Byte(k.R) | Byte(k.G) << 8 | Byte(k.B) << 16 | Byte(k.A) << 24;
+    }
+
+    /// <summary>
+    /// Whatever the drawing backend keeps for this renderable (a sprite's textures, a label's measure), so that drawing
+    /// does not look it up every frame; a sprite's is cleared when its picture changes, and the backend checks it
+    /// against its own state.
+    /// </summary>
+    public object? BackendSlot { get; set; }
+
+    private void OrderChanged()
+    {
+        if (!Attached) return;
+        World.Drawing.OrderChanged();
+        World.DrawingChanged();
+    }
+
+    private protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Changed();
+    }
+
+    /// <summary>Tells the world that the next frame looks different (see <see cref="World.DrawVersion"/>).</summary>
+    private protected void Changed()
+    {
+        if (Attached) World.DrawingChanged();
+    }
 
     /// <summary>The box the renderable covers in its entity's local space (before the entity's scale).</summary>
     public abstract (Vector2 Min, Vector2 Max) LocalBounds { get; }

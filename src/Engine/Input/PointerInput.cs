@@ -28,14 +28,16 @@ public sealed class PointerInput
 
     internal void Add(PointerTarget t) => _targets.Add(t);
 
+    /// <summary>Forgets a destroyed target at once; it leaves the list with the rest of its frame's in <see cref="SweepDestroyed"/>.</summary>
     internal void Remove(PointerTarget t)
     {
-        _targets.Remove(t);
         _world.Focus.Forget(t);
         if (_pressed == t) _pressed = null;
         if (_hovered == t) _hovered = null;
         if (_secondaryPressed == t) _secondaryPressed = null;
     }
+
+    internal void SweepDestroyed() => _targets.RemoveAll(static t => t.Destroyed);
 
     /// <summary>Maps window pixels to world units; hosts set it from their letterboxed view.</summary>
     public Viewport Viewport { get; set; } = Viewport.Default;

@@ -23,9 +23,14 @@ public sealed class PhysicsWorld
     public int BodyCount => _bodies.Count;
 
     internal void Add(Body b) => _bodies.Add(b);
-    internal void Remove(Body b) => _bodies.Remove(b);
     internal void Add(Collider c) => _colliders.Add(c);
-    internal void Remove(Collider c) => _colliders.Remove(c);
+
+    // A frame's destroyed bodies and colliders leave in one pass: one list removal each made destroying many O(n^2).
+    internal void SweepDestroyed()
+    {
+        _bodies.RemoveAll(static b => b.Destroyed);
+        _colliders.RemoveAll(static c => c.Destroyed);
+    }
 
     /// <summary>Whether the behaviour's type handles overlaps, and contacts.</summary>
     internal static (bool Overlap, bool Contact) Hears(Behaviour b)

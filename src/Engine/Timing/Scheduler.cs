@@ -78,6 +78,30 @@ public sealed class Scheduler
                 if (c.Owner.Entity == entity) c.Cancelled = true;
     }
 
+    private int _batchSequences, _batchCalls;
+
+    /// <summary>
+    /// Stops the sequences and cancels the delayed calls of every entity marked with <paramref name="batch"/>, in one
+    /// pass; <see cref="StopStartedSinceBatch"/> then catches, an entity at a time, what destroy callbacks start meanwhile.
+    /// </summary>
+    internal void StopOwnedByBatch(int batch)
+    {
+        foreach (var s in _sequences)
+            if (s.Owner is not null && s.Owner.Entity.DestroyBatch == batch) s.Finished = true;
+        foreach (var c in _calls)
+            if (c.Owner.Entity.DestroyBatch == batch) c.Cancelled = true;
+        (_batchSequences, _batchCalls) = (_sequences.Count, _calls.Count);
+    }
+
+    /// <summary>What <paramref name="entity"/> came to own after its batch was stopped (both lists only grow until <see cref="RunDue"/>).</summary>
+    internal void StopStartedSinceBatch(Entity entity)
+    {
+        for (var i = _batchSequences; i < _sequences.Count; i++)
+            if (_sequences[i].Owner is { } o && o.Entity == entity) _sequences[i].Finished = true;
+        for (var i = _batchCalls; i < _calls.Count; i++)
+            if (_calls[i].Owner.Entity == entity) _calls[i].Cancelled = true;
+    }
+
     private bool Due(double at, long startedFrame) =>
         _world.FrameCount > startedFrame && _world.Time + Tolerance >= at;
 

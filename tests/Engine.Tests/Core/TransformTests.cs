@@ -96,4 +96,42 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => top.SetParent(bottom));
         Assert.Null(top.Parent);
     }
+    public static TheoryData<string> AncestorChanges => new() { "position", "rotation", "scale", "reparent" };
+
+    /// <summary>World transforms are kept between reads: a change two levels up must still reach the grandchild.</summary>
+    [Theory]
+    [MemberData(nameof(AncestorChanges))]
+    public void A_change_up_the_tree_moves_a_child_already_read(string change)
+    {
+        var game = new TestGame();
+        Entity top = null!, other = null!, middle = null!, child = null!;
+        game.Load("a", w =>
+        {
+            top = Make(w, "top", new(1, 1), 0, Vector2.One);
+            other = Make(w, "other", new(-3, 2), 45, new(2, 2));
+            middle = Make(w, "middle", new(1, 0), 0, Vector2.One, top);
+            child = Make(w, "child", new(1, 0), 0, Vector2.One, middle);
+        });
+        var sprite = child.Add(new Sprite { Picture = "p", Size = Vector2.One });
+        game.Host.Frames(1);
+        Assert.Contains(sprite, game.World.Drawing.Collect());
+        var (pos, rot, scale, matrix) = (child.Position, child.Rotation, child.LossyScale, child.WorldMatrix);
+
+        switch (change)
+        {
+            case "position": top.LocalPosition += new Vector2(0, 2); break;
+            case "rotation": top.LocalRotation = 90; break;
+            case "scale": top.LocalScale = new Vector2(3, 3); break;
+            case "reparent": middle.SetParent(other); break;
+        }
+
+        // What the uncached chain gives: each local transform composed up to the root, read now.
+        var expected = Matrix3x2.Identity;
+        for (var e = child; e is not null; e = e.Parent)
+            expected *= Matrix3x2.CreateScale(e.LocalScale) * Matrix3x2.CreateRotation(e.LocalRotation * MathF.PI / 180) * Matrix3x2.CreateTranslation(e.LocalPosition);
+        Near(expected.Translation, child.Position);
+        Assert.Equal(expected, child.WorldMatrix);
+        Assert.NotEqual(matrix, child.WorldMatrix);
+        Assert.NotEqual((pos, rot, scale), (child.Position, child.Rotation, child.LossyScale));
+    }
 }

@@ -28,7 +28,10 @@ public sealed class SpeechBubbleTests
         var seen = new HashSet<string>();
         foreach (var cat in CatRoster.Cats)
         {
-            // What the board's cross-fade does half way; the bubble has to follow whichever way the card changed.
+            // What the board's cross-fade does half way; the bubble has to follow whichever way the card changed. The
+            // card is cleared first: the garden opens on the first cat's card, and setting the same picture is no change.
+            card.Picture = null;
+            game.Frames(1);
             card.Picture = cat.Message;
             game.Frames(1);
             for (var k = 0; k < CatRow.SayingCount; k++)

@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace EightCats.Game.Tests.Monkey;
+namespace EightCats.TestKit;
 
 /// <summary>
 /// The processor time the calling thread has used. A frame's own work is measured with it rather than with the wall
 /// clock: the suites run side by side with game windows, and a thread that waits for a core is not the game working.
 /// Where the thread clock is not to be had, the wall clock stands in.
 /// </summary>
-internal static class ThreadCpuTime
+public static class ThreadCpuTime
 {
     private const int ThreadCpuClock = 3;
     private static readonly bool Available = OperatingSystem.IsLinux() && TryRead(out _);
