@@ -13,13 +13,23 @@ public sealed class WordsGenerator
     /// <summary>Each text use of the layout: picture, string key, font, size.</summary>
     public IReadOnlyList<(string Picture, string Key, string Font, string Size)> Uses { get; }
 
-    public WordsGenerator() => Uses = Run("--list")
+    // Two test classes share the listing, and every run of the script goes one at a time: two `dotnet run` of one
+    // file-based program at once race on its build output, and the loser fails in a millisecond.
+    private static readonly Lazy<string> Listing = new(() => Run("--list"));
+    private static readonly object OneRunAtATime = new();
+
+    public WordsGenerator() => Uses = Listing.Value
         .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
         .Select(line => line.Split('\t'))
         .Select(f => (f[0], f[1], f[2], f[3]))
         .ToList();
 
     public static string Run(params string[] args)
+    {
+        lock (OneRunAtATime) return RunAlone(args);
+    }
+
+    private static string RunAlone(string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
