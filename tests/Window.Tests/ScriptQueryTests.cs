@@ -92,9 +92,9 @@ public sealed class ScriptQueryTests
         Assert.True(code == 0, err);
         var lines = Json(output);
         Assert.Equal(4, lines.Length);
-        // A piece is thrown every 0.05 s and lives 3 s: mid-payout, sixty are in the air.
+        // A piece is thrown every 0.05 s and flies 0.8 s into the total: mid-payout, sixteen are in the air.
         Assert.Equal("matatabiPiece", lines[1].GetProperty("tag").GetString());
-        Assert.InRange(lines[1].GetProperty("count").GetInt32(), 60, 61);
+        Assert.InRange(lines[1].GetProperty("count").GetInt32(), 16, 17);
         var payout = lines[2];
         Assert.Equal(450 + 440, payout.GetProperty("frames").GetInt32());
         Assert.InRange(payout.GetProperty("worstMs").GetDouble(), 0.001, 16);

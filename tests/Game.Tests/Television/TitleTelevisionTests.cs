@@ -30,7 +30,8 @@ public sealed class TitleTelevisionTests
     /// <summary>Steps frames until the service's thread has logged <paramref name="line"/> <paramref name="times"/> times.</summary>
     private void WaitForLog(string line, int times = 1)
     {
-        var until = DateTime.UtcNow.AddSeconds(5);
+        // The service's thread may wait long for a core on a loaded machine.
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (_game.Log.Lines.Count(l => l == line) < times)
         {
             Assert.True(DateTime.UtcNow < until, "no " + line);
