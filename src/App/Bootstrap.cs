@@ -100,7 +100,8 @@ internal sealed class Bootstrap : IDisposable
         {
             try
             {
-                SynthLibrary.Load(audioDir, cacheDir, made);
+                // One core stays with the game thread, which draws the first frames meanwhile.
+                SynthLibrary.Load(audioDir, cacheDir, made, headless ? null : Math.Max(1, Environment.ProcessorCount - 1));
             }
             catch (Exception ex) when (!headless)
             {

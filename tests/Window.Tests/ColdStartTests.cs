@@ -20,4 +20,30 @@ public sealed class ColdStartTests(XServer x)
         Assert.True(firstFrame < sounds, err);
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(cache.Path, "EightCats", "audio"), "home-*.pcm"));
     }
+
+    [Fact]
+    public void A_later_start_draws_the_boot_screen_from_its_caches_exactly_as_the_first_start_made_it()
+    {
+        using var save = new TempDir();
+        using var cache = new TempDir("eightcats-cold-cache-");
+        var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache.Path };
+        string Shot(string name)
+        {
+            var file = Path.Combine(save.Path, name + ".png");
+            var (code, _, err) = GameProcess.Run($"wait 2\nscreenshot {file}\n", save.Path, x.Display, env);
+            Assert.True(code == 0, err);
+            return file;
+        }
+        using var first = Screenshot.Load(Shot("first"));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(cache.Path, "EightCats", "art", "fonts"), "*.font"));
+        using var later = Screenshot.Load(Shot("later"));
+
+        Assert.Equal((first.Width, first.Height), (later.Width, later.Height));
+        var differ = 0;
+        for (var y = 0; y < first.Height; y++)
+        for (var x0 = 0; x0 < first.Width; x0++)
+            if (first.At(x0, y) != later.At(x0, y)) differ++;
+        // The version label in the corner is the boot screen's text: baked glyphs that came back wrong would show.
+        Assert.True(differ == 0, $"{differ} pixels differ between the first start and a later one");
+    }
 }

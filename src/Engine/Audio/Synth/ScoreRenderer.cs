@@ -16,8 +16,10 @@ public static class ScoreRenderer
     // Reverb and echo take mono sends: the room and the ping-pong make their own stereo.
     private enum Bus { DryL, DryR, Rev, Dly }
 
-    public static AudioClip Render(Score score)
+    /// <summary>Renders on as many threads as <paramref name="parallel"/> allows (every core by default).</summary>
+    public static AudioClip Render(Score score, ParallelOptions? parallel = null)
     {
+        parallel ??= new ParallelOptions();
         int sr = SampleRate;
         int songFrames = (int)Math.Round(score.BeatToSeconds(score.TotalBeats) * sr);
         int tailFrames = (int)Math.Ceiling(score.TailSeconds * sr);
@@ -32,13 +34,13 @@ public static class ScoreRenderer
         // a collection between (cheap: the buses hold no references), keeps a track's render near its buses' size.
         for (int from = 0; from < score.Notes.Count; from += NotesPerBatch)
         {
-            VoiceNotes(score, buses, stripeLocks, from, Math.Min(score.Notes.Count, from + NotesPerBatch), sr);
+            VoiceNotes(score, buses, stripeLocks, from, Math.Min(score.Notes.Count, from + NotesPerBatch), sr, parallel);
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
 
         // Each bus becomes floats in its own array (an int and a float are the same size), and the room and the echo
         // are added straight into the dry pair: a long track's render holds its four buses and its output, no more.
-        Parallel.For(0, 4, b =>
+        Parallel.For(0, 4, parallel, b =>
         {
             var bus = buses[b];
             var asFloat = Floats(bus);
@@ -46,7 +48,7 @@ public static class ScoreRenderer
         });
         double delaySeconds = score.Delay.Beats * score.SecondsPerBeat;
         // The room before the echo in each sum, as the mix always added them.
-        Parallel.Invoke(
+        Parallel.Invoke(parallel,
             () => Reverb.Process(Floats(buses[(int)Bus.Rev]), Floats(buses[(int)Bus.DryL]), score.Reverb, sr, right: false),
             () => Reverb.Process(Floats(buses[(int)Bus.Rev]), Floats(buses[(int)Bus.DryR]), score.Reverb, sr, right: true));
         StereoDelay.Process(Floats(buses[(int)Bus.Dly]), Floats(buses[(int)Bus.Dly]), Floats(buses[(int)Bus.DryL]), Floats(buses[(int)Bus.DryR]),
@@ -84,7 +86,7 @@ public static class ScoreRenderer
             }
         }
         const int chunk = 1 << 16;
-        Parallel.For(0, (outFrames + chunk - 1) / chunk, c => MixRange(c * chunk, Math.Min(outFrames, (c + 1) * chunk)));
+        Parallel.For(0, (outFrames + chunk - 1) / chunk, parallel, c => MixRange(c * chunk, Math.Min(outFrames, (c + 1) * chunk)));
         return new AudioClip(score.Name, sr, 2, pcm);
     }
 
@@ -94,9 +96,9 @@ public static class ScoreRenderer
 
     private static float CloseGain(int frame, int frames, int fade) => (float)Math.Pow((double)(frames - 1 - frame) / fade, 2);
 
-    private static void VoiceNotes(Score score, int[][] buses, object[] stripeLocks, int from, int to, int sr)
+    private static void VoiceNotes(Score score, int[][] buses, object[] stripeLocks, int from, int to, int sr, ParallelOptions parallel)
     {
-        Parallel.For(from, to, index =>
+        Parallel.For(from, to, parallel, index =>
         {
             var note = score.Notes[index];
             var inst = score.Instruments[note.Instrument];

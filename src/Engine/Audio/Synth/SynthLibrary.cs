@@ -40,10 +40,12 @@ public static class SynthLibrary
 
     /// <summary>
     /// Makes every clip of <paramref name="audioDir"/>, handing each to <paramref name="made"/> (on a worker thread)
-    /// as soon as it is done: the effects first, in parallel, then the scores one at a time, longest first.
+    /// as soon as it is done: the effects first, in parallel, then the scores one at a time, longest first, on at most
+    /// <paramref name="threads"/> threads (every core when null).
     /// </summary>
-    public static void Load(string audioDir, string? cacheDir, Action<string, AudioClip> made)
+    public static void Load(string audioDir, string? cacheDir, Action<string, AudioClip> made, int? threads = null)
     {
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads ?? -1 };
         var files = Sources(audioDir);
         if (cacheDir != null) Directory.CreateDirectory(cacheDir);
         void Make(string file)
@@ -51,10 +53,10 @@ public static class SynthLibrary
             string text = File.ReadAllText(file);
             bool isScore = file.EndsWith(ScoreExtension, StringComparison.Ordinal);
             string name = Path.GetFileNameWithoutExtension(file);
-            AudioClip Render() => isScore ? RenderScore(text, file) : RenderPatch(text, file);
+            AudioClip Render() => isScore ? ScoreRenderer.Render(ScoreParser.Parse(text, file, name), parallel) : RenderPatch(text, file);
             made(name, cacheDir == null ? Render() : ClipCache.GetOrRender(cacheDir, name, CacheKey(text, isScore), Render));
         }
-        Parallel.ForEach(files.Where(f => !f.EndsWith(ScoreExtension, StringComparison.Ordinal)), Make);
+        Parallel.ForEach(files.Where(f => !f.EndsWith(ScoreExtension, StringComparison.Ordinal)), parallel, Make);
         // A track's render already spreads its notes over every core; two tracks at once only doubled the peak
         // memory of their full-length mixing buffers.
         foreach (var file in files.Where(f => f.EndsWith(ScoreExtension, StringComparison.Ordinal)).OrderByDescending(f => new FileInfo(f).Length))
