@@ -19,6 +19,25 @@ internal static class Report
         Console.Error.WriteLine($"  {figure}: {Format(value)} {unit}{(ratio.Length > 0 ? $" ({ratio} of {Format(baseline!.Value)})" : "")}{(met == false ? " MISSED " + budget : "")}");
     }
 
+    /// <summary>
+    /// A figure measured several times: min / median / max beside the baseline's, the ratio of the medians, and the
+    /// budget the median answers to, marked when it misses.
+    /// </summary>
+    public static void Spread(string figure, IEnumerable<double> values, IEnumerable<double> baseline, string unit, double? budget)
+    {
+        var v = values.Where(double.IsFinite).Order().ToArray();
+        var b = baseline.Where(double.IsFinite).Order().ToArray();
+        string Of(double[] xs) => xs.Length == 0 ? "none" : xs.Length == 1 ? Format(xs[0]) : $"{Format(xs[0])} / {Format(Median(xs))} / {Format(xs[^1])}";
+        var ratio = v.Length > 0 && b.Length > 0 && Median(b) > 0 ? (Median(v) / Median(b)).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "";
+        var verdict = budget is not { } limit ? "" : v.Length == 0 ? $"<= {Format(limit)}: NOT MEASURED" : Median(v) <= limit ? $"<= {Format(limit)}: met" : $"<= {Format(limit)}: MISSED";
+        var runs = v.Length > 1 ? $" ({v.Length} runs, min / median / max)" : "";
+        Rows.Add([figure + runs, Of(v) + " " + unit, Of(b) + " " + unit, ratio, verdict]);
+        Console.Error.WriteLine($"  {figure}: {Of(v)} {unit} (bare {Of(b)}) {verdict}");
+    }
+
+    private static double Median(double[] sorted) =>
+        sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+
     private static string Format(double v) =>
         v >= 100 ? v.ToString("0", CultureInfo.InvariantCulture) : v.ToString("0.###", CultureInfo.InvariantCulture);
 

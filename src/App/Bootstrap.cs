@@ -34,16 +34,17 @@ internal sealed class Bootstrap : IDisposable
         Assets = assets;
     }
 
-    private Task<IReadOnlyDictionary<string, AudioClip>>? _sounds;
+    private Task? _sounds;
+    private bool _waitForSounds;
 
-    /// <summary>Loads the first scene once the sounds it plays are ready.</summary>
+    /// <summary>
+    /// Loads the first scene. A window does not wait for the sounds: each clip is named at once and plays from the
+    /// frame its samples arrive (the music that was asked for starts then, where it was asked to). Headless runs
+    /// wait, so a script hears and times every clip the same way each run.
+    /// </summary>
     public void Start()
     {
-        if (_sounds is not null)
-        {
-            World.Audio.AddClips(_sounds.GetAwaiter().GetResult().Values);
-            _sounds = null;
-        }
+        if (_waitForSounds) _sounds?.GetAwaiter().GetResult();
         World.LoadSceneNow(EightCatsGame.FirstScene);
     }
 
@@ -73,8 +74,7 @@ internal sealed class Bootstrap : IDisposable
             AudioDevice = device,
             Pictures = new SvgPictureCatalog(Path.Combine(assets, "art")),
         });
-        // The music renders (or loads from its cache) while the window opens.
-        var sounds = Task.Run(() => SynthLibrary.LoadAll(Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio")));
+        var sounds = MakeSounds(world, Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio"), options.Headless, options.Verbose, log);
         // Headless runs far faster than real time: the video service keeps the game's time there, so a script sees
         // its loads and notices on the same frames every run.
         if (options.Headless) video.Pacer = new GameTimePacer(world);
@@ -84,7 +84,36 @@ internal sealed class Bootstrap : IDisposable
             RewardedVideo = video,
             AdUnitId = options.AdUnit ?? settings.AdUnitId,
         });
-        return new Bootstrap(world, new FieldState(state), clock, store, log, device, assets) { _sounds = sounds };
+        return new Bootstrap(world, new FieldState(state), clock, store, log, device, assets) { _sounds = sounds, _waitForSounds = options.Headless };
+    }
+
+    /// <summary>The sounds render (or load from their cache) on a worker while the window opens and the game plays.</summary>
+    private static Task MakeSounds(World world, string audioDir, string cacheDir, bool headless, bool verbose, IDebugLog log)
+    {
+        var pending = SynthLibrary.ClipNames(audioDir).ToDictionary(n => n, AudioClip.Pending);
+        world.Audio.AddClips(pending.Values);
+        // Headless start-up waits for them all before the world runs, so they can be handed over straight away.
+        Action<string, AudioClip> made = headless
+            ? (name, clip) => pending[name].Supply(clip)
+            : (name, clip) => world.MainThread.Post(() => pending[name].Supply(clip));
+        return Task.Run(() =>
+        {
+            try
+            {
+                // One core stays with the game thread, which draws the first frames meanwhile.
+                SynthLibrary.Load(audioDir, cacheDir, made, headless ? null : Math.Max(1, Environment.ProcessorCount - 1));
+            }
+            catch (Exception ex) when (!headless)
+            {
+                // The game plays on without the sounds still missing rather than ending over them.
+                Console.Error.WriteLine($"EightCats: the sounds could not be made: {ex.Message}");
+                log.Line($"sounds failed: {ex}");
+            }
+            // The render's buffers are garbage now; give their pages back instead of carrying them through the session.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            if (verbose)
+                Console.Error.WriteLine($"sounds ready {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
+        });
     }
 
     public WindowOptions WindowOptions()

@@ -72,6 +72,9 @@ public sealed class OtherPlatformBuildTests(XServer x, OtherPlatformBuilds downl
         var wine = downloads.Wine;
         var saves = Path.Combine(wine.AppData, "EightCats");
         foreach (var old in Directory.Exists(saves) ? Directory.GetFiles(saves, "save.db*") : []) File.Delete(old);
+        // The window as the Linux window tests remember it, so the title's colours stand where they look for them.
+        Directory.CreateDirectory(saves);
+        File.WriteAllText(Path.Combine(saves, "window.json"), GameProcess.RememberedWindow);
         var work = downloads.Builds.NewFolder("window");
         var shot = Path.Combine(work, "title.png");
         var script = Path.Combine(work, "to-title.script");

@@ -104,8 +104,19 @@ public sealed class SoundTests(XServer x, SoundTests.Takes takes, ITestOutputHel
             }
         }
 
+        private bool _soundsCached;
+
         private SoundTake Record(string display, TempDir dir, string save, string[] lines)
         {
+            // The window does not wait for the sounds: on a first start (the sound cache empty) the home track begins
+            // when its render is done. The checks time it as every later start plays it, from the cache; a headless
+            // run, which does wait for the sounds, fills that cache.
+            if (!_soundsCached)
+            {
+                var (filled, _, why) = GameProcess.Run("frames 1\n", dir.Path);
+                Assert.True(filled == 0, why);
+                _soundsCached = true;
+            }
             if (save.Length > 0)
             {
                 var (code, _, err) = GameProcess.Run(save, dir.Path);

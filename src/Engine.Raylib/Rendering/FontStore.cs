@@ -14,13 +14,16 @@ public sealed class FontStore : IDisposable
     private readonly int[] _codepoints;
     private readonly IReadOnlyList<FontFile> _files;
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private readonly string? _cacheDirectory;
 
     /// <param name="fontDirectory">Where the .ttf files are.</param>
     /// <param name="files">The fonts to load, by the names labels use; the first is the fallback.</param>
     /// <param name="extraText">Every text the game may show beyond ASCII, so its glyphs are baked in.</param>
-    public FontStore(string fontDirectory, IReadOnlyList<FontFile> files, string extraText)
+    /// <param name="cacheDirectory">Where baked fonts are kept between runs; none are kept when null.</param>
+    public FontStore(string fontDirectory, IReadOnlyList<FontFile> files, string extraText, string? cacheDirectory = null)
     {
         _fontDirectory = fontDirectory;
+        _cacheDirectory = cacheDirectory;
         _files = files;
         var set = new SortedSet<int>();
         for (var c = 32; c < 127; c++) set.Add(c);
@@ -42,9 +45,24 @@ public sealed class FontStore : IDisposable
         foreach (var (name, file) in _files)
         {
             var path = Path.Combine(_fontDirectory, file);
-            var font = Raylib.LoadFontEx(path, pixels, _codepoints, _codepoints.Length);
+            var entry = _cacheDirectory is null ? null : FontBakeCache.EntryPath(_cacheDirectory, path, pixels, _codepoints);
+            Font font;
+            if (entry is not null && FontBakeCache.TryLoad(entry) is { } cached)
+            {
+                font = cached;
+            }
+            else
+            {
+                font = Raylib.LoadFontEx(path, pixels, _codepoints, _codepoints.Length);
+                // The mipmaps are made here rather than by the GL driver: a software driver spends a tenth of a
+                // second compiling its first mipmap pass, and the cached atlas then comes back exactly as made.
+                var atlas = FontBakeCache.MipmappedAtlas(font);
+                Raylib.UnloadTexture(font.Texture);
+                font.Texture = Raylib.LoadTextureFromImage(atlas);
+                if (entry is not null) FontBakeCache.Save(entry, font, atlas);
+                Raylib.UnloadImage(atlas);
+            }
             WidenBlankGlyphs(font, pixels);
-            Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             _fonts[name] = font;
         }

@@ -8,6 +8,9 @@ public sealed class AudioSource : Behaviour
     private bool _loop;
     private double _pendingTime;
 
+    // Play was asked of a clip still being made: it starts, from the position asked, on the first frame it is ready.
+    private bool _waitingForClip;
+
     private AudioClip? _clip;
 
     /// <summary>The clip <see cref="Play"/> plays; changing it stops what was playing.</summary>
@@ -18,6 +21,7 @@ public sealed class AudioSource : Behaviour
         {
             if (ReferenceEquals(_clip, value)) return;
             _voice?.Stop();
+            _waitingForClip = false;
             _clip = value;
         }
     }
@@ -44,6 +48,9 @@ public sealed class AudioSource : Behaviour
 
     public bool IsPlaying => _voice?.IsPlaying ?? false;
 
+    /// <summary>True while <see cref="Play"/> waits for its clip's samples, which start the moment they arrive.</summary>
+    public bool IsWaitingForClip => _waitingForClip;
+
     /// <summary>Play position in seconds. Set before <see cref="Play"/> to start there.</summary>
     public double Time
     {
@@ -60,6 +67,13 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (Clip is null) return;
+        if (!Clip.IsReady)
+        {
+            _voice?.Stop();
+            _waitingForClip = true;
+            return;
+        }
+        _waitingForClip = false;
         Voice.SetGain(CurrentGain);
         Voice.Play(Clip, _pendingTime, _loop);
         World.Audio.NoteStarted(Clip, _loop);
@@ -68,12 +82,14 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         _voice?.Stop();
+        _waitingForClip = false;
         _pendingTime = 0;
     }
 
     /// <summary>Plays a clip once without disturbing the source's own clip.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
+        if (!clip.IsReady) return;
         Voice.PlayOneShot(clip, Math.Clamp(volumeScale, 0f, 1f) * CurrentGain);
         World.Audio.NoteStarted(clip, loop: false);
     }
@@ -85,12 +101,22 @@ public sealed class AudioSource : Behaviour
 
     internal void Sync(double dt)
     {
+        if (_waitingForClip && Clip is { IsReady: true })
+        {
+            // Started now, it is where it was asked to start when this frame ends, as a sound started during one is.
+            Play();
+            return;
+        }
         if (_voice is null) return;
         _voice.SetGain(CurrentGain);
         _voice.Advance(dt);
     }
 
-    protected internal override void OnDeactivate() => _voice?.Stop();
+    protected internal override void OnDeactivate()
+    {
+        _voice?.Stop();
+        _waitingForClip = false;
+    }
 
     protected internal override void OnDestroy()
     {

@@ -34,7 +34,6 @@ public sealed class PcmFeed(AudioClip clip, int blockFrames)
     {
         var channels = Clip.Channels;
         if (block.Length != BlockFrames * channels) throw new ArgumentException($"a block holds {BlockFrames * channels} samples", nameof(block));
-        var samples = Clip.Samples.AsSpan();
         var written = 0;
         while (written < BlockFrames)
         {
@@ -49,7 +48,7 @@ public sealed class PcmFeed(AudioClip clip, int blockFrames)
                 _cursor = 0;
             }
             var n = (int)Math.Min(BlockFrames - written, Clip.FrameCount - _cursor);
-            samples.Slice((int)(_cursor * channels), n * channels).CopyTo(block[(written * channels)..]);
+            Clip.Read(_cursor * channels, block.Slice(written * channels, n * channels));
             written += n;
             _cursor += n;
         }

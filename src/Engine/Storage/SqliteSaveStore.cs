@@ -116,7 +116,29 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         var held = SaveLock.Take(path);
         try
         {
-            if (Fault(path) is { } fault)
+            string? fault;
+            if (NothingToReplay(path))
+            {
+                // Nothing beside the save for SQLite to replay into it, so the save itself is looked at, read only,
+                // and a sound one goes on through the same connection instead of being opened a second time.
+                var connection = Connect(path, SqliteOpenMode.ReadWrite);
+                try
+                {
+                    fault = Inspect(connection, path);
+                }
+                catch
+                {
+                    connection.Dispose();
+                    throw;
+                }
+                if (fault is null) return Start(connection, path, held);
+                connection.Dispose();
+            }
+            else
+            {
+                fault = Fault(path);
+            }
+            if (fault is not null)
             {
                 bool leftovers = !SaveFileKind.Exists(path);
                 string aside = MoveAside(path, DateTime.Now);
@@ -305,6 +327,10 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         else
             File.Move(from, to);
     }
+
+    /// <summary>A regular save file with no journal of any kind beside it, which opening it cannot change.</summary>
+    private static bool NothingToReplay(string path) =>
+        File.Exists(path) && SaveFileKind.NotRegular(path) is null && !SaveCopy.SideFiles.Any(side => SaveFileKind.Exists(path + side));
 
     /// <summary>
     /// Why what is at <paramref name="path"/> is not a usable save, or null when it is one or there is none. Looks only

@@ -10,8 +10,12 @@ public sealed class StartButtonPulse : GameBehaviour
     public float period = 1.6f;
     public float pressedScale = 0.94f;
 
-    /// <summary>The breath moves in steps this long: smooth to the eye, and a still frame costs nothing to show.</summary>
-    public double step = 0.05;
+    /// <summary>
+    /// The breath moves in steps this long, eight to a breath. Each step redraws the whole view, which a machine
+    /// without a GPU pays for with a sixtieth of a second of a core; at a twentieth of a second a step the waiting
+    /// screen alone kept a third of a core busy.
+    /// </summary>
+    public double step = 0.2;
 
     private bool _pressed;
     private double _since = -1;

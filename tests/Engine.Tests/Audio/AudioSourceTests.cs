@@ -88,4 +88,55 @@ public class AudioSourceTests
 
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void Music_asked_of_a_clip_still_being_made_starts_where_asked_on_the_frame_its_samples_arrive()
+    {
+        var (game, source, _) = Playing(5, loop: true);
+        var late = AudioClip.Pending("late");
+        source.Clip = late;
+        source.Time = 2.5;
+        source.Play();
+        game.Host.Frames(30);
+
+        Assert.True(source.IsWaitingForClip);
+        Assert.False(source.IsPlaying);
+        Assert.Null(game.World.Audio.Music);
+
+        // Handed over at the start of one frame, it sounds from the next.
+        game.World.MainThread.Post(() => late.Supply(Clip("late", 5)));
+        game.Host.Frames(2);
+
+        Assert.True(source.IsPlaying);
+        Assert.False(source.IsWaitingForClip);
+        Assert.Same(source, game.World.Audio.Music);
+        Assert.Equal(2.5, source.Time, 1e-6);
+        game.Host.Frames(6);
+        Assert.Equal(2.6, source.Time, 1e-6);
+    }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("other clip")]
+    [InlineData("deactivate")]
+    public void A_wait_for_a_clip_is_given_up_by_whatever_would_have_stopped_it_playing(string change)
+    {
+        var (game, source, _) = Playing(5, loop: true);
+        var late = AudioClip.Pending("late");
+        source.Clip = late;
+        source.Play();
+        game.Host.Frames(3);
+
+        switch (change)
+        {
+            case "stop": source.Stop(); break;
+            case "other clip": source.Clip = Clip("meow", 5); break;
+            default: source.Entity.SetActive(false); break;
+        }
+        late.Supply(Clip("late", 5));
+        game.Host.Frames(3);
+
+        Assert.False(source.IsPlaying);
+        Assert.False(source.IsWaitingForClip);
+    }
 }

@@ -63,4 +63,49 @@ public sealed class CacheTests : IDisposable
         Assert.Equal(SynthLibrary.RenderScoreFile(Path.Combine(Sources, "tune.score")).Samples, edited.Samples);
         Assert.NotEqual(entry, Assert.Single(Directory.GetFiles(Cache, "tune-*.pcm")));
     }
+
+    /// <summary>Long enough (16 s, looping) to be a music track, which plays from its cache file.</summary>
+    private const string Track = """
+        tempo 30
+        instrument lead kalimba
+        pattern p lead
+          C5:4 E5:4
+        end
+        section s 2
+          p
+        end
+        song s
+        loop on
+        tail 1
+        """;
+
+    [Fact]
+    public void A_track_plays_from_its_cache_file_with_the_samples_it_was_rendered_with()
+    {
+        File.WriteAllText(Path.Combine(Sources, "track.score"), Track);
+        var rendered = SynthLibrary.RenderScoreFile(Path.Combine(Sources, "track.score"));
+        Assert.True(rendered.SampleCount > ClipCache.OnDiskAbove, $"the track is only {rendered.SampleCount} samples");
+
+        foreach (var load in new[] { SynthLibrary.LoadAll(Sources, Cache), SynthLibrary.LoadAll(Sources, Cache) })
+        {
+            var track = load["track"];
+            Assert.True(track.IsOnDisk);
+            Assert.False(load["blip"].IsOnDisk);
+            // Fed round the loop and a little past its seam, from a point that is not a block's start.
+            var feed = new PcmFeed(track, 4096) { Looping = true };
+            feed.Restart(3.3);
+            var start = (int)(3.3 * track.SampleRate);
+            var block = new short[4096 * 2];
+            for (int b = 0; b * 4096 < track.FrameCount + 8192; b++)
+            {
+                feed.Next(block);
+                for (int i = 0; i < 4096; i++)
+                {
+                    int frame = (start + b * 4096 + i) % rendered.FrameCount;
+                    if (block[2 * i] != rendered.Samples[2 * frame] || block[2 * i + 1] != rendered.Samples[2 * frame + 1])
+                        Assert.Fail($"block {b}, frame {i}: fed {block[2 * i]},{block[2 * i + 1]}, rendered {rendered.Samples[2 * frame]},{rendered.Samples[2 * frame + 1]}");
+                }
+            }
+        }
+    }
 }

@@ -161,4 +161,21 @@ public sealed class StartSceneTests
         game.Frames(3);
         Assert.Equal(frozen, button.LocalScale);
     }
+
+    [Fact]
+    public void While_it_waits_for_the_tap_the_breathing_changes_the_screen_at_most_five_times_a_second()
+    {
+        var game = new GameHost().Boot();
+        var button = game.World.FindAny("startButton")!;
+        game.Frames(FadeInFrames + 10);
+        var changes = 0;
+        var last = button.LocalScale;
+        for (var i = 0; i < 6 * 60; i++)
+        {
+            game.Frames(1);
+            if (button.LocalScale != last) changes++;
+            last = button.LocalScale;
+        }
+        Assert.InRange(changes, 6 * 3, 6 * 5);
+    }
 }

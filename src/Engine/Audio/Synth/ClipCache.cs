@@ -11,12 +11,16 @@ internal static class ClipCache
     private static ReadOnlySpan<byte> Magic => "ECPCM001"u8;
     private const int HeaderBytes = 8 + 4 + 4 + 4;
 
+    /// <summary>A clip longer than this many samples (a music track, not an effect) plays from its file.</summary>
+    public const int OnDiskAbove = 1 << 20;
+
     public static AudioClip GetOrRender(string dir, string name, string key, Func<AudioClip> render)
     {
         string path = Path.Combine(dir, $"{name}-{key}.pcm");
         if (TryRead(path, name) is { } cached) return cached;
         var clip = render();
-        Write(dir, path, clip);
+        // Read back from the file just written, so the render's samples need not stay in memory.
+        if (Write(dir, path, clip) && clip.SampleCount > OnDiskAbove && TryRead(path, name) is { } written) clip = written;
         foreach (string old in Directory.GetFiles(dir, $"{name}-*.pcm"))
         {
             if (old != path) TryDelete(old);
@@ -38,6 +42,11 @@ internal static class ClipCache
             int channels = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
             int count = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
             if (count < 0 || file.Length != HeaderBytes + 2L * count || channels is < 1 or > 2 || rate <= 0) return null;
+            if (count > OnDiskAbove)
+            {
+                file.Dispose();
+                return AudioClip.OnDisk(name, rate, channels, File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete), HeaderBytes, count);
+            }
             // Straight into the samples: a second, byte-sized copy of a track would only be garbage.
             var samples = new short[count];
             Pcm16.Read(file, samples);
@@ -49,13 +58,13 @@ internal static class ClipCache
         }
     }
 
-    private static void Write(string dir, string path, AudioClip clip)
+    private static bool Write(string dir, string path, AudioClip clip)
     {
         Span<byte> header = stackalloc byte[HeaderBytes];
         Magic.CopyTo(header);
         BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.SampleRate);
         BinaryPrimitives.WriteInt32LittleEndian(header[12..], clip.Channels);
-        BinaryPrimitives.WriteInt32LittleEndian(header[16..], clip.Samples.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(header[16..], clip.SampleCount);
         // Write then rename, so a reader never sees a half-written entry.
         string temp = Path.Combine(dir, $".{Guid.NewGuid():N}.tmp");
         try
@@ -66,10 +75,12 @@ internal static class ClipCache
                 Pcm16.Write(clip.Samples, file);
             }
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (IOException)
         {
             TryDelete(temp);
+            return false;
         }
     }
 

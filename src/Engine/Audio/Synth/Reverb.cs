@@ -12,7 +12,7 @@ public static class Reverb
     private const int Block = 1024;
 
     /// <summary>Adds the wet signal of <paramref name="input"/> into <paramref name="output"/> (one channel).</summary>
-    public static void Process(float[] input, float[] output, ReverbSettings s, int sampleRate, bool right)
+    public static void Process(ReadOnlySpan<float> input, Span<float> output, ReverbSettings s, int sampleRate, bool right)
     {
         if (s.Level <= 0) return;
         double scale = sampleRate / 44100.0;

@@ -4,7 +4,7 @@ namespace EightCats.Engine.Audio.Synth;
 public static class StereoDelay
 {
     /// <summary>Adds echoes of the send buffers into the output buffers.</summary>
-    public static void Process(float[] inL, float[] inR, float[] outL, float[] outR, double seconds, double feedback, double level, int sampleRate)
+    public static void Process(ReadOnlySpan<float> inL, ReadOnlySpan<float> inR, Span<float> outL, Span<float> outR, double seconds, double feedback, double level, int sampleRate)
     {
         if (level <= 0) return;
         int d = Math.Max(1, (int)Math.Round(seconds * sampleRate));

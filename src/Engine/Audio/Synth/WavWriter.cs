@@ -6,11 +6,11 @@ namespace EightCats.Engine.Audio.Synth;
 public static class WavWriter
 {
     /// <summary>The bytes <see cref="WriteWav"/> writes for this clip.</summary>
-    public static long WavLength(AudioClip clip) => 44 + 2L * clip.Samples.Length;
+    public static long WavLength(AudioClip clip) => 44 + 2L * clip.SampleCount;
 
     public static void WriteWav(AudioClip clip, Stream stream)
     {
-        int dataBytes = clip.Samples.Length * 2;
+        int dataBytes = clip.SampleCount * 2;
         Span<byte> header = stackalloc byte[44];
         "RIFF"u8.CopyTo(header);
         BinaryPrimitives.WriteInt32LittleEndian(header[4..], 36 + dataBytes);
