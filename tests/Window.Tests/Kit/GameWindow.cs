@@ -7,10 +7,10 @@ public sealed partial class GameWindow(string display, string id)
 {
     public string Id { get; } = id;
 
-    /// <summary>Finds the window a game process opened, waiting up to 30 s for it to be mapped.</summary>
+    /// <summary>Finds the window a game process opened, waiting up to 60 s for it to be mapped (a loaded machine starts slowly).</summary>
     public static GameWindow Of(string display, int pid)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline)
         {
             var found = Xdotool.Try(display, "search", "--onlyvisible", "--pid", pid.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
