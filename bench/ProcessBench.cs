@@ -214,10 +214,18 @@ internal static partial class ProcessBench
         return result;
     }
 
+    /// <summary>The process's CPU seconds so far; NaN once it has ended (a slow machine can run its script out early).</summary>
     private static double Cpu(Process p)
     {
-        p.Refresh();
-        return p.TotalProcessorTime.TotalSeconds;
+        try
+        {
+            p.Refresh();
+            return p.TotalProcessorTime.TotalSeconds;
+        }
+        catch (InvalidOperationException)
+        {
+            return double.NaN;
+        }
     }
 
     private static void SleepUntil(Stopwatch clock, double seconds)
