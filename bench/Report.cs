@@ -29,9 +29,9 @@ internal static class Report
         var b = baseline.Where(double.IsFinite).Order().ToArray();
         string Of(double[] xs) => xs.Length == 0 ? "none" : xs.Length == 1 ? Format(xs[0]) : $"{Format(xs[0])} / {Format(Median(xs))} / {Format(xs[^1])}";
         var ratio = v.Length > 0 && b.Length > 0 && Median(b) > 0 ? (Median(v) / Median(b)).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "";
-        var verdict = budget is not { } limit ? "" : v.Length == 0 ? $"<= {Format(limit)}: NOT MEASURED" : Median(v) <= limit ? $"<= {Format(limit)}: met" : $"<= {Format(limit)}: MISSED";
-        var runs = v.Length > 1 ? $"{v.Length} runs, min / median / max" : "";
         var word = budget is null ? "" : v.Length == 0 ? "NOT MEASURED" : Median(v) <= budget ? "met" : "MISSED";
+        var verdict = budget is { } limit ? $"<= {Format(limit)}: {word}" : "";
+        var runs = v.Length > 1 ? $"{v.Length} runs, min / median / max" : "";
         // The same seven columns as every other row: the table's printer reads the verdict from the sixth.
         Rows.Add([figure, Of(v) + " " + unit, Of(b) + " " + unit, ratio, budget is { } l ? "<= " + Format(l) : "", word, runs]);
         Console.Error.WriteLine($"  {figure}: {Of(v)} {unit} (bare {Of(b)}) {verdict}");
