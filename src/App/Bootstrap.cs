@@ -75,9 +75,9 @@ internal sealed class Bootstrap : IDisposable
             Pictures = new SvgPictureCatalog(Path.Combine(assets, "art")),
         });
         var sounds = MakeSounds(world, Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio"), options.Headless, options.Verbose, log);
-        // Headless runs far faster than real time: the video service keeps the game's time there, so a script sees
-        // its loads and notices on the same frames every run.
-        if (options.Headless) video.Pacer = new GameTimePacer(world);
+        // Headless and unpaced runs go far faster than real time: the video service keeps the game's time there, so
+        // a script sees its loads and notices on the same frames every run.
+        if (options.Headless || options.Unpaced) video.Pacer = new GameTimePacer(world);
         var state = EightCatsGame.Install(world, new GameOptions
         {
             BuildVersion = "v" + Version,

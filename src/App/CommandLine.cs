@@ -6,6 +6,7 @@ namespace EightCats.App;
 internal sealed record CommandLine
 {
     public bool Headless { get; init; }
+    public bool Unpaced { get; init; }
     public string? Script { get; init; }
     public int? Seed { get; init; }
     public string? SaveDir { get; init; }
@@ -20,6 +21,8 @@ internal sealed record CommandLine
         usage: EightCats [options]
           --headless         run without a window at a fixed 60 frames per second, fed by --script or stdin
           --script FILE      run the commands in FILE ("-" for stdin); with a window, frames are drawn as it runs
+          --unpaced          with a window, run frames back to back instead of 60 a second, each still a 60th of
+                             a second of game time (scripted runs that need not be watched)
           --seed N           seed the random numbers, for repeatable runs
           --save-dir DIR     keep the save in DIR instead of the user's data folder
           --verbose          also write the debug log, scene loads and start-up time to stderr
@@ -64,6 +67,7 @@ internal sealed record CommandLine
             switch (a)
             {
                 case "--headless": c = c with { Headless = true }; break;
+                case "--unpaced": c = c with { Unpaced = true }; break;
                 case "--verbose": c = c with { Verbose = true }; break;
                 case "--help" or "-h": c = c with { Help = true }; break;
                 case "--version": c = c with { Version = true }; break;

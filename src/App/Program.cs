@@ -80,7 +80,7 @@ try
         return RunScript(host, scriptLines);
     }
 
-    using var window = new RaylibHost(game.World, game.WindowOptions());
+    using var window = new RaylibHost(game.World, game.WindowOptions()) { Unpaced = options.Unpaced };
     signals.OnRequest(window.RequestClose);
     window.BackPressed += () => EightCats.Game.EightCatsGame.PressBack(game.World);
     if (options.Verbose)

@@ -3,8 +3,7 @@ using SkiaSharp;
 namespace EightCats.Window.Tests;
 
 /// <summary>The boot scene in a real window under X: drawn, and started by a real click of the window system.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class BootWindowTests(XServer x)
+public sealed class BootWindowTests(XServer x) : IClassFixture<XServer>
 {
     // The start button sits at world (0, -5.6); the default 540 x 960 window shows 48 pixels a unit.
     private const int ButtonX = 270;

@@ -5,8 +5,7 @@ namespace EightCats.Window.Tests;
 /// stops at the next frame, closes its save and exits 0, whether it has a window, runs headless through a long
 /// wait, or sits waiting for the next line on stdin.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class CloseSignalTests(XServer x)
+public sealed class CloseSignalTests(XServer x) : IClassFixture<XServer>
 {
     private const string Script = "store set myMatatabi 42\nstore\n";
 

@@ -1,8 +1,7 @@
 namespace EightCats.Window.Tests;
 
 /// <summary>A player's very first start, every cache empty: the window must not wait for the music to be made.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ColdStartTests(XServer x)
+public sealed class ColdStartTests(XServer x) : IClassFixture<XServer>
 {
     [Fact]
     public void The_first_frame_is_drawn_before_the_sounds_are_made_and_they_arrive_while_the_boot_screen_plays()

@@ -6,8 +6,7 @@ namespace EightCats.Window.Tests;
 /// The game played from the keyboard in the real window: keys of the X server's keyboard (XTest), read back by the
 /// game's own polling, move the focus, which the window draws as a ring, and press what it rests on.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class KeyboardFocusWindowTests(XServer x)
+public sealed class KeyboardFocusWindowTests(XServer x) : IClassFixture<XServer>
 {
     /// <summary>The ring's line is the art's brown.</summary>
     private static readonly SKColor Brown = new(122, 75, 57);

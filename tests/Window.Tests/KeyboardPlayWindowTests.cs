@@ -7,8 +7,7 @@ namespace EightCats.Window.Tests;
 /// back by the game's own polling; the pad's buttons go through the queued path, since no real pad is plugged in.
 /// Scenes are reached with the focus ring; inside GAN, HAL and the garden the screens' own keys play.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class KeyboardPlayWindowTests(XServer x)
+public sealed class KeyboardPlayWindowTests(XServer x) : IClassFixture<XServer>
 {
     /// <summary>A save past the first run, every tutorial seen, with matatabi to give in the garden.</summary>
     private static readonly string PastTutorials = string.Join("\n",

@@ -9,8 +9,7 @@ namespace EightCats.Window.Tests;
 /// Once the first minutes are over (the art cache filled, the code compiled, the heaps at their working size) it
 /// must stay level. Long by nature, so it runs only when EIGHTCATS_SOAK_MINUTES says for how long.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class MemorySoakTests(XServer x, ITestOutputHelper output)
+public sealed class MemorySoakTests(XServer x, ITestOutputHelper output) : IClassFixture<XServer>
 {
     private const string MinutesVariable = "EIGHTCATS_SOAK_MINUTES";
 

@@ -7,8 +7,7 @@ namespace EightCats.Window.Tests;
 /// The Windows download run for real under Wine, beside the linux build, and the macOS download checked from
 /// inside since nothing here can start it. Slow (a publish of its own, a Wine prefix), so only on request.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class OtherPlatformBuildTests(XServer x, OtherPlatformBuilds downloads) : IClassFixture<OtherPlatformBuilds>
+public sealed class OtherPlatformBuildTests(XServer x, OtherPlatformBuilds downloads) : IClassFixture<XServer>, IClassFixture<OtherPlatformBuilds>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 

@@ -3,8 +3,7 @@ using SkiaSharp;
 namespace EightCats.Window.Tests;
 
 /// <summary>The kept playthrough script in the real window, its pointer events going through the window's own input.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class PlaythroughWindowTests(XServer x)
+public sealed class PlaythroughWindowTests(XServer x) : IClassFixture<XServer>
 {
     private static readonly string[] Shots =
     [
@@ -66,8 +65,8 @@ public sealed class PlaythroughWindowTests(XServer x)
 
         var file = Path.Combine(dir.Path, "playthrough.script");
         File.WriteAllText(file, script);
-        // The script plays about four and a half minutes of game time, and the window runs it in real time.
-        using var game = new GameProcess(["--script", file, "--save-dir", dir.Path, "--seed", "7"], x.Display);
+        // The script plays about four and a half minutes of game time; unpaced, the window runs it as fast as it draws.
+        using var game = new GameProcess(["--script", file, "--save-dir", dir.Path, "--seed", "7", "--unpaced"], x.Display);
         var code = game.WaitForExit(TimeSpan.FromSeconds(420));
 
         Assert.True(code == 0, game.Stderr);

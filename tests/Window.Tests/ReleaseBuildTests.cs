@@ -4,10 +4,11 @@ using System.IO.Compression;
 namespace EightCats.Window.Tests;
 
 /// <summary>The player's downloads: built for every platform, and the linux one unpacked and started as a player would.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ReleaseBuildTests(XServer x, ReleaseBuilds builds) : IClassFixture<ReleaseBuilds>
+public sealed class ReleaseBuildTests(XServer x) : IClassFixture<XServer>
 {
-    private string Game => Path.Combine(builds.LinuxFolder, "EightCats");
+    private static ReleaseBuilds Builds => ReleaseBuilds.Shared;
+
+    private string Game => Path.Combine(Builds.LinuxFolder, "EightCats");
 
     /// <summary>A player's session: their own home, no SDK variables, only the system's programs on the path.</summary>
     private Dictionary<string, string> Player(string home)
@@ -21,8 +22,8 @@ public sealed class ReleaseBuildTests(XServer x, ReleaseBuilds builds) : IClassF
     [Fact]
     public void The_linux_build_started_from_another_folder_draws_the_boot_screen_and_reaches_the_title()
     {
-        var elsewhere = builds.NewFolder("cwd");
-        var save = builds.NewFolder("save");
+        var elsewhere = Builds.NewFolder("cwd");
+        var save = Builds.NewFolder("save");
         var shot = Path.Combine(elsewhere, "boot.png");
         var script = Path.Combine(elsewhere, "to-title.script");
         File.WriteAllText(script, $"""
@@ -36,7 +37,7 @@ public sealed class ReleaseBuildTests(XServer x, ReleaseBuilds builds) : IClassF
             """);
 
         var run = Exec.Run(Game, ["--script", script, "--save-dir", save, "--seed", "7"], elsewhere,
-            TimeSpan.FromSeconds(60), Player(builds.NewFolder("home")), cleanEnvironment: true);
+            TimeSpan.FromSeconds(60), Player(Builds.NewFolder("home")), cleanEnvironment: true);
 
         // The title is still being built: until it is registered the run ends at its load, naming it.
         if (run.Code == 0)
@@ -57,10 +58,10 @@ public sealed class ReleaseBuildTests(XServer x, ReleaseBuilds builds) : IClassF
     [Fact]
     public void The_linux_build_prints_the_version_the_project_declares()
     {
-        var run = Exec.Run(Game, ["--version"], builds.NewFolder("cwd"), TimeSpan.FromSeconds(30),
-            Player(builds.NewFolder("home")), cleanEnvironment: true);
+        var run = Exec.Run(Game, ["--version"], Builds.NewFolder("cwd"), TimeSpan.FromSeconds(30),
+            Player(Builds.NewFolder("home")), cleanEnvironment: true);
         Assert.True(run.Code == 0, run.ToString());
-        Assert.Equal($"Eight Cats {builds.Version}", run.Out.Trim());
+        Assert.Equal($"Eight Cats {Builds.Version}", run.Out.Trim());
     }
 
     [Theory]
@@ -69,8 +70,8 @@ public sealed class ReleaseBuildTests(XServer x, ReleaseBuilds builds) : IClassF
     [InlineData("osx-arm64", "EightCats", "cffaedfe0c000001")]  // 64-bit Mach-O for arm64
     public void Every_platform_archive_holds_its_game_every_asset_the_licences_and_the_readme(string platform, string game, string magic)
     {
-        var top = builds.Folder(platform) + "/";
-        var entries = ReadArchive(builds.Archive(platform));
+        var top = Builds.Folder(platform) + "/";
+        var entries = ReadArchive(Builds.Archive(platform));
         Assert.All(entries.Keys, name => Assert.StartsWith(top, name));
 
         var exe = entries[top + game];
@@ -95,12 +96,12 @@ public sealed class ReleaseBuildTests(XServer x, ReleaseBuilds builds) : IClassF
     [Fact]
     public void The_linux_install_script_adds_a_menu_entry_for_this_folder_with_every_icon_and_takes_them_out_again()
     {
-        var data = builds.NewFolder("data");
-        var env = Player(builds.NewFolder("home"));
+        var data = Builds.NewFolder("data");
+        var env = Player(Builds.NewFolder("home"));
         env["XDG_DATA_HOME"] = data;
-        var install = Path.Combine(builds.LinuxFolder, "install.sh");
+        var install = Path.Combine(Builds.LinuxFolder, "install.sh");
 
-        var run = Exec.Run(install, [], builds.NewFolder("cwd"), TimeSpan.FromSeconds(30), env, cleanEnvironment: true);
+        var run = Exec.Run(install, [], Builds.NewFolder("cwd"), TimeSpan.FromSeconds(30), env, cleanEnvironment: true);
         Assert.True(run.Code == 0, run.ToString());
 
         var entry = Path.Combine(data, "applications", "eightcats.desktop");
@@ -118,7 +119,7 @@ public sealed class ReleaseBuildTests(XServer x, ReleaseBuilds builds) : IClassF
             Assert.True(icon.DistinctColoursOnGrid(step: Math.Max(1, size / 16)) > 20, $"the {size} px icon looks blank");
         }
 
-        var remove = Exec.Run(install, ["--remove"], builds.NewFolder("cwd"), TimeSpan.FromSeconds(30), env, cleanEnvironment: true);
+        var remove = Exec.Run(install, ["--remove"], Builds.NewFolder("cwd"), TimeSpan.FromSeconds(30), env, cleanEnvironment: true);
         Assert.True(remove.Code == 0, remove.ToString());
         Assert.False(File.Exists(entry));
         Assert.All(icons, i => Assert.False(File.Exists(i.File), i.File));

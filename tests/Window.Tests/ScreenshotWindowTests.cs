@@ -1,8 +1,7 @@
 namespace EightCats.Window.Tests;
 
 /// <summary>A screenshot the window cannot write ends the script as a failed step, not as a quiet success.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ScreenshotWindowTests(XServer x)
+public sealed class ScreenshotWindowTests(XServer x) : IClassFixture<XServer>
 {
     [Theory]
     [InlineData("", "that is a folder")]

@@ -4,8 +4,7 @@ namespace EightCats.Window.Tests;
 /// A script's keys: headless through the engine's keyboard, in the window through the X server's keyboard (XTest),
 /// read back by the same polling as a player's keys, so Esc and F11 do there what they do for a player.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ScriptKeyTests(XServer x)
+public sealed class ScriptKeyTests(XServer x) : IClassFixture<XServer>
 {
     // Esc on a screen with a home button goes home; in the puzzle it asks first, and a second Esc answers "no".
     private const string EscapeScript = """

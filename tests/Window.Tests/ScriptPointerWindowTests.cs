@@ -1,8 +1,7 @@
 namespace EightCats.Window.Tests;
 
 /// <summary>A window script's taps and drags go through the X server's pointer, and land on the same frames as headless.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ScriptPointerWindowTests(XServer x)
+public sealed class ScriptPointerWindowTests(XServer x) : IClassFixture<XServer>
 {
     private const string Script = ScriptSession.ToTitle + "\n" + """
         scene

@@ -1,6 +1,7 @@
 namespace EightCats.Window.Tests;
 
 /// <summary>What a tester's program reads back from a headless run of the real game: entities, clock, sound, cost.</summary>
+[Collection(QuietMachine.Name)]
 public sealed class ScriptQueryTests
 {
     private const string Title = ScriptSession.ToTitle + "\n";

@@ -7,8 +7,8 @@ namespace EightCats.Window.Tests;
 /// only where the recording correlates with the game's own rendering of that clip, at the moment its event happened,
 /// and well above what a clip that was not played gives.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class SoundTests(XServer x, SoundTests.Takes takes, ITestOutputHelper log) : IClassFixture<SoundTests.Takes>
+[Collection(QuietMachine.Name)]
+public sealed class SoundTests(XServer x, SoundTests.Takes takes, ITestOutputHelper log) : IClassFixture<XServer>, IClassFixture<SoundTests.Takes>
 {
     /// <summary>The home track always opens this far into its clip; the game track at its start.</summary>
     private const double HomeStart = 68.6;

@@ -5,8 +5,7 @@ namespace EightCats.Window.Tests;
 /// config folder and read at the next start, which falls back to centred when that place is on no monitor now.
 /// The screen here is one 1280 x 1024 monitor without a window manager, so X places the window exactly where asked.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class WindowMemoryTests(XServer x)
+public sealed class WindowMemoryTests(XServer x) : IClassFixture<XServer>
 {
     private const int ScreenWidth = 1280, ScreenHeight = 1024;
 

@@ -1,8 +1,7 @@
 namespace EightCats.Window.Tests;
 
 /// <summary>A script's stdout is a channel for another program: in the window too it carries the game's JSON lines and nothing else.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class WindowOutputTests(XServer x)
+public sealed class WindowOutputTests(XServer x) : IClassFixture<XServer>
 {
     [Fact]
     public void Raylib_s_own_messages_stay_off_stdout_and_reach_the_debug_log()

@@ -1,8 +1,7 @@
 namespace EightCats.Window.Tests;
 
 /// <summary>In the window, <c>perf</c> times each frame's own work (input, step, drawing), not the sleep between frames.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class WindowPerfTests(XServer x)
+public sealed class WindowPerfTests(XServer x) : IClassFixture<XServer>
 {
     [Fact]
     public void Perf_in_the_window_counts_the_frames_drawn_and_their_own_time()

@@ -7,14 +7,15 @@ namespace EightCats.Window.Tests.Kit;
 /// </summary>
 public sealed class Desktop : IDisposable
 {
-    public const int Width = 1280, Height = 1024;
+    public const int Width = XServer.Width, Height = XServer.Height;
 
-    private readonly Process _xvfb;
+    private readonly XServer _server;
     private readonly Process _openbox;
 
     public Desktop()
     {
-        (_xvfb, Display) = StartXvfb();
+        _server = new XServer();
+        Display = _server.Display;
         try
         {
             _openbox = Start("openbox", Display, "--sm-disable");
@@ -24,7 +25,7 @@ public sealed class Desktop : IDisposable
         }
         catch
         {
-            Stop(_xvfb);
+            _server.Dispose();
             throw;
         }
     }
@@ -34,26 +35,6 @@ public sealed class Desktop : IDisposable
 
     /// <summary>True once a window manager has announced itself on the root window.</summary>
     private bool Managed() => Xprop(Display, "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id #");
-
-    /// <summary>
-    /// Picks a display number whose X socket does not exist, above the numbers xvfb-run -a counts up from (99),
-    /// and starts Xvfb on it; a number taken between the check and the start makes Xvfb exit, and the next is tried.
-    /// </summary>
-    private static (Process, string) StartXvfb()
-    {
-        var first = 300 + Environment.ProcessId % 400;
-        for (var n = first; n < first + 50; n++)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var display = $":{n}";
-            var xvfb = Start("Xvfb", null, display, "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp");
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < deadline) Thread.Sleep(20);
-            if (!xvfb.HasExited && Xprop(display, "-root", "_NET_SUPPORTING_WM_CHECK").Length > 0) return (xvfb, display);
-            Stop(xvfb);
-        }
-        throw new InvalidOperationException("no free display for a private Xvfb (scripts/test installs it)");
-    }
 
     /// <summary>The window manager's view of a window: its WM_STATE and _NET_WM_STATE as xprop prints them.</summary>
     public string StateOf(GameWindow window) => Xprop(Display, "-id", window.Id, "WM_STATE", "_NET_WM_STATE");
@@ -158,24 +139,10 @@ public sealed class Desktop : IDisposable
         return p;
     }
 
-    private static void Stop(Process p)
-    {
-        try
-        {
-            if (!p.HasExited)
-            {
-                p.Kill();
-                p.WaitForExit(5000);
-            }
-        }
-        catch (InvalidOperationException) { }
-        p.Dispose();
-    }
-
     public void Dispose()
     {
-        Stop(_openbox);
-        Stop(_xvfb);
+        XServer.Stop(_openbox);
+        _server.Dispose();
     }
 }
 

@@ -8,7 +8,6 @@ namespace EightCats.Window.Tests.Kit;
 /// </summary>
 public sealed class OtherPlatformBuilds : IDisposable
 {
-    private readonly Lazy<ReleaseBuilds> _builds = new(() => new ReleaseBuilds());
     private readonly Lazy<Wine> _wine = new(() => new Wine());
     private readonly Lazy<string> _windowsFolder;
 
@@ -23,7 +22,7 @@ public sealed class OtherPlatformBuilds : IDisposable
         });
     }
 
-    public ReleaseBuilds Builds => _builds.Value;
+    public ReleaseBuilds Builds => ReleaseBuilds.Shared;
 
     public Wine Wine => _wine.Value;
 
@@ -35,7 +34,6 @@ public sealed class OtherPlatformBuilds : IDisposable
     public void Dispose()
     {
         if (_wine.IsValueCreated) _wine.Value.Dispose();
-        if (_builds.IsValueCreated) _builds.Value.Dispose();
     }
 }
 

@@ -4,10 +4,11 @@ using System.Xml.Linq;
 namespace EightCats.Window.Tests.Kit;
 
 /// <summary>
-/// The player's downloads made once per test run by scripts/publish, from a copy of the working tree (so the
+/// The player's downloads made once per test run by scripts/publish, from copies of the working tree (so the
 /// repository's own bin and obj folders are left alone), with the linux archive unpacked into an empty folder.
+/// One set serves every class that needs them (<see cref="Shared"/>), and is deleted when the run ends.
 /// </summary>
-public sealed class ReleaseBuilds : IDisposable
+public sealed class ReleaseBuilds
 {
     public static readonly string[] Platforms = ["linux-x64", "win-x64", "osx-arm64"];
 
@@ -15,23 +16,38 @@ public sealed class ReleaseBuilds : IDisposable
     private static readonly string[] PublishedFolders = ["src", "assets", "docs", "packaging", "scripts"];
     private static readonly string[] BuildFolders = ["bin", "obj"];
 
+    private static readonly Lazy<ReleaseBuilds> Made = new(() =>
+    {
+        var builds = new ReleaseBuilds();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => builds.Delete();
+        return builds;
+    });
+
+    /// <summary>The run's downloads, published by the first test that asks; later askers wait for the same publish.</summary>
+    public static ReleaseBuilds Shared => Made.Value;
+
     private readonly string _root = Directory.CreateTempSubdirectory("eightcats-release-").FullName;
 
-    public ReleaseBuilds()
+    private ReleaseBuilds()
     {
         Version = XDocument.Load(Path.Combine(Repo.Root, "src", "App", "App.csproj")).Descendants("Version").Single().Value;
-        var tree = Path.Combine(_root, "tree");
-        Directory.CreateDirectory(tree);
-        foreach (var file in Directory.EnumerateFiles(Repo.Root))
-            File.Copy(file, Path.Combine(tree, Path.GetFileName(file)));
-        foreach (var folder in PublishedFolders)
-            CopyTree(Path.Combine(Repo.Root, folder), Path.Combine(tree, folder));
         var artifacts = Path.Combine(_root, "artifacts");
-        var publish = Exec.Run("bash", [Path.Combine(tree, "scripts", "publish"), "--out", artifacts, .. Platforms],
-            tree, TimeSpan.FromSeconds(240));
-        if (publish.Code != 0) throw new InvalidOperationException($"scripts/publish failed: {publish}");
-        // What is left is what a player has: the downloads, and no source tree the game could fall back on.
-        Directory.Delete(tree, recursive: true);
+        // The platforms publish side by side, each from a tree of its own: a publish is mostly the precompiler,
+        // which keeps a core or two busy, and one after the other they were the longest wait of the whole run.
+        Parallel.ForEach(Platforms, new ParallelOptions { MaxDegreeOfParallelism = Platforms.Length }, platform =>
+        {
+            var tree = Path.Combine(_root, "tree-" + platform);
+            Directory.CreateDirectory(tree);
+            foreach (var file in Directory.EnumerateFiles(Repo.Root))
+                File.Copy(file, Path.Combine(tree, Path.GetFileName(file)));
+            foreach (var folder in PublishedFolders)
+                CopyTree(Path.Combine(Repo.Root, folder), Path.Combine(tree, folder));
+            var publish = Exec.Run("bash", [Path.Combine(tree, "scripts", "publish"), "--out", artifacts, platform],
+                tree, TimeSpan.FromSeconds(600));
+            if (publish.Code != 0) throw new InvalidOperationException($"scripts/publish {platform} failed: {publish}");
+            // What is left is what a player has: the downloads, and no source tree the game could fall back on.
+            Directory.Delete(tree, recursive: true);
+        });
 
         // A space in the path: the install script and the game must both cope with one.
         var unpacked = Path.Combine(_root, "unpacked here");
@@ -73,7 +89,7 @@ public sealed class ReleaseBuilds : IDisposable
         }
     }
 
-    public void Dispose()
+    private void Delete()
     {
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -50,6 +50,8 @@ public sealed class SavePointKillTests
 
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!game.Stdout.Contains('\n') && !game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(1);
+        // A game that ended first may still have its lines in the pipe: waiting for its exit reads them all.
+        if (game.HasExited) game.WaitForExit(TimeSpan.FromSeconds(10));
         Assert.True(game.Stdout.Contains('\n'), $"no marker line: {game.Stderr}");
         var sinceMarker = Stopwatch.StartNew();
         if (killAfter is { } wait)
