@@ -75,7 +75,8 @@ public sealed class PhysicsWorld
     }
 
     private Entry[] _entries = new Entry[64];
-    private static readonly Comparison<Entry> ByLeftEdge = static (a, b) => a.Min.X.CompareTo(b.Min.X);
+    private float[] _leftEdges = new float[64];
+    private int[] _sweepOrder = new int[64];
 
     /// <summary>
     /// Each collider's bounds once per step, then a sweep along x: only pairs whose x ranges meet are compared, and
@@ -87,8 +88,14 @@ public sealed class PhysicsWorld
         foreach (var c in _colliders)
         {
             if (c.Destroyed || !c.Entity.ActiveInHierarchy) continue;
-            if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
+            if (n == _entries.Length)
+            {
+                Array.Resize(ref _entries, n * 2);
+                Array.Resize(ref _leftEdges, n * 2);
+                Array.Resize(ref _sweepOrder, n * 2);
+            }
             var (min, max) = c.WorldBounds;
+            (_leftEdges[n], _sweepOrder[n]) = (min.X, n);
             _entries[n++] = new Entry
             {
                 Collider = c, Min = min, Max = max,
@@ -97,16 +104,20 @@ public sealed class PhysicsWorld
             };
         }
         var entries = _entries.AsSpan(0, n);
-        entries.Sort(ByLeftEdge);
+        // The left edges are sorted as plain floats, carrying each entry's index: the same sort, comparison for
+        // comparison, as sorting the entries by their left edge, so pairs meet in the same order, at a fraction of the
+        // cost (no delegate call a comparison, no 40-byte entries swapped).
+        var order = _sweepOrder.AsSpan(0, n);
+        _leftEdges.AsSpan(0, n).Sort(order);
 
         _touchingNext.Clear();
         for (var i = 0; i < n; i++)
         {
-            ref var ea = ref entries[i];
+            ref var ea = ref entries[order[i]];
             var a = ea.Collider;
-            for (var j = i + 1; j < n && entries[j].Min.X <= ea.Max.X; j++)
+            for (var j = i + 1; j < n && entries[order[j]].Min.X <= ea.Max.X; j++)
             {
-                ref var eb = ref entries[j];
+                ref var eb = ref entries[order[j]];
                 var b = eb.Collider;
                 if (a.IsTrigger && b.IsTrigger) continue;
                 var trigger = a.IsTrigger || b.IsTrigger;
