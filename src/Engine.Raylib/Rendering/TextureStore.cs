@@ -119,8 +119,9 @@ public sealed class TextureStore : IDisposable
     public void Prepare(IReadOnlyList<Renderable> list, Viewport view)
     {
         BeginFrame();
+        var scale = view.Scale;
         foreach (var r in Items(list))
-            if (r is Sprite sprite) PrepareSprite(sprite, view, out _, out _);
+            if (r is Sprite sprite) PrepareSprite(sprite, view, scale, out _, out _);
         EndFrame();
     }
 
@@ -135,7 +136,7 @@ public sealed class TextureStore : IDisposable
     /// Measures one sprite of the frame being prepared and picks its texture, as <see cref="TryGetFor(Sprite, Viewport, out Texture2D, out Vector2)"/>
     /// would after <see cref="Prepare"/>; false when it has no picture to draw.
     /// </summary>
-    internal bool PrepareSprite(Sprite sprite, Viewport view, out Texture2D texture, out Vector2 pixels)
+    internal bool PrepareSprite(Sprite sprite, Viewport view, float viewScale, out Texture2D texture, out Vector2 pixels)
     {
         if (!TrySlot(sprite, out var slot))
         {
@@ -144,7 +145,7 @@ public sealed class TextureStore : IDisposable
             return false;
         }
         var rasters = slot.Rasters;
-        pixels = SpriteFootprint.Pixels(sprite, view);
+        pixels = SpriteFootprint.Pixels(sprite, viewScale);
         // A sprite that only moves or turns keeps its size, and with it its ratio and step.
         if (slot.Step < 0 || pixels != slot.Pixels || view != slot.View)
         {

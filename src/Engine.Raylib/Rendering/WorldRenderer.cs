@@ -20,12 +20,13 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         textures.BeginFrame();
         var version = textures.Version;
         var screen = new DrawCommands.ScreenMapping(view);
+        var scale = view.Scale;
         _commands.Begin(list, view, textures.Frame);
         foreach (var r in TextureStore.Items(list))
         {
             if (r is Sprite s)
             {
-                if (textures.PrepareSprite(s, view, out var tex, out var size)) _commands.AddSprite(s, tex, size, screen);
+                if (textures.PrepareSprite(s, view, scale, out var tex, out var size)) _commands.AddSprite(s, tex, size, screen);
             }
             else if (r is Label l) _commands.AddLabel(l);
         }

@@ -37,7 +37,7 @@ public sealed class DrawList
         if (_orderMayHaveChanged) PutInOrder(_all);
         _orderMayHaveChanged = false;
         _visible.Clear();
-        foreach (var r in _all)
+        foreach (var r in CollectionsMarshal.AsSpan(_all))
             if (r.Visible && !r.Destroyed && r.Entity.ActiveInHierarchy) _visible.Add(r);
         return _visible;
     }
