@@ -50,6 +50,9 @@ public sealed class TextureStore : IDisposable
     /// <summary>Changes whenever a raster arrives on the GPU or leaves it, so a still frame knows to draw again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts the frames prepared: a frame's textures and measures are this frame's when their stamp matches.</summary>
+    internal int Frame => _frame;
+
     /// <summary>Rasters above the window's scale asked of the background so far (for tests and tuning).</summary>
     public int LargerRastersRequested { get; private set; }
 
@@ -115,33 +118,60 @@ public sealed class TextureStore : IDisposable
     /// </summary>
     public void Prepare(IReadOnlyList<Renderable> list, Viewport view)
     {
+        BeginFrame();
+        var scale = view.Scale;
+        foreach (var r in Items(list))
+            if (r is Sprite sprite) PrepareSprite(sprite, view, scale, out _, out _);
+        EndFrame();
+    }
+
+    /// <summary>Starts a frame's preparing (see <see cref="Prepare"/>): each sprite it draws is then passed to <see cref="PrepareSprite"/>.</summary>
+    internal void BeginFrame()
+    {
         _frame++;
         TakeOneFinished();
-        foreach (var r in Items(list))
+    }
+
+    /// <summary>
+    /// Measures one sprite of the frame being prepared and picks its texture, as <see cref="TryGetFor(Sprite, Viewport, out Texture2D, out Vector2)"/>
+    /// would after <see cref="Prepare"/>; false when it has no picture to draw.
+    /// </summary>
+    internal bool PrepareSprite(Sprite sprite, Viewport view, float viewScale, out Texture2D texture, out Vector2 pixels)
+    {
+        if (!TrySlot(sprite, out var slot))
         {
-            if (r is not Sprite sprite || !TrySlot(sprite, out var slot)) continue;
-            var rasters = slot.Rasters;
-            var pixels = SpriteFootprint.Pixels(sprite, view);
-            // A sprite that only moves or turns keeps its size, and with it its ratio and step.
-            if (slot.Step < 0 || pixels != slot.Pixels || view != slot.View)
-            {
-                slot.Ratio = Ratio(rasters, pixels);
-                slot.Step = Math.Min(RasterSteps.For(slot.Ratio), rasters.HighestStep);
-            }
-            (slot.Frame, slot.View, slot.Pixels) = (_frame, view, pixels);
-            var ratio = slot.Ratio;
-            if (rasters.FrameSeen != _frame)
-            {
-                rasters.RatioLastFrame = rasters.FrameSeen == _frame - 1 ? rasters.RatioThisFrame : 0;
-                rasters.RatioThisFrame = 0;
-                rasters.FrameSeen = _frame;
-                _seenThisFrame.Add(rasters);
-            }
-            rasters.RatioThisFrame = Math.Max(rasters.RatioThisFrame, ratio);
-            ref var held = ref CollectionsMarshal.AsSpan(rasters.Steps)[rasters.Pick(slot.Step)];
-            held.LastUsed = _frame;
-            (slot.Texture, slot.Version) = (held.Texture, Version);
+            texture = default;
+            pixels = default;
+            return false;
         }
+        var rasters = slot.Rasters;
+        pixels = SpriteFootprint.Pixels(sprite, viewScale);
+        // A sprite that only moves or turns keeps its size, and with it its ratio and step.
+        if (slot.Step < 0 || pixels != slot.Pixels || view != slot.View)
+        {
+            slot.Ratio = Ratio(rasters, pixels);
+            slot.Step = Math.Min(RasterSteps.For(slot.Ratio), rasters.HighestStep);
+        }
+        (slot.Frame, slot.View, slot.Pixels) = (_frame, view, pixels);
+        var ratio = slot.Ratio;
+        if (rasters.FrameSeen != _frame)
+        {
+            rasters.RatioLastFrame = rasters.FrameSeen == _frame - 1 ? rasters.RatioThisFrame : 0;
+            rasters.RatioThisFrame = 0;
+            rasters.FrameSeen = _frame;
+            _seenThisFrame.Add(rasters);
+        }
+        rasters.RatioThisFrame = Math.Max(rasters.RatioThisFrame, ratio);
+        ref var held = ref CollectionsMarshal.AsSpan(rasters.Steps)[rasters.Pick(slot.Step)];
+        held.LastUsed = _frame;
+        (slot.Texture, slot.Version) = (held.Texture, Version);
+        texture = held.Texture;
+        return true;
+    }
+
+    /// <summary>Ends a frame's preparing: asks for the larger rasters it found short, lets go of idle ones, takes in one finished.</summary>
+    internal void EndFrame()
+    {
         foreach (var rasters in _seenThisFrame) AskIfShort(rasters);
         _seenThisFrame.Clear();
         if (_frame % 60 == 0) ReleaseIdle();

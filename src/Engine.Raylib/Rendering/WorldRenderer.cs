@@ -16,8 +16,49 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
     public IReadOnlyList<Renderable> Prepare(World world, Viewport view)
     {
         var list = world.Drawing.Collect();
-        textures.Prepare(list, view);
+        // One pass both readies each sprite's texture and works out its call, while its entity is at hand.
+        textures.BeginFrame();
+        var version = textures.Version;
+        var screen = new DrawCommands.ScreenMapping(view);
+        var scale = view.Scale;
+        _commands.Begin(list, view, textures.Frame);
+        foreach (var r in TextureStore.Items(list))
+        {
+            if (r is Sprite s)
+            {
+                if (textures.PrepareSprite(s, view, scale, out var tex, out var size)) _commands.AddSprite(s, tex, size, screen);
+            }
+            else if (r is Label l) _commands.AddLabel(l);
+        }
+        textures.EndFrame();
+        // A larger raster taken in at the end is drawn this very frame, by the sprites that picked their step for it.
+        if (textures.Version != version) Retexture(view);
+        _commands.End();
         return list;
+    }
+
+    private readonly DrawCommands _commands = new();
+
+    private void Retexture(Viewport view)
+    {
+        foreach (ref var c in _commands.Items)
+            if (c.Item is Sprite s && textures.TryGetFor(s, view, out var tex, out _) && tex.Id != c.Texture.Id) DrawCommands.Retexture(ref c, tex);
+    }
+
+    /// <summary>Works out the calls for a list that <see cref="Prepare"/> did not make this frame, from what the textures hold.</summary>
+    private void MakeCommands(IReadOnlyList<Renderable> list, Viewport view)
+    {
+        var screen = new DrawCommands.ScreenMapping(view);
+        _commands.Begin(list, view, textures.Frame);
+        foreach (var r in TextureStore.Items(list))
+        {
+            if (r is Sprite s)
+            {
+                if (textures.TryGetFor(s, view, out var tex, out var size)) _commands.AddSprite(s, tex, size, screen);
+            }
+            else if (r is Label l) _commands.AddLabel(l);
+        }
+        _commands.End();
     }
 
     /// <summary>
@@ -36,21 +77,19 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         var whole = (X0: MathF.Floor(offset.X), Y0: MathF.Floor(offset.Y),
             X1: MathF.Floor(offset.X) + MathF.Ceiling(Viewport.WorldWidth * scale), Y1: MathF.Floor(offset.Y) + MathF.Ceiling(Viewport.WorldHeight * scale));
         Scissor(whole);
+        if (_commands.MadeFor != (list, view, textures.Frame)) MakeCommands(list, view);
         ClipArea? current = null;
-        foreach (var r in TextureStore.Items(list))
+        foreach (ref readonly var c in _commands.Items)
         {
-            if (!ReferenceEquals(r.Clip, current))
+            if (!ReferenceEquals(c.Clip, current))
             {
-                current = r.Clip;
+                current = c.Clip;
                 // Raylib's scissor is one rectangle: a change of area ends the old one (which flushes its batch) first.
                 Raylib.EndScissorMode();
                 Scissor(current is null ? whole : Intersect(whole, ScreenRect(current, view)));
             }
-            switch (r)
-            {
-                case Sprite s: DrawSprite(s, view); break;
-                case Label l: DrawLabel(l, view); break;
-            }
+            if (c.IsLabel) DrawLabel((Label)c.Item, view);
+            else Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, c.Origin, c.Rotation, c.Tint);
         }
         if (ring is { } focus)
         {
@@ -98,38 +137,12 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         (float X0, float Y0, float X1, float Y1) b) =>
         (MathF.Max(a.X0, b.X0), MathF.Max(a.Y0, b.Y0), MathF.Min(a.X1, b.X1), MathF.Min(a.Y1, b.Y1));
 
-    private sealed class Measure
-    {
-        public string? Text;
-        public float Px;
-        public uint Font;
-        public FontStore? Fonts;
-        public Vector2 Size;
-    }
-
     private static Color Bytes(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
 
     private static Color ToColor(Color4 c)
     {
         var k = c.Clamped;
         return new Color((byte)(k.R * 255 + 0.5f), (byte)(k.G * 255 + 0.5f), (byte)(k.B * 255 + 0.5f), (byte)(k.A * 255 + 0.5f));
-    }
-
-    private void DrawSprite(Sprite s, Viewport view)
-    {
-        var tint = Bytes(s.ColorBytes);
-        if (tint.A == 0 || !textures.TryGetFor(s, view, out var tex, out var size)) return;
-        var e = s.Entity;
-        var scale = e.LossyScale;
-        var flipX = s.FlipX ^ (scale.X < 0);
-        var flipY = scale.Y < 0;
-        var src = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);
-        var pos = view.WorldToScreen(e.Position);
-        var pivot = s.Pivot;
-        if (flipX) pivot.X = 1 - pivot.X;
-        if (flipY) pivot.Y = 1 - pivot.Y;
-        var origin = new Vector2(pivot.X * size.X, (1 - pivot.Y) * size.Y);
-        Raylib.DrawTexturePro(tex, src, new Rectangle(pos.X, pos.Y, size.X, size.Y), origin, -e.Rotation, tint);
     }
 
     private void DrawLabel(Label l, Viewport view)
@@ -142,13 +155,11 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         if (px < 1) return;
         var font = fonts.Get(l.Font);
         var spacing = px * 0.02f;
-        // Measuring walks every glyph: kept until the text, its size or the fonts change.
-        if (l.BackendSlot is not Measure m) l.BackendSlot = m = new Measure();
-        if (!ReferenceEquals(m.Text, l.Text) || m.Px != px || m.Font != font.Texture.Id || m.Fonts != fonts)
-            (m.Text, m.Px, m.Font, m.Fonts, m.Size) = (l.Text, px, font.Texture.Id, fonts, Raylib.MeasureTextEx(font, l.Text, px, spacing));
-        var measured = m.Size;
+        if (l.BackendSlot is not LabelText text) l.BackendSlot = text = new LabelText();
+        text.Follow(l.Text, font, fonts, px, spacing);
+        var measured = text.Size;
         var ox = l.Align switch { TextAlign.Left => 0, TextAlign.Right => measured.X, _ => measured.X / 2 };
         var origin = new Vector2(ox, measured.Y / 2);
-        Raylib.DrawTextPro(font, l.Text, view.WorldToScreen(e.Position), origin, -e.Rotation, px, spacing, tint);
+        text.Draw(font, view.WorldToScreen(e.Position), origin, -e.Rotation, px, spacing, tint);
     }
 }

@@ -254,7 +254,8 @@ public sealed class Entity
     {
         if (_worldStale && _matrixStale) return;
         _worldStale = _matrixStale = true;
-        foreach (var c in _children) c.MarkStale();
+        // Every transform set passes here: no enumerator for the childless entities most of them are.
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkStale();
     }
 
     /// <summary>The destruction pass this entity was stopped in.</summary>

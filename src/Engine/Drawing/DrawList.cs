@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace EightCats.Engine.Drawing;
 
 /// <summary>
@@ -32,19 +34,47 @@ public sealed class DrawList
     public IReadOnlyList<Renderable> Collect()
     {
         // Kept in drawing order between frames: most frames change no order, and checking costs far less than sorting.
-        if (_orderMayHaveChanged && !InOrder(_all)) _all.Sort(Order);
+        if (_orderMayHaveChanged) PutInOrder(_all);
         _orderMayHaveChanged = false;
         _visible.Clear();
-        foreach (var r in _all)
+        foreach (var r in CollectionsMarshal.AsSpan(_all))
             if (r.Visible && !r.Destroyed && r.Entity.ActiveInHierarchy) _visible.Add(r);
         return _visible;
     }
 
-    private static bool InOrder(List<Renderable> list)
+    /// <summary>Past this many places out of order, a whole sort is cheaper than putting each in its place.</summary>
+    private const int MostInsertions = 16;
+
+    /// <summary>
+    /// Sorts the list. A frame's changes are mostly a few renderables come at the end or moved: each is put in its
+    /// place by a binary search instead of sorting them all. No two renderables compare equal (their serials differ),
+    /// so both ways give the one same order.
+    /// </summary>
+    private static void PutInOrder(List<Renderable> list)
     {
-        for (var i = 1; i < list.Count; i++)
-            if (Compare(list[i - 1], list[i]) > 0) return false;
-        return true;
+        var items = CollectionsMarshal.AsSpan(list);
+        var descents = 0;
+        for (var i = 1; i < items.Length; i++)
+            if (Compare(items[i - 1], items[i]) > 0 && ++descents > MostInsertions)
+            {
+                list.Sort(Order);
+                return;
+            }
+        if (descents == 0) return;
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            if (Compare(items[i - 1], item) <= 0) continue;
+            int lo = 0, hi = i - 1;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (Compare(items[mid], item) > 0) hi = mid;
+                else lo = mid + 1;
+            }
+            items[lo..i].CopyTo(items[(lo + 1)..]);
+            items[lo] = item;
+        }
     }
 
     private static int Compare(Renderable a, Renderable b)
@@ -53,7 +83,7 @@ public sealed class DrawList
         if (c != 0) return c;
         c = a.Order.CompareTo(b.Order);
         if (c != 0) return c;
-        c = a.Entity.Serial.CompareTo(b.Entity.Serial);
+        c = a.EntitySerial.CompareTo(b.EntitySerial);
         return c != 0 ? c : a.Serial.CompareTo(b.Serial);
     }
 

@@ -24,8 +24,12 @@ public abstract class Renderable : Behaviour
     internal override void Attach(Entity entity)
     {
         LayerIndex = entity.World.Layers.IndexOf(_layer);
+        EntitySerial = entity.Serial;
         base.Attach(entity);
     }
+
+    /// <summary>The entity's serial, kept here so that ordering the draw list does not reach into every entity.</summary>
+    internal long EntitySerial { get; private set; }
 
     private int _order;
     private bool _visible = true;
@@ -122,5 +126,5 @@ public abstract class Renderable : Behaviour
 
     // Ties go by when the entity was made, not when it came to life: a child brought up with its parent, or an
     // entity first activated late, still draws where its place in the scene puts it.
-    internal (long Entity, long Behaviour) DrawSerial => (Entity.Serial, Serial);
+    internal (long Entity, long Behaviour) DrawSerial => (EntitySerial, Serial);
 }

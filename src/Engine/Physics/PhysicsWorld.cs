@@ -67,15 +67,20 @@ public sealed class PhysicsWorld
         DetectOverlaps();
     }
 
+    // What the sweep asks of a collider for every pair it meets, taken once a step: the pairs of a pile are
+    // hundreds, and reading these from each collider object again for each of them was most of the step.
     private struct Entry
     {
         public Collider Collider;
+        public Entity Entity;
         public Vector2 Min, Max, Centre;
         public float Radius;
+        public bool IsTrigger, HearsOverlap, HearsContact, IsCircle;
     }
 
     private Entry[] _entries = new Entry[64];
-    private static readonly Comparison<Entry> ByLeftEdge = static (a, b) => a.Min.X.CompareTo(b.Min.X);
+    private float[] _leftEdges = new float[64];
+    private int[] _sweepOrder = new int[64];
 
     /// <summary>
     /// Each collider's bounds once per step, then a sweep along x: only pairs whose x ranges meet are compared, and
@@ -87,31 +92,44 @@ public sealed class PhysicsWorld
         foreach (var c in _colliders)
         {
             if (c.Destroyed || !c.Entity.ActiveInHierarchy) continue;
-            if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
+            if (n == _entries.Length)
+            {
+                Array.Resize(ref _entries, n * 2);
+                Array.Resize(ref _leftEdges, n * 2);
+                Array.Resize(ref _sweepOrder, n * 2);
+            }
             var (min, max) = c.WorldBounds;
+            (_leftEdges[n], _sweepOrder[n]) = (min.X, n);
+            var circle = c.Shape == ColliderShape.Circle;
             _entries[n++] = new Entry
             {
-                Collider = c, Min = min, Max = max,
-                Centre = c.Shape == ColliderShape.Circle ? c.WorldCentre : default,
-                Radius = c.Shape == ColliderShape.Circle ? c.WorldRadius : 0,
+                Collider = c, Entity = c.Entity, Min = min, Max = max,
+                Centre = circle ? c.WorldCentre : default,
+                Radius = circle ? c.WorldRadius : 0,
+                IsTrigger = c.IsTrigger, HearsOverlap = c.HearsOverlap, HearsContact = c.HearsContact, IsCircle = circle,
             };
         }
         var entries = _entries.AsSpan(0, n);
-        entries.Sort(ByLeftEdge);
+        // The left edges are sorted as plain floats, carrying each entry's index: the same sort, comparison for
+        // comparison, as sorting the entries by their left edge, so pairs meet in the same order, at a fraction of the
+        // cost (no delegate call a comparison, no 40-byte entries swapped).
+        var order = _sweepOrder.AsSpan(0, n);
+        var leftEdges = _leftEdges.AsSpan(0, n);
+        leftEdges.Sort(order);
 
         _touchingNext.Clear();
         for (var i = 0; i < n; i++)
         {
-            ref var ea = ref entries[i];
-            var a = ea.Collider;
-            for (var j = i + 1; j < n && entries[j].Min.X <= ea.Max.X; j++)
+            ref var ea = ref entries[order[i]];
+            var right = ea.Max.X;
+            for (var j = i + 1; j < n && leftEdges[j] <= right; j++)
             {
-                ref var eb = ref entries[j];
-                var b = eb.Collider;
-                if (a.IsTrigger && b.IsTrigger) continue;
-                var trigger = a.IsTrigger || b.IsTrigger;
-                if (trigger ? !(a.HearsOverlap || b.HearsOverlap) : !(a.HearsContact || b.HearsContact)) continue;
-                if (a.Entity == b.Entity || !Overlaps(ea, eb, a, b)) continue;
+                ref var eb = ref entries[order[j]];
+                if (ea.IsTrigger && eb.IsTrigger) continue;
+                var trigger = ea.IsTrigger || eb.IsTrigger;
+                if (trigger ? !(ea.HearsOverlap || eb.HearsOverlap) : !(ea.HearsContact || eb.HearsContact)) continue;
+                if (ea.Entity == eb.Entity || !Overlaps(ea, eb)) continue;
+                var (a, b) = (ea.Collider, eb.Collider);
                 if (trigger)
                 {
                     Notify(a, b, overlap: true);
@@ -127,9 +145,9 @@ public sealed class PhysicsWorld
         (_touching, _touchingNext) = (_touchingNext, _touching);
     }
 
-    private static bool Overlaps(in Entry ea, in Entry eb, Collider a, Collider b)
+    private static bool Overlaps(in Entry ea, in Entry eb)
     {
-        if (a.Shape == ColliderShape.Circle && b.Shape == ColliderShape.Circle)
+        if (ea.IsCircle && eb.IsCircle)
         {
             var r = ea.Radius + eb.Radius;
             return Vector2.DistanceSquared(ea.Centre, eb.Centre) <= r * r;

@@ -78,6 +78,41 @@ public class DrawOrderTests
         Assert.Equal(["shown", "hidden", "in-box"], Drawn(game.World));
     }
 
+    /// <summary>
+    /// Frames that change a few orders and layers and bring in a few new renderables (put in place one by one), and
+    /// frames that change many (sorted whole): every collect is in layer, order, creation order, whichever way it went.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 12)]
+    [InlineData(3, 60)]
+    public void After_any_frame_of_changes_collect_is_in_drawing_order(int seed, int changesAFrame)
+    {
+        var game = WithLayers();
+        var random = new Random(seed);
+        var sprites = game.Load("a", w => Enumerable.Range(0, 120)
+            .Select(i => SpriteOn(w, $"s{i}", Layers[random.Next(Layers.Length)], random.Next(-3, 4))).ToList());
+        for (var frame = 0; frame < 40; frame++)
+        {
+            for (var c = 0; c < changesAFrame; c++)
+            {
+                var s = sprites[random.Next(sprites.Count)];
+                switch (random.Next(3))
+                {
+                    case 0: s.Order = random.Next(-3, 4); break;
+                    case 1: s.Layer = Layers[random.Next(Layers.Length)]; break;
+                    default:
+                        var added = SpriteOn(game.World, $"n{frame}-{c}", Layers[random.Next(Layers.Length)], random.Next(-3, 4));
+                        game.World.BringUp(added.Entity);
+                        sprites.Add(added);
+                        break;
+                }
+            }
+            var expected = sprites.OrderBy(s => s.LayerIndex).ThenBy(s => s.Order).ThenBy(s => s.Entity.Serial).Select(s => s.Entity.Name);
+            Assert.Equal(expected, Drawn(game.World));
+        }
+    }
+
     [Fact]
     public void Once_defined_an_unknown_layer_is_refused_by_name_whether_set_on_the_entity_or_before()
     {
