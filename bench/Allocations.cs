@@ -42,7 +42,7 @@ internal static class Allocations
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++) Step(game);
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-        Report.Add($"bytes per frame, {name}", perFrame, "B", budget: steady ? "0" : "");
+        Report.Add($"bytes per frame, {name}", perFrame, "B", budget: steady ? "0" : "", met: steady ? perFrame == 0 : null);
     }
 
     private static void Step(GameHost game)

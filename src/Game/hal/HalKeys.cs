@@ -9,8 +9,8 @@ namespace EightCats.Game.Hal;
 /// </summary>
 public sealed class HalKeys : ClaimedArrows
 {
-    /// <summary>Each key and the entity it taps.</summary>
-    public static readonly IReadOnlyList<(Key Key, string Target)> Taps =
+    /// <summary>Each key and the entity it taps (an array, so the frame's walk over it allocates no enumerator).</summary>
+    public static readonly (Key Key, string Target)[] Taps =
     [
         (Key.Left, "answerL"), (Key.Right, "answerR"), (Key.A, "handL"), (Key.D, "handR"),
     ];

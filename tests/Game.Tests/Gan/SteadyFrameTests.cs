@@ -1,3 +1,5 @@
+using EightCats.Game.Scenes;
+
 namespace EightCats.Game.Tests.Gan;
 
 /// <summary>A scene that is only waiting for the player allocates nothing per frame, so the collector never stalls it.</summary>
@@ -21,6 +23,31 @@ public sealed class SteadyFrameTests
         {
             round.Game.Frames(1);
             round.World.Drawing.Collect();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    public static TheoryData<string> WaitingScreens => ["HAL question", "idle title", "garden board"];
+
+    [Theory]
+    [MemberData(nameof(WaitingScreens))]
+    public void Every_other_screen_waiting_for_the_player_allocates_nothing_per_frame(string screen)
+    {
+        var game = new GameHost(stubScenes: GameHost.DefaultStubs);
+        switch (screen)
+        {
+            case "HAL question": game.Enter(SceneNames.HALGame, s => (s.startingHAL, s.selectCat, s.keyLock) = (1, 0, 1)); break;
+            case "idle title": game.Enter(SceneNames.Title, s => (s.startingFirst, s.startingTitle, s.starting, s.keyLock) = (1, 1, 1, 1)); break;
+            default: game.Enter(SceneNames.Garden, s => (s.starting, s.startingFirst, s.startingGarden, s.catLock[1], s.keyLock) = (1, 1, 1, 0, 1)); break;
+        }
+        game.Host.Wait(6);
+        game.World.Drawing.Collect();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            game.Host.Frame();
+            game.World.Drawing.Collect();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
