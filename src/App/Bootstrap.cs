@@ -5,6 +5,7 @@ using EightCats.Engine.Audio.Synth;
 using EightCats.Engine.Automation;
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
+using EightCats.Engine.Hosting;
 using EightCats.Engine.RaylibBackend.Hosting;
 using EightCats.Engine.Services;
 using EightCats.Engine.Storage;
@@ -55,25 +56,46 @@ internal sealed class Bootstrap : IDisposable
     public FieldState State { get; }
     public string Assets { get; }
 
-    public static Bootstrap Create(CommandLine options, Func<TextWriter, IDebugLog, IAudioDevice>? audio)
+    /// <summary>
+    /// Opens the save, the sound device and the picture index and installs the game. <paramref name="meanwhile"/>
+    /// (opening the window) runs on this thread while a worker reads them; the world is made here, after both, so
+    /// every read is done before anything in the game sees it.
+    /// </summary>
+    /// <summary>The debug log, opened first so that everything after it can report.</summary>
+    public static FileDebugLog OpenLog(CommandLine options) =>
+        new(Path.Combine(SaveLocation.StateDirectory(), "debug.log"), options.Verbose ? Console.Error : null);
+
+    public const string WindowTitle = "Eight Cats";
+
+    public static Bootstrap Create(CommandLine options, FileDebugLog log, StartupTimeline timeline, Func<TextWriter, IDebugLog, IAudioDevice>? audio,
+        Action? meanwhile = null)
     {
         var assets = AppPaths.Assets();
         var saveDir = options.SaveDir ?? SaveLocation.DefaultDirectory();
-        var log = new FileDebugLog(Path.Combine(SaveLocation.StateDirectory(), "debug.log"), options.Verbose ? Console.Error : null);
-        var store = SqliteSaveStore.OpenOrFallback(saveDir, Console.Error, log);
+        var read = StartReads.Begin(() => StartReads.Read(saveDir, assets, log, audio, timeline), onWorker: meanwhile is not null);
+        try
+        {
+            meanwhile?.Invoke();
+        }
+        catch
+        {
+            read.Abandon();
+            throw;
+        }
+        var reads = read.Take();
+        timeline.Mark("reads taken");
         var clock = new AdjustableClock(new SystemLocalClock());
-        var device = audio?.Invoke(Console.Error, log) ?? new NullAudioDevice();
-        var settings = AppSettings.Read(saveDir, Console.Error);
-        var video = new LocalRewardedVideo(settings.Video);
+        var video = new LocalRewardedVideo(reads.Settings.Video);
         var world = new World(new WorldServices
         {
             Clock = clock,
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),
             Log = log,
-            Store = store,
-            AudioDevice = device,
-            Pictures = new SvgPictureCatalog(Path.Combine(assets, "art")),
+            Store = reads.Store,
+            AudioDevice = reads.Device,
+            Pictures = reads.Pictures,
         });
+        timeline.Mark("world made");
         var sounds = MakeSounds(world, Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio"), options.Headless, options.Verbose, log);
         // Headless runs far faster than real time: the video service keeps the game's time there, so a script sees
         // its loads and notices on the same frames every run.
@@ -82,9 +104,10 @@ internal sealed class Bootstrap : IDisposable
         {
             BuildVersion = "v" + Version,
             RewardedVideo = video,
-            AdUnitId = options.AdUnit ?? settings.AdUnitId,
+            AdUnitId = options.AdUnit ?? reads.Settings.AdUnitId,
         });
-        return new Bootstrap(world, new FieldState(state), clock, store, log, device, assets) { _sounds = sounds, _waitForSounds = options.Headless };
+        timeline.Mark("game installed");
+        return new Bootstrap(world, new FieldState(state), clock, reads.Store, log, reads.Device, assets) { _sounds = sounds, _waitForSounds = options.Headless };
     }
 
     /// <summary>The sounds render (or load from their cache) on a worker while the window opens and the game plays.</summary>
@@ -126,7 +149,7 @@ internal sealed class Bootstrap : IDisposable
             ArtDirectory = Path.Combine(Assets, "art"),
             FontDirectory = Path.Combine(Assets, "fonts"),
             CacheDirectory = Path.Combine(AppPaths.Cache(), "art"),
-            Title = "Eight Cats",
+            Title = WindowTitle,
             Fonts = EightCatsGame.FontFiles,
             GlyphText = File.ReadAllText(Path.Combine(Assets, "text", "strings.txt")) + EightCatsGame.ComposedGlyphs,
         };
