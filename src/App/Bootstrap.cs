@@ -72,7 +72,7 @@ internal sealed class Bootstrap : IDisposable
     {
         var assets = AppPaths.Assets();
         var saveDir = options.SaveDir ?? SaveLocation.DefaultDirectory();
-        var read = StartReads.Begin(() => StartReads.Read(saveDir, assets, log, audio, timeline), onWorker: meanwhile is not null);
+        var read = StartReads.Begin(saveDir, assets, log, audio, timeline, window: meanwhile is not null);
         try
         {
             meanwhile?.Invoke();
@@ -107,7 +107,7 @@ internal sealed class Bootstrap : IDisposable
             AdUnitId = options.AdUnit ?? reads.Settings.AdUnitId,
         });
         timeline.Mark("game installed");
-        return new Bootstrap(world, new FieldState(state), clock, reads.Store, log, reads.Device, assets) { _sounds = sounds, _waitForSounds = options.Headless };
+        return new Bootstrap(world, new FieldState(state), clock, reads.Store, log, reads.Device, assets) { _sounds = sounds, _waitForSounds = options.Headless, _window = reads.Window };
     }
 
     /// <summary>The sounds render (or load from their cache) on a worker while the window opens and the game plays.</summary>
@@ -139,20 +139,27 @@ internal sealed class Bootstrap : IDisposable
         });
     }
 
-    public WindowOptions WindowOptions()
+    /// <summary>How the window opens: read ahead with the save when the start had a window to open, else now.</summary>
+    public WindowOptions WindowOptions() => _window ?? ReadWindowOptions(Assets, _log, withArt: false);
+
+    private WindowOptions? _window;
+
+    /// <summary>The window's remembered place, folders, fonts and glyphs; with its pictures and fonts made too when asked.</summary>
+    public static WindowOptions ReadWindowOptions(string assets, IDebugLog log, bool withArt)
     {
         var placementPath = WindowPlacementFile.DefaultPath;
-        return new WindowOptions
+        var options = new WindowOptions
         {
-            Placement = WindowPlacementFile.Read(placementPath, _log),
-            Closing = placement => WindowPlacementFile.Write(placementPath, placement, _log),
-            ArtDirectory = Path.Combine(Assets, "art"),
-            FontDirectory = Path.Combine(Assets, "fonts"),
+            Placement = WindowPlacementFile.Read(placementPath, log),
+            Closing = placement => WindowPlacementFile.Write(placementPath, placement, log),
+            ArtDirectory = Path.Combine(assets, "art"),
+            FontDirectory = Path.Combine(assets, "fonts"),
             CacheDirectory = Path.Combine(AppPaths.Cache(), "art"),
             Title = WindowTitle,
             Fonts = EightCatsGame.FontFiles,
-            GlyphText = File.ReadAllText(Path.Combine(Assets, "text", "strings.txt")) + EightCatsGame.ComposedGlyphs,
+            GlyphText = File.ReadAllText(Path.Combine(assets, "text", "strings.txt")) + EightCatsGame.ComposedGlyphs,
         };
+        return withArt ? options with { Art = WindowArt.Prepare(options) } : options;
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using EightCats.Engine.Audio;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Hosting;
+using EightCats.Engine.RaylibBackend.Hosting;
 using EightCats.Engine.Services;
 using EightCats.Engine.Storage;
 
@@ -8,36 +9,46 @@ namespace EightCats.App;
 
 /// <summary>
 /// What the start reads from the disk and the system before the world is made: the save, the settings, the sound
-/// device and the pictures' sizes. None of it needs the window, so it is read on a worker while the window opens;
-/// the game thread takes it whole, and only then does anything in the game see it.
+/// device, the pictures' sizes and, with a window to open, its options, picture index and fonts. None of it needs the
+/// window, so it is read on two workers (the save on one, the rest on the other) while the window opens; the game
+/// thread takes it whole, and only then does anything in the game see it.
 /// </summary>
-internal sealed record StartReads(ISaveStore Store, AppSettings Settings, IAudioDevice Device, IPictureCatalog Pictures) : IDisposable
+internal sealed record StartReads(ISaveStore Store, AppSettings Settings, IAudioDevice Device, IPictureCatalog Pictures, WindowOptions? Window) : IDisposable
 {
-    public static StartReads Read(string saveDir, string assets, IDebugLog log, Func<TextWriter, IDebugLog, IAudioDevice>? audio, StartupTimeline timeline)
-    {
-        var store = SqliteSaveStore.OpenOrFallback(saveDir, Console.Error, log);
-        timeline.Mark("save open");
-        IAudioDevice? device = null;
-        try
-        {
-            device = audio?.Invoke(Console.Error, log) ?? new NullAudioDevice();
-            timeline.Mark("sound device open");
-            var settings = AppSettings.Read(saveDir, Console.Error);
-            var pictures = new SvgPictureCatalog(Path.Combine(assets, "art"));
-            timeline.Mark("picture sizes read");
-            return new StartReads(store, settings, device, pictures);
-        }
-        catch
-        {
-            device?.Dispose();
-            (store as IDisposable)?.Dispose();
-            throw;
-        }
-    }
+    internal sealed record Rest(AppSettings Settings, IAudioDevice Device, IPictureCatalog Pictures, WindowOptions? Window);
 
-    /// <summary>Starts the reads, on a worker or (when nothing would run beside them) right here.</summary>
-    public static Pending Begin(Func<StartReads> read, bool onWorker) =>
-        new(onWorker ? Task.Run(read) : Task.FromResult(read()));
+    /// <summary>Starts the reads: on workers when <paramref name="window"/> opens meanwhile, else right here.</summary>
+    public static Pending Begin(string saveDir, string assets, IDebugLog log, Func<TextWriter, IDebugLog, IAudioDevice>? audio,
+        StartupTimeline timeline, bool window)
+    {
+        ISaveStore OpenSave()
+        {
+            var store = SqliteSaveStore.OpenOrFallback(saveDir, Console.Error, log);
+            timeline.Mark("save open");
+            return store;
+        }
+        Rest ReadRest()
+        {
+            var device = audio?.Invoke(Console.Error, log) ?? new NullAudioDevice();
+            timeline.Mark("sound device open");
+            try
+            {
+                var settings = AppSettings.Read(saveDir, Console.Error);
+                var pictures = new SvgPictureCatalog(Path.Combine(assets, "art"));
+                timeline.Mark("picture sizes read");
+                var windowOptions = window ? Bootstrap.ReadWindowOptions(assets, log, withArt: true) : null;
+                if (window) timeline.Mark("window options, picture index and fonts' glyphs");
+                return new Rest(settings, device, pictures, windowOptions);
+            }
+            catch
+            {
+                device.Dispose();
+                throw;
+            }
+        }
+        if (!window) return new Pending(Task.FromResult(OpenSave()), Task.FromResult(ReadRest()));
+        return new Pending(Task.Run(OpenSave), Task.Run(ReadRest));
+    }
 
     public void Dispose()
     {
@@ -46,22 +57,30 @@ internal sealed record StartReads(ISaveStore Store, AppSettings Settings, IAudio
     }
 
     /// <summary>The reads under way; taken once by the game thread, or let go when the start fails.</summary>
-    public sealed class Pending(Task<StartReads> task)
+    public sealed class Pending(Task<ISaveStore> save, Task<Rest> rest)
     {
-        /// <summary>Waits for the reads; a failure among them is thrown here, on the game thread.</summary>
-        public StartReads Take() => task.GetAwaiter().GetResult();
-
-        /// <summary>The start failed beside the reads: let them finish and close what they opened (the save's lock).</summary>
-        public void Abandon()
+        /// <summary>Waits for the reads; a failure among them is thrown here, on the game thread, with what was opened closed.</summary>
+        public StartReads Take()
         {
             try
             {
-                task.GetAwaiter().GetResult().Dispose();
+                var (store, (settings, device, pictures, window)) = (save.GetAwaiter().GetResult(), rest.GetAwaiter().GetResult());
+                return new StartReads(store, settings, device, pictures, window);
             }
-            catch (Exception)
+            catch
             {
-                // The failure that made the start give up is the one to report.
+                Abandon();
+                throw;
             }
+        }
+
+        /// <summary>The start failed: let the reads finish and close what they opened (the save's lock, the sound device).</summary>
+        public void Abandon()
+        {
+            try { (save.GetAwaiter().GetResult() as IDisposable)?.Dispose(); }
+            catch (Exception) { /* the failure that ended the start is the one to report */ }
+            try { rest.GetAwaiter().GetResult().Device.Dispose(); }
+            catch (Exception) { }
         }
     }
 }

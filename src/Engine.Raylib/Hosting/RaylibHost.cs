@@ -61,9 +61,9 @@ public sealed class RaylibHost : IGameHost, IDisposable
         _pads = new GamepadPolling(world.Gamepad, world.Log);
         Raylib.SetExitKey(KeyboardKey.Null);
         _timeline.Mark("window placed");
-        var pictures = new PictureLibrary(options.ArtDirectory, options.CacheDirectory);
+        var (pictures, fonts) = options.Art ?? WindowArt.Prepare(options);
         _textures = new TextureStore(pictures);
-        _fonts = new FontStore(options.FontDirectory, options.Fonts, options.GlyphText, Path.Combine(options.CacheDirectory, "fonts"));
+        _fonts = fonts;
         _renderer = new WorldRenderer(_textures, _fonts);
         _art = new ArtWarmUp(pictures, _textures, _fonts);
         _timeline.Mark("picture library");

@@ -29,6 +29,9 @@ public sealed record WindowOptions
     /// <summary>Told where the window is as it closes, so the next start can put it back.</summary>
     public Action<WindowPlacement>? Closing { get; init; }
 
+    /// <summary>The pictures and fonts made ahead (<see cref="WindowArt.Prepare"/>); made by the host when null.</summary>
+    public WindowArt? Art { get; init; }
+
     /// <summary>Where the window notes the moments of its opening, up to its first frame.</summary>
     public StartupTimeline Timeline { get; init; } = StartupTimeline.None;
 
