@@ -159,7 +159,7 @@ internal sealed class Bootstrap : IDisposable
             Fonts = EightCatsGame.FontFiles,
             GlyphText = File.ReadAllText(Path.Combine(assets, "text", "strings.txt")) + EightCatsGame.ComposedGlyphs,
         };
-        return withArt ? options with { Art = WindowArt.Prepare(options) } : options;
+        return withArt ? options with { Art = WindowArt.Prepare(options, readAhead: true, log) } : options;
     }
 
     public void Dispose()

@@ -37,7 +37,8 @@ internal sealed record StartReads(ISaveStore Store, AppSettings Settings, IAudio
                 var pictures = new SvgPictureCatalog(Path.Combine(assets, "art"));
                 timeline.Mark("picture sizes read");
                 var windowOptions = window ? Bootstrap.ReadWindowOptions(assets, log, withArt: true) : null;
-                if (window) timeline.Mark("window options, picture index and fonts' glyphs");
+                if (window) timeline.Mark("window options, picture index, fonts' glyphs, first frame's art");
+                log.Line($"start: settings, sound device and pictures read{(window ? ", with the window's art" : "")}");
                 return new Rest(settings, device, pictures, windowOptions);
             }
             catch

@@ -65,7 +65,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
         _textures = new TextureStore(pictures);
         _fonts = fonts;
         _renderer = new WorldRenderer(_textures, _fonts);
-        _art = new ArtWarmUp(pictures, _textures, _fonts);
+        _art = new ArtWarmUp(pictures, _textures, _fonts, options.CacheDirectory);
         _timeline.Mark("picture library");
         _art.SwitchTo(CurrentView.Scale);
         _timeline.Mark("fonts and art scale");
