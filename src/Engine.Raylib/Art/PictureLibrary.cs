@@ -272,7 +272,10 @@ public sealed partial class PictureLibrary
         var buffer = NativeMemory.Alloc((nuint)bytes);
         if (_cache.TryLoadInto(source.CacheFile, source.Width, source.Height, new Span<byte>(buffer, bytes))
             && _prefetched.TryAdd((name, hundredths), ((nint)buffer, source.Width, source.Height)))
+        {
+            Interlocked.Increment(ref _cacheHits);
             return;
+        }
         NativeMemory.Free(buffer);
     }
 
