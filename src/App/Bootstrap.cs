@@ -96,13 +96,13 @@ internal sealed class Bootstrap : IDisposable
             Pictures = reads.Pictures,
         });
         timeline.Mark("world made");
-        var sounds = MakeSounds(world, Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio"), options.Headless, options.Verbose, log);
+        var sounds = MakeSounds(world, reads.ClipNames, Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio"), options.Headless, options.Verbose, log);
         // Headless runs far faster than real time: the video service keeps the game's time there, so a script sees
         // its loads and notices on the same frames every run.
         if (options.Headless) video.Pacer = new GameTimePacer(world);
         var state = EightCatsGame.Install(world, new GameOptions
         {
-            BuildVersion = "v" + Version,
+            BuildVersion = "v" + reads.Version,
             RewardedVideo = video,
             AdUnitId = options.AdUnit ?? reads.Settings.AdUnitId,
         });
@@ -111,9 +111,9 @@ internal sealed class Bootstrap : IDisposable
     }
 
     /// <summary>The sounds render (or load from their cache) on a worker while the window opens and the game plays.</summary>
-    private static Task MakeSounds(World world, string audioDir, string cacheDir, bool headless, bool verbose, IDebugLog log)
+    private static Task MakeSounds(World world, IReadOnlyList<string> clipNames, string audioDir, string cacheDir, bool headless, bool verbose, IDebugLog log)
     {
-        var pending = SynthLibrary.ClipNames(audioDir).ToDictionary(n => n, AudioClip.Pending);
+        var pending = clipNames.ToDictionary(n => n, AudioClip.Pending);
         world.Audio.AddClips(pending.Values);
         // Headless start-up waits for them all before the world runs, so they can be handed over straight away.
         Action<string, AudioClip> made = headless

@@ -1,4 +1,5 @@
 using EightCats.Engine.Audio;
+using EightCats.Engine.Audio.Synth;
 using EightCats.Engine.Drawing;
 using EightCats.Engine.Hosting;
 using EightCats.Engine.RaylibBackend.Hosting;
@@ -9,13 +10,15 @@ namespace EightCats.App;
 
 /// <summary>
 /// What the start reads from the disk and the system before the world is made: the save, the settings, the sound
-/// device, the pictures' sizes and, with a window to open, its options, picture index and fonts. None of it needs the
-/// window, so it is read on two workers (the save on one, the rest on the other) while the window opens; the game
-/// thread takes it whole, and only then does anything in the game see it.
+/// device, the pictures' sizes, the clips' names, the version and, with a window to open, its options, picture index
+/// and fonts. None of it needs the window, so it is read on two workers (the save on one, the rest on the other)
+/// while the window opens; the game thread takes it whole, and only then does anything in the game see it.
 /// </summary>
-internal sealed record StartReads(ISaveStore Store, AppSettings Settings, IAudioDevice Device, IPictureCatalog Pictures, WindowOptions? Window) : IDisposable
+internal sealed record StartReads(ISaveStore Store, AppSettings Settings, IAudioDevice Device, IPictureCatalog Pictures, IReadOnlyList<string> ClipNames,
+    string Version, WindowOptions? Window) : IDisposable
 {
-    internal sealed record Rest(AppSettings Settings, IAudioDevice Device, IPictureCatalog Pictures, WindowOptions? Window);
+    internal sealed record Rest(AppSettings Settings, IAudioDevice Device, IPictureCatalog Pictures, IReadOnlyList<string> ClipNames, string Version,
+        WindowOptions? Window);
 
     /// <summary>Starts the reads: on workers when <paramref name="window"/> opens meanwhile, else right here.</summary>
     public static Pending Begin(string saveDir, string assets, IDebugLog log, Func<TextWriter, IDebugLog, IAudioDevice>? audio,
@@ -35,11 +38,12 @@ internal sealed record StartReads(ISaveStore Store, AppSettings Settings, IAudio
             {
                 var settings = AppSettings.Read(saveDir, Console.Error);
                 var pictures = new SvgPictureCatalog(Path.Combine(assets, "art"));
-                timeline.Mark("picture sizes read");
+                var clips = SynthLibrary.ClipNames(Path.Combine(assets, "audio"));
+                timeline.Mark("picture sizes and clip names read");
                 var windowOptions = window ? Bootstrap.ReadWindowOptions(assets, log, withArt: true) : null;
                 if (window) timeline.Mark("window options, picture index, fonts' glyphs, first frame's art");
                 log.Line($"start: settings, sound device and pictures read{(window ? ", with the window's art" : "")}");
-                return new Rest(settings, device, pictures, windowOptions);
+                return new Rest(settings, device, pictures, clips, Bootstrap.Version, windowOptions);
             }
             catch
             {
@@ -65,8 +69,8 @@ internal sealed record StartReads(ISaveStore Store, AppSettings Settings, IAudio
         {
             try
             {
-                var (store, (settings, device, pictures, window)) = (save.GetAwaiter().GetResult(), rest.GetAwaiter().GetResult());
-                return new StartReads(store, settings, device, pictures, window);
+                var (store, (settings, device, pictures, clips, version, window)) = (save.GetAwaiter().GetResult(), rest.GetAwaiter().GetResult());
+                return new StartReads(store, settings, device, pictures, clips, version, window);
             }
             catch
             {
