@@ -56,17 +56,17 @@ internal sealed class Bootstrap : IDisposable
     public FieldState State { get; }
     public string Assets { get; }
 
-    /// <summary>
-    /// Opens the save, the sound device and the picture index and installs the game. <paramref name="meanwhile"/>
-    /// (opening the window) runs on this thread while a worker reads them; the world is made here, after both, so
-    /// every read is done before anything in the game sees it.
-    /// </summary>
     /// <summary>The debug log, opened first so that everything after it can report.</summary>
     public static FileDebugLog OpenLog(CommandLine options) =>
         new(Path.Combine(SaveLocation.StateDirectory(), "debug.log"), options.Verbose ? Console.Error : null);
 
     public const string WindowTitle = "Eight Cats";
 
+    /// <summary>
+    /// Opens the save, the sound device and the picture index and installs the game. <paramref name="meanwhile"/>
+    /// (opening the window) runs on this thread while workers read them; the world is made here, after both, so
+    /// every read is done before anything in the game sees it.
+    /// </summary>
     public static Bootstrap Create(CommandLine options, FileDebugLog log, StartupTimeline timeline, Func<TextWriter, IDebugLog, IAudioDevice>? audio,
         Action? meanwhile = null)
     {
