@@ -5,6 +5,7 @@ using EightCats.Engine.Audio.Synth;
 using EightCats.Engine.Automation;
 using EightCats.Engine.Core;
 using EightCats.Engine.Drawing;
+using EightCats.Engine.Hosting;
 using EightCats.Engine.RaylibBackend.Hosting;
 using EightCats.Engine.Services;
 using EightCats.Engine.Storage;
@@ -55,42 +56,64 @@ internal sealed class Bootstrap : IDisposable
     public FieldState State { get; }
     public string Assets { get; }
 
-    public static Bootstrap Create(CommandLine options, Func<TextWriter, IDebugLog, IAudioDevice>? audio)
+    /// <summary>The debug log, opened first so that everything after it can report.</summary>
+    public static FileDebugLog OpenLog(CommandLine options) =>
+        new(Path.Combine(SaveLocation.StateDirectory(), "debug.log"), options.Verbose ? Console.Error : null);
+
+    public const string WindowTitle = "Eight Cats";
+
+    /// <summary>
+    /// Opens the save, the sound device and the picture index and installs the game. <paramref name="meanwhile"/>
+    /// (opening the window) runs on this thread while workers read them; the world is made here, after both, so
+    /// every read is done before anything in the game sees it.
+    /// </summary>
+    public static Bootstrap Create(CommandLine options, FileDebugLog log, StartupTimeline timeline, Func<TextWriter, IDebugLog, IAudioDevice>? audio,
+        Action? meanwhile = null)
     {
         var assets = AppPaths.Assets();
         var saveDir = options.SaveDir ?? SaveLocation.DefaultDirectory();
-        var log = new FileDebugLog(Path.Combine(SaveLocation.StateDirectory(), "debug.log"), options.Verbose ? Console.Error : null);
-        var store = SqliteSaveStore.OpenOrFallback(saveDir, Console.Error, log);
+        var read = StartReads.Begin(saveDir, assets, log, audio, timeline, window: meanwhile is not null);
+        try
+        {
+            meanwhile?.Invoke();
+        }
+        catch
+        {
+            read.Abandon();
+            throw;
+        }
+        var reads = read.Take();
+        timeline.Mark("reads taken");
         var clock = new AdjustableClock(new SystemLocalClock());
-        var device = audio?.Invoke(Console.Error, log) ?? new NullAudioDevice();
-        var settings = AppSettings.Read(saveDir, Console.Error);
-        var video = new LocalRewardedVideo(settings.Video);
+        var video = new LocalRewardedVideo(reads.Settings.Video);
         var world = new World(new WorldServices
         {
             Clock = clock,
             Random = new SeededRandom(options.Seed ?? Environment.TickCount),
             Log = log,
-            Store = store,
-            AudioDevice = device,
-            Pictures = new SvgPictureCatalog(Path.Combine(assets, "art")),
+            Store = reads.Store,
+            AudioDevice = reads.Device,
+            Pictures = reads.Pictures,
         });
-        var sounds = MakeSounds(world, Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio"), options.Headless, options.Verbose, log);
+        timeline.Mark("world made");
+        var sounds = MakeSounds(world, reads.ClipNames, Path.Combine(assets, "audio"), Path.Combine(AppPaths.Cache(), "audio"), options.Headless, options.Verbose, log);
         // Headless and unpaced runs go far faster than real time: the video service keeps the game's time there, so
         // a script sees its loads and notices on the same frames every run.
         if (options.Headless || options.Unpaced) video.Pacer = new GameTimePacer(world);
         var state = EightCatsGame.Install(world, new GameOptions
         {
-            BuildVersion = "v" + Version,
+            BuildVersion = "v" + reads.Version,
             RewardedVideo = video,
-            AdUnitId = options.AdUnit ?? settings.AdUnitId,
+            AdUnitId = options.AdUnit ?? reads.Settings.AdUnitId,
         });
-        return new Bootstrap(world, new FieldState(state), clock, store, log, device, assets) { _sounds = sounds, _waitForSounds = options.Headless };
+        timeline.Mark("game installed");
+        return new Bootstrap(world, new FieldState(state), clock, reads.Store, log, reads.Device, assets) { _sounds = sounds, _waitForSounds = options.Headless, _window = reads.Window };
     }
 
     /// <summary>The sounds render (or load from their cache) on a worker while the window opens and the game plays.</summary>
-    private static Task MakeSounds(World world, string audioDir, string cacheDir, bool headless, bool verbose, IDebugLog log)
+    private static Task MakeSounds(World world, IReadOnlyList<string> clipNames, string audioDir, string cacheDir, bool headless, bool verbose, IDebugLog log)
     {
-        var pending = SynthLibrary.ClipNames(audioDir).ToDictionary(n => n, AudioClip.Pending);
+        var pending = clipNames.ToDictionary(n => n, AudioClip.Pending);
         world.Audio.AddClips(pending.Values);
         // Headless start-up waits for them all before the world runs, so they can be handed over straight away.
         Action<string, AudioClip> made = headless
@@ -116,20 +139,27 @@ internal sealed class Bootstrap : IDisposable
         });
     }
 
-    public WindowOptions WindowOptions()
+    /// <summary>How the window opens: read ahead with the save when the start had a window to open, else now.</summary>
+    public WindowOptions WindowOptions() => _window ?? ReadWindowOptions(Assets, _log, withArt: false);
+
+    private WindowOptions? _window;
+
+    /// <summary>The window's remembered place, folders, fonts and glyphs; with its pictures and fonts made too when asked.</summary>
+    public static WindowOptions ReadWindowOptions(string assets, IDebugLog log, bool withArt)
     {
         var placementPath = WindowPlacementFile.DefaultPath;
-        return new WindowOptions
+        var options = new WindowOptions
         {
-            Placement = WindowPlacementFile.Read(placementPath, _log),
-            Closing = placement => WindowPlacementFile.Write(placementPath, placement, _log),
-            ArtDirectory = Path.Combine(Assets, "art"),
-            FontDirectory = Path.Combine(Assets, "fonts"),
+            Placement = WindowPlacementFile.Read(placementPath, log),
+            Closing = placement => WindowPlacementFile.Write(placementPath, placement, log),
+            ArtDirectory = Path.Combine(assets, "art"),
+            FontDirectory = Path.Combine(assets, "fonts"),
             CacheDirectory = Path.Combine(AppPaths.Cache(), "art"),
-            Title = "Eight Cats",
+            Title = WindowTitle,
             Fonts = EightCatsGame.FontFiles,
-            GlyphText = File.ReadAllText(Path.Combine(Assets, "text", "strings.txt")) + EightCatsGame.ComposedGlyphs,
+            GlyphText = File.ReadAllText(Path.Combine(assets, "text", "strings.txt")) + EightCatsGame.ComposedGlyphs,
         };
+        return withArt ? options with { Art = WindowArt.Prepare(options, readAhead: true, log) } : options;
     }
 
     public void Dispose()

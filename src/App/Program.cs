@@ -7,6 +7,8 @@ using EightCats.Engine.RaylibBackend.Art;
 using EightCats.Engine.RaylibBackend.Audio;
 using EightCats.Engine.RaylibBackend.Hosting;
 
+var timeline = new StartupTimeline(ProcessAge.Clock());
+timeline.Mark("main");
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
 {
@@ -63,11 +65,28 @@ if (options.Script is { } file && file != "-")
 
 // From here on a signal is a request to close, so that the save is closed as after the window's close button.
 using var signals = new CloseSignals();
-using var game = Bootstrap.Create(options, audio: options.Headless ? null : (report, log) =>
+var log = Bootstrap.OpenLog(options);
+timeline.Mark("log open");
+// Raylib's messages go to the log before the sound device (on a worker) or the window can say anything.
+if (!options.Headless) RaylibLog.Into(log);
+OpenedWindow? opened = null;
+Bootstrap game;
+try
 {
-    RaylibLog.Into(log);
-    return RaylibAudioDevice.Open(report);
-});
+    game = Bootstrap.Create(options, log, timeline, audio: options.Headless ? null : (report, _) => RaylibAudioDevice.Open(report),
+        meanwhile: options.Headless ? null : () =>
+        {
+            opened = OpenedWindow.Open(Bootstrap.WindowTitle, WindowOptions.DefaultWidth, WindowOptions.DefaultHeight, log);
+            timeline.Mark("window open (GL context)");
+        });
+}
+catch (WindowUnavailableException ex)
+{
+    log.Dispose();
+    Console.Error.WriteLine($"EightCats: {ex.Message}");
+    return 1;
+}
+using var gameScope = game;
 if (options.Verbose) game.World.SceneLoaded += name => Console.Error.WriteLine($"scene \"{name}\" loaded");
 try
 {
@@ -80,20 +99,22 @@ try
         return RunScript(host, scriptLines);
     }
 
-    using var window = new RaylibHost(game.World, game.WindowOptions()) { Unpaced = options.Unpaced };
+    using var window = new RaylibHost(game.World, game.WindowOptions() with { Timeline = timeline }, opened) { Unpaced = options.Unpaced };
     signals.OnRequest(window.RequestClose);
     window.BackPressed += () => EightCats.Game.EightCatsGame.PressBack(game.World);
     if (options.Verbose)
         window.FirstFrameDrawn += () => Console.Error.WriteLine(
             $"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start " +
-            $"(art set up in {window.StartupArtSeconds * 1000:0} ms)");
+            $"(art set up in {window.StartupArtSeconds * 1000:0} ms)\n{timeline.Describe()}");
     game.Start();
+    timeline.Mark("first scene built");
     if (options.Script is null)
     {
         window.Run();
         return 0;
     }
     window.BeginScript();
+    timeline.Mark("script begun");
     return RunScript(window, scriptLines);
 }
 catch (SceneNotBuiltException ex)

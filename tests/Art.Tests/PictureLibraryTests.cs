@@ -157,6 +157,38 @@ public sealed class PictureLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Pixels_read_ahead_are_lent_once_and_only_at_their_own_scale()
+    {
+        _temp.Write("art/sq.svg", Square("#336699"));
+        _temp.Write("art/other.svg", Square("#993366"));
+        var art = _temp.Sub("art");
+        var cache = _temp.Sub("cache");
+        var filled = new PictureLibrary(art, cache);
+        filled.UsePixels("sq", 48, (_, _, _) => 0);
+        filled.UsePixels("other", 48, (_, _, _) => 0);
+        string Copy(ReadOnlySpan<byte> rgba, int width, int height) => $"{width}x{height} {Convert.ToHexString(rgba)}";
+        string Want(string name, float scale) => Copy(new PictureLibrary(art, _temp.Sub("reference")).Rasterise(name, scale).Rgba, (int)scale, (int)scale);
+
+        var lib = new PictureLibrary(art, cache);
+        lib.Prefetch("sq", 48);
+        lib.Prefetch("missing", 48);
+        Assert.Equal(1, lib.CacheHits);
+        // Another scale, or another picture, is no use of what was read ahead; the picture itself at its scale is.
+        Assert.Equal(Want("sq", 64), lib.UsePixels("sq", 64, Copy));
+        Assert.Equal(Want("other", 48), lib.UsePixels("other", 48, Copy));
+        Assert.Equal(Want("sq", 48), lib.UsePixels("sq", 48, Copy));
+        Assert.Equal((1, 2), (lib.Rasterisations, lib.CacheHits));
+        // Taken once: the next use reads the cache again.
+        Assert.Equal(Want("sq", 48), lib.UsePixels("sq", 48, Copy));
+        Assert.Equal(3, lib.CacheHits);
+
+        lib.Prefetch("other", 48);
+        lib.DropPrefetched();
+        Assert.Equal(Want("other", 48), lib.UsePixels("other", 48, Copy));
+        Assert.Equal(5, lib.CacheHits);
+    }
+
+    [Fact]
     public void The_disk_cache_keeps_the_scales_used_last_and_clears_the_rest()
     {
         _temp.Write("art/a.svg", Square("#336699"));

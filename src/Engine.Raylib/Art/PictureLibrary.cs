@@ -226,6 +226,17 @@ public sealed partial class PictureLibrary
         var hundredths = ScaleKey(pixelsPerUnit);
         if (_rasters.TryGetValue((name, hundredths), out var lazy) && lazy.IsValueCreated)
             return use(lazy.Value.Rgba, lazy.Value.Width, lazy.Value.Height);
+        if (_prefetched.TryRemove((name, hundredths), out var ahead))
+        {
+            try
+            {
+                return use(new ReadOnlySpan<byte>((void*)ahead.Pixels, ahead.Width * ahead.Height * 4), ahead.Width, ahead.Height);
+            }
+            finally
+            {
+                NativeMemory.Free((void*)ahead.Pixels);
+            }
+        }
         var source = Describe(name, SourcePath(name), hundredths);
         var bytes = checked(source.Width * source.Height * 4);
         var buffer = NativeMemory.Alloc((nuint)bytes);
@@ -244,6 +255,35 @@ public sealed partial class PictureLibrary
         }
         var raster = Render(source, keepOnDisk);
         return use(raster.Rgba, raster.Width, raster.Height);
+    }
+
+    private readonly ConcurrentDictionary<(string Name, int Hundredths), (nint Pixels, int Width, int Height)> _prefetched = new();
+
+    /// <summary>
+    /// Reads the picture's pixels at this scale from the disk cache into native memory ahead of its first
+    /// <see cref="UsePixels{T}"/>, which then takes them instead of reading; nothing when the cache lacks it.
+    /// </summary>
+    public unsafe void Prefetch(string name, float pixelsPerUnit)
+    {
+        var hundredths = ScaleKey(pixelsPerUnit);
+        if (!_paths.TryGetValue(name, out var path) || _prefetched.ContainsKey((name, hundredths))) return;
+        var source = Describe(name, path, hundredths);
+        var bytes = checked(source.Width * source.Height * 4);
+        var buffer = NativeMemory.Alloc((nuint)bytes);
+        if (_cache.TryLoadInto(source.CacheFile, source.Width, source.Height, new Span<byte>(buffer, bytes))
+            && _prefetched.TryAdd((name, hundredths), ((nint)buffer, source.Width, source.Height)))
+        {
+            Interlocked.Increment(ref _cacheHits);
+            return;
+        }
+        NativeMemory.Free(buffer);
+    }
+
+    /// <summary>Frees what was fetched ahead and not taken (the window came up at another scale).</summary>
+    public unsafe void DropPrefetched()
+    {
+        foreach (var key in _prefetched.Keys)
+            if (_prefetched.TryRemove(key, out var ahead)) NativeMemory.Free((void*)ahead.Pixels);
     }
 
     private static string CacheFileName(string name, byte[] svgBytes, int hundredths)

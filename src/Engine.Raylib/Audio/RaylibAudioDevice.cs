@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using EightCats.Engine.Audio;
 using EightCats.Engine.Audio.Synth;
+using EightCats.Engine.RaylibBackend.Hosting;
 using Raylib_cs;
 
 namespace EightCats.Engine.RaylibBackend.Audio;
@@ -22,15 +23,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     /// <summary>
     /// Opens the default output. With no device it says so once on <paramref name="report"/> and returns a silent
-    /// device instead, so the game runs the same without sound.
+    /// device instead, so the game runs the same without sound. Any thread may open it, once
+    /// <see cref="RaylibLog.Into"/> has taken raylib's messages (else its warnings would reach stdout).
     /// </summary>
     public static IAudioDevice Open(TextWriter report)
     {
         // The one line below is the player's news; the sound libraries' own complaints about a missing card are noise.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         AlsaQuiet.Install();
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using (RaylibLog.HushAudio()) Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         report.WriteLine("audio: no output device found; the game runs silent");
         return new NullAudioDevice();

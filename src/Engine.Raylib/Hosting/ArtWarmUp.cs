@@ -11,7 +11,7 @@ namespace EightCats.Engine.RaylibBackend.Hosting;
 /// them; meanwhile every picture is rasterised into that cache in the background, so the first frame comes at once
 /// and later scenes find their art ready. A slim bar at the foot of the view shows a cold cache being filled.
 /// </summary>
-internal sealed class ArtWarmUp(PictureLibrary pictures, TextureStore textures, FontStore fonts) : IDisposable
+internal sealed class ArtWarmUp(PictureLibrary pictures, TextureStore textures, FontStore fonts, string? cacheDirectory = null) : IDisposable
 {
     private readonly TaskCompletionSource _firstFrameShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task? _warm;
@@ -63,7 +63,18 @@ internal sealed class ArtWarmUp(PictureLibrary pictures, TextureStore textures, 
     }
 
     /// <summary>Lets the fill start: until the first frame is up it would only compete with it.</summary>
-    public void FirstFrameShown() => _firstFrameShown.TrySetResult();
+    public void FirstFrameShown()
+    {
+        if (_firstFrameShown.Task.IsCompleted) return;
+        // What was read ahead for another scale is of no use now; what this frame drew is what the next start reads ahead.
+        pictures.DropPrefetched();
+        if (cacheDirectory is not null)
+        {
+            var (scale, fontPixels, drawn) = (textures.Scale, fonts.BakeSize, textures.LoadedNames.ToArray());
+            _ = Task.Run(() => FirstFrameArt.Remember(cacheDirectory, scale, fontPixels, drawn));
+        }
+        _firstFrameShown.TrySetResult();
+    }
 
     private bool BarShown => Filling && _warmStarted.ElapsedMilliseconds >= 600;
 

@@ -39,23 +39,20 @@ public sealed class RaylibHost : IGameHost, IDisposable
     private string? _pendingShot;
     private bool _shotSaved;
     private bool _drewFirstFrame;
+    private readonly StartupTimeline _timeline;
 
-    public RaylibHost(World world, WindowOptions options)
+    /// <param name="window">The window opened ahead (<see cref="OpenedWindow.Open"/>) on this thread; opened here when null.</param>
+    public RaylibHost(World world, WindowOptions options, OpenedWindow? window = null)
     {
         World = world;
+        _timeline = options.Timeline;
+        _timeline.Mark("window host");
         _frameTimer = new FrameTimer(() => FrameClock.Elapsed.TotalSeconds, options.MaxFrameTime);
-        RaylibLog.Into(world.Log);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No MSAA: the pictures carry their own antialiased edges, and multisampling costs a machine without a GPU dearly.
-        // Always run: left to itself raylib stops the loop while the window is minimised and then does not see a
-        // close from the taskbar; the frame loop below rests instead, drawing nothing.
-        // Hidden until it is sized and placed, so it does not jump on the screen.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
-        const string noDisplay = "no display (is DISPLAY set?); use --headless to run without a window";
-        using (X11Display.TryOpen() ?? throw new WindowUnavailableException(noDisplay))
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
-        // Raylib goes on without a window it could not open, and crashes at its next call: stop here instead.
-        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(noDisplay);
+        if (window is null)
+        {
+            OpenedWindow.Open(options.Title, options.Width, options.Height, world.Log);
+            _timeline.Mark("window open (GL context)");
+        }
         var scale = MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
         Raylib.SetWindowMinSize((int)MathF.Ceiling(Windowing.WindowPlacement.MinWidth * scale), (int)MathF.Ceiling(Windowing.WindowPlacement.MinHeight * scale));
         var layout = _memory.Open(options.Placement, world.Log);
@@ -63,12 +60,15 @@ public sealed class RaylibHost : IGameHost, IDisposable
         _closing = options.Closing;
         _pads = new GamepadPolling(world.Gamepad, world.Log);
         Raylib.SetExitKey(KeyboardKey.Null);
-        var pictures = new PictureLibrary(options.ArtDirectory, options.CacheDirectory);
+        _timeline.Mark("window placed");
+        var (pictures, fonts) = options.Art ?? WindowArt.Prepare(options);
         _textures = new TextureStore(pictures);
-        _fonts = new FontStore(options.FontDirectory, options.Fonts, options.GlyphText, Path.Combine(options.CacheDirectory, "fonts"));
+        _fonts = fonts;
         _renderer = new WorldRenderer(_textures, _fonts);
-        _art = new ArtWarmUp(pictures, _textures, _fonts);
+        _art = new ArtWarmUp(pictures, _textures, _fonts, options.CacheDirectory);
+        _timeline.Mark("picture library");
         _art.SwitchTo(CurrentView.Scale);
+        _timeline.Mark("fonts and art scale");
         _script = new ScriptedPointer(world, _close, () => CurrentView, Frames);
     }
 
@@ -140,6 +140,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
         }
         _redraw.Shown(Raylib.IsWindowFocused(), FrameClock.Elapsed.TotalSeconds);
 
+        if (!_drewFirstFrame) _timeline.Mark("first frame: stepped");
         var list = _renderer.Prepare(World, view);
         var ring = World.Focus.Ring;
         var signature = HashCode.Combine(WorldRenderer.Signature(World, view), _art.ProgressSignature, _textures.Version, ring);
@@ -150,8 +151,10 @@ public sealed class RaylibHost : IGameHost, IDisposable
             SleepUntilNextFrame();
             return;
         }
+        if (!_drewFirstFrame) _timeline.Mark("first frame: prepared");
         Raylib.BeginDrawing();
         _renderer.Draw(list, view, ring);
+        if (!_drewFirstFrame) _timeline.Mark("first frame: drawn");
         _art.DrawProgress(view);
         if (_pendingShot is { } path)
         {
@@ -161,14 +164,16 @@ public sealed class RaylibHost : IGameHost, IDisposable
             Raylib.UnloadImage(image);
         }
         Raylib.EndDrawing();
+        if (!_drewFirstFrame) _timeline.Mark("first frame: presented");
         _close.Note();
-        SleepUntilNextFrame();
+        // Told at once: the frame is on the screen now, and the pacing's sleep after it is no part of its wait.
         if (!_drewFirstFrame)
         {
             _drewFirstFrame = true;
             _art.FirstFrameShown();
             FirstFrameDrawn?.Invoke();
         }
+        SleepUntilNextFrame();
     }
 
     /// <summary>Frame pacing is ours, not raylib's, so drawn and skipped frames keep one steady rate.</summary>

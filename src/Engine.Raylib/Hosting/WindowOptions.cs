@@ -1,4 +1,5 @@
 using EightCats.Engine.Drawing;
+using EightCats.Engine.Hosting;
 using EightCats.Engine.Windowing;
 
 namespace EightCats.Engine.RaylibBackend.Hosting;
@@ -8,8 +9,10 @@ public sealed record WindowOptions
 {
     public string Title { get; init; } = "";
     /// <summary>The size the window is made at, hidden, before it is sized and placed for the monitor.</summary>
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+
+    public const int DefaultWidth = 540, DefaultHeight = 960;
     public required string ArtDirectory { get; init; }
     public required string FontDirectory { get; init; }
     public required string CacheDirectory { get; init; }
@@ -25,6 +28,12 @@ public sealed record WindowOptions
 
     /// <summary>Told where the window is as it closes, so the next start can put it back.</summary>
     public Action<WindowPlacement>? Closing { get; init; }
+
+    /// <summary>The pictures and fonts made ahead (<see cref="WindowArt.Prepare"/>); made by the host when null.</summary>
+    public WindowArt? Art { get; init; }
+
+    /// <summary>Where the window notes the moments of its opening, up to its first frame.</summary>
+    public StartupTimeline Timeline { get; init; } = StartupTimeline.None;
 
     /// <summary>Longest frame that game time follows; a longer stall is taken as this long.</summary>
     public double MaxFrameTime { get; init; } = 0.1;

@@ -26,19 +26,26 @@ internal static unsafe class FontBakeCache
         return Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(fontPath)}-{pixels}-{hash}.font");
     }
 
-    /// <summary>The font of an entry, its atlas uploaded with its mipmaps; null when there is none to use.</summary>
-    public static Font? TryLoad(string path)
+    /// <summary>An entry's bytes, unchecked; null when there is none to read.</summary>
+    public static byte[]? TryRead(string path)
     {
-        byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// The font of an entry, its atlas uploaded with its mipmaps; null when there is none to use. <paramref name="read"/>
+    /// is the entry's bytes when they were read ahead.
+    /// </summary>
+    public static Font? TryLoad(string path, byte[]? read = null)
+    {
+        if ((read ?? TryRead(path)) is not { } bytes) return null;
         const int head = 8 + 8 * 4;
         if (bytes.Length < head || !bytes.AsSpan(0, 8).SequenceEqual(Magic)) return null;
         var ints = MemoryMarshal.Cast<byte, int>(bytes.AsSpan(8, 8 * 4));

@@ -47,7 +47,8 @@ public sealed class FontStore : IDisposable
             var path = Path.Combine(_fontDirectory, file);
             var entry = _cacheDirectory is null ? null : FontBakeCache.EntryPath(_cacheDirectory, path, pixels, _codepoints);
             Font font;
-            if (entry is not null && FontBakeCache.TryLoad(entry) is { } cached)
+            var ahead = entry is not null && _prefetched.Remove(entry, out var bytes) ? bytes : null;
+            if (entry is not null && FontBakeCache.TryLoad(entry, ahead) is { } cached)
             {
                 font = cached;
             }
@@ -67,6 +68,25 @@ public sealed class FontStore : IDisposable
             _fonts[name] = font;
         }
         BakeSize = pixels;
+        _prefetched.Clear();
+    }
+
+    private readonly Dictionary<string, byte[]> _prefetched = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Reads the baked fonts at <paramref name="pixels"/> from their cache ahead of <see cref="Load"/>, which then
+    /// only uploads them; no GPU is needed, so it may run before the window opens, on another thread than the
+    /// window's as long as it is done before <see cref="Load"/> is called.
+    /// </summary>
+    public void Prefetch(int pixels)
+    {
+        if (_cacheDirectory is null) return;
+        pixels = Math.Clamp(pixels, 16, 160);
+        foreach (var (_, file) in _files)
+        {
+            var entry = FontBakeCache.EntryPath(_cacheDirectory, Path.Combine(_fontDirectory, file), pixels, _codepoints);
+            if (FontBakeCache.TryRead(entry) is { } bytes) _prefetched[entry] = bytes;
+        }
     }
 
     // A blank glyph other than the ASCII space (U+3000) comes out of the bake with no width at all, so text would

@@ -47,6 +47,9 @@ public sealed class TextureStore : IDisposable
 
     public PictureLibrary Library => _library;
 
+    /// <summary>The pictures with a texture at the current scale.</summary>
+    public IEnumerable<string> LoadedNames => _pictures.Keys;
+
     /// <summary>Changes whenever a raster arrives on the GPU or leaves it, so a still frame knows to draw again.</summary>
     public int Version { get; private set; }
 

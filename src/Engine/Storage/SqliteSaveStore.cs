@@ -9,6 +9,9 @@ namespace EightCats.Engine.Storage;
 /// so a game killed at any moment leaves each key with its old or its new value.
 /// Operations throw <see cref="SaveStoreException"/> when the save is in use by another process for longer than the
 /// busy timeout or the disk refuses the write; nothing is lost silently.
+/// Every row is read once as the save opens (so the start can open it on a worker and the game thread then reads
+/// memory): reads come from that copy, which takes each value once its write has committed. The copy stays true
+/// because the save is held against other copies of the game for as long as it is open.
 /// </summary>
 /// <remarks>
 /// The host opens the save with <see cref="OpenOrFallback"/> at start-up, which never throws: when the save is in use
@@ -57,10 +60,10 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     private readonly Lock gate = new();
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand select;
     private readonly SqliteCommand upsertInt;
     private readonly SqliteCommand upsertText;
     private readonly SqliteCommand selectAll;
+    private readonly Dictionary<string, object> values;
     private readonly SaveLock held;
     private TimeSpan busyTimeout = DefaultBusyTimeout;
     private bool disposed;
@@ -70,7 +73,6 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         this.connection = connection;
         this.held = held;
         FilePath = filePath;
-        select = Prepare("SELECT kind, int_value, text_value FROM entries WHERE key = $key", ("$key", SqliteType.Text));
         upsertInt = Prepare(
             """
             INSERT INTO entries (key, kind, int_value, text_value) VALUES ($key, 1, $value, NULL)
@@ -84,6 +86,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             """,
             ("$key", SqliteType.Text), ("$value", SqliteType.Text));
         selectAll = Prepare("SELECT key, kind, int_value, text_value FROM entries");
+        values = new Dictionary<string, object>(ReadAll(selectAll), StringComparer.Ordinal);
     }
 
     /// <summary>The save file this store writes.</summary>
@@ -222,6 +225,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
                     upsert.ExecuteNonQuery();
                 }
                 transaction.Commit();
+                foreach (var (key, value) in batch.Entries) values[key] = value;
             }
             catch (SqliteException e)
             {
@@ -259,7 +263,6 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         {
             if (disposed) return;
             disposed = true;
-            select.Dispose();
             upsertInt.Dispose();
             upsertText.Dispose();
             selectAll.Dispose();
@@ -285,7 +288,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
                 ApplyBusyTimeout(connection, value);
                 // Microsoft.Data.Sqlite retries a busy statement until the command's own timeout runs out, too.
                 int seconds = Math.Max(1, (int)Math.Ceiling(value.TotalSeconds));
-                foreach (var command in new[] { select, upsertInt, upsertText, selectAll })
+                foreach (var command in new[] { upsertInt, upsertText, selectAll })
                     command.CommandTimeout = seconds;
                 busyTimeout = value;
             }
@@ -501,16 +504,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            select.Parameters[0].Value = key;
-            try
-            {
-                using var reader = select.ExecuteReader();
-                return reader.Read() ? ValueOf(reader, 0) : null;
-            }
-            catch (SqliteException e)
-            {
-                throw Failure(FilePath, e);
-            }
+            return values.GetValueOrDefault(key);
         }
     }
 
@@ -525,6 +519,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             try
             {
                 upsert.ExecuteNonQuery();
+                values[key] = value;
             }
             catch (SqliteException e)
             {
