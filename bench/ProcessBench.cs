@@ -153,10 +153,12 @@ internal static partial class ProcessBench
         try
         {
             var settle = 4;
-            // A save past every first-play round, so each screen is the ordinary one, with no tutorial moving on it.
-            GameStart(game, cache, save, env, null,
-                "store set startingFirst 1\nstore set startingTitle 1\nstore set startingHAL 1\nstore set startingGarden 1\nwait 8\n");
+            // A save past every first-play round, so each screen is the ordinary one, with no tutorial moving on it; the
+            // earlier session went through every screen, as a player's did, so their larger rasters are cached too.
             string[] scenes = [SceneNames.CatSelect, SceneNames.Game, SceneNames.HALGame, SceneNames.Garden, SceneNames.Setting, SceneNames.Title];
+            GameStart(game, cache, save, env, null,
+                "store set startingFirst 1\nstore set startingTitle 1\nstore set startingHAL 1\nstore set startingGarden 1\nwait 8\ntap startButton\nwait 6\n"
+                + string.Concat(scenes.Select(s => $"load {s}\nwait 4\n")));
             var script = $"wait {settle + seconds}\ntap startButton\nwait {settle + seconds}\n"
                          + string.Concat(scenes.Select(s => $"load {s}\nwait {settle + seconds}\n"));
             File.WriteAllText(Path.Combine(save, "bench.script"), script);

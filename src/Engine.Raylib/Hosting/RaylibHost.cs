@@ -65,6 +65,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var pictures = new PictureLibrary(options.ArtDirectory, options.CacheDirectory);
         _textures = new TextureStore(pictures);
+        _textures.PicturesReleased += _heapTrimming.Soon;
         _fonts = new FontStore(options.FontDirectory, options.Fonts, options.GlyphText, Path.Combine(options.CacheDirectory, "fonts"));
         _renderer = new WorldRenderer(_textures, _fonts);
         _art = new ArtWarmUp(pictures, _textures, _fonts);
