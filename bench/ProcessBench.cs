@@ -17,7 +17,8 @@ internal static partial class ProcessBench
 
     private static readonly (string Name, string? Cpus)[] Pinnings = [("2 cores", "2,3"), ("4 cores", "2-5"), ($"{Environment.ProcessorCount} cores", null)];
 
-    public static void Run(bool smoke, string? published)
+    /// <param name="restOnly">Only the screens at rest and the resident memory, without the start-up figures' minutes of starts.</param>
+    public static void Run(bool smoke, string? published, bool restOnly = false)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -30,6 +31,7 @@ internal static partial class ProcessBench
         using var sink = NullSink.TryStart();
         if (sink is null) Console.Error.WriteLine("  no pulseaudio: the figures with a sound device are skipped");
         var devices = sink is null ? [("no sound device", NoDevice)] : new[] { ("no sound device", NoDevice), ("null sink", sink.Environment) };
+        if (restOnly) devices = [];
         foreach (var (device, env) in devices)
         foreach (var (pinName, cpus) in Pinnings)
         {
@@ -158,7 +160,7 @@ internal static partial class ProcessBench
             string[] scenes = [SceneNames.CatSelect, SceneNames.Game, SceneNames.HALGame, SceneNames.Garden, SceneNames.Setting, SceneNames.Title];
             GameStart(game, cache, save, env, null,
                 "store set startingFirst 1\nstore set startingTitle 1\nstore set startingHAL 1\nstore set startingGarden 1\nwait 8\ntap startButton\nwait 6\n"
-                + string.Concat(scenes.Select(s => $"load {s}\nwait 4\n")));
+                + string.Concat(scenes.Select(s => $"load {s}\nwait 8\n")));
             var script = $"wait {settle + seconds}\ntap startButton\nwait {settle + seconds}\n"
                          + string.Concat(scenes.Select(s => $"load {s}\nwait {settle + seconds}\n"));
             File.WriteAllText(Path.Combine(save, "bench.script"), script);

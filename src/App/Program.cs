@@ -7,6 +7,7 @@ using EightCats.Engine.RaylibBackend.Art;
 using EightCats.Engine.RaylibBackend.Audio;
 using EightCats.Engine.RaylibBackend.Hosting;
 
+ProcessSetup.BeforeThreads();
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
 {

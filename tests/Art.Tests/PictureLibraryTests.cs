@@ -42,6 +42,16 @@ public sealed class PictureLibraryTests : IDisposable
         Assert.Equal((0.4f, 0.3f), lib.NaturalSize("p"));
     }
 
+    [Fact]
+    public void A_root_start_tag_past_a_long_prolog_and_across_the_reads_is_found()
+    {
+        // The file is read a few kilobytes at a time: a comment, and the tag itself, straddle those reads.
+        _temp.Write("art/p.svg", $"<!--{new string('x', 4090)}-->\n<svg xmlns=\"http://www.w3.org/2000/svg\"{new string(' ', 4100)}width=\"40\" height=\"30\"><rect/></svg>");
+        var lib = new PictureLibrary(_temp.Sub("art"), _temp.Sub("cache"));
+
+        Assert.Equal((0.4f, 0.3f), lib.NaturalSize("p"));
+    }
+
     [Theory]
     [InlineData("<html width=\"10\" height=\"10\"/>", "root element is <html>")]
     [InlineData("<svg width=\"10\"/>", "needs width and height")]
