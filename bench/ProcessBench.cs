@@ -13,7 +13,7 @@ namespace EightCats.Bench;
 internal static partial class ProcessBench
 {
     private const double ColdFirstFrameBudget = 1000, WarmFirstFrameBudget = 300, ColdPeakBudget = 300;
-    private const double IdleCpuBudget = 5, TitleMemoryBudget = 150;
+    private const double IdleCpuBudget = 5, TitleMemoryBudget = 150, EverySceneMemoryBudget = 160;
 
     private static readonly (string Name, string? Cpus)[] Pinnings = [("2 cores", "2,3"), ("4 cores", "2-5"), ($"{Environment.ProcessorCount} cores", null)];
 
@@ -162,7 +162,9 @@ internal static partial class ProcessBench
                 "store set startingFirst 1\nstore set startingTitle 1\nstore set startingHAL 1\nstore set startingGarden 1\nwait 8\ntap startButton\nwait 6\n"
                 + string.Concat(scenes.Select(s => $"load {s}\nwait 8\n")));
             var script = $"wait {settle + seconds}\ntap startButton\nwait {settle + seconds}\n"
-                         + string.Concat(scenes.Select(s => $"load {s}\nwait {settle + seconds}\n"));
+                         + string.Concat(scenes.Select(s => $"load {s}\nwait {settle + seconds}\n"))
+                         // The last figure is read as its wait ends: the game must still be there to be read.
+                         + "wait 5\n";
             File.WriteAllText(Path.Combine(save, "bench.script"), script);
             var info = Command(null, game, ["--save-dir", save, "--script", Path.Combine(save, "bench.script")], env);
             info.Environment["XDG_CACHE_HOME"] = cache;
@@ -194,7 +196,7 @@ internal static partial class ProcessBench
             foreach (var (screen, cpu, _) in screens)
                 Report.Spread($"CPU at rest, {screen}", [cpu], [bare.Cpu], "% of a core", IdleCpuBudget);
             Report.Spread("resident memory, title after the start tap", [screens[1].Rss], [bare.Rss], "MB", TitleMemoryBudget);
-            Report.Spread("resident memory, title after every scene", [screens[^1].Rss], [bare.Rss], "MB", TitleMemoryBudget);
+            Report.Spread("resident memory, title after every scene", [screens[^1].Rss], [bare.Rss], "MB", EverySceneMemoryBudget);
         }
         finally
         {

@@ -146,6 +146,8 @@ public sealed class MemorySoakTests(XServer x, ITestOutputHelper output)
         Assert.Equal(0, game.End());
 
         var settled = onTitle.After(warmUp);
+        foreach (var (m, mb) in onTitle.Samples) output.WriteLine($"  title {m,6:0.00} min  {mb,7:0.0} MB");
+        foreach (var (m, mb) in memory.Samples) output.WriteLine($"  {m,6:0.00} min  {mb,7:0.0} MB");
         Assert.True(settled.Count >= 3, $"only {settled.Count} rounds after the warm-up");
         var slope = ResidentMemory.SlopePerTenMinutes(settled);
         var spread = settled.Max(s => s.Megabytes) - settled.Min(s => s.Megabytes);
@@ -154,8 +156,6 @@ public sealed class MemorySoakTests(XServer x, ITestOutputHelper output)
                          $"{settled[0].Megabytes:0.0} MB at {settled[0].Minutes:0.#} min, {settled[^1].Megabytes:0.0} MB at the end; " +
                          $"after the warm-up slope {slope:+0.00;-0.00} MB per 10 min, spread {spread:0.0} MB; " +
                          $"every 15 s through the rounds {after.Min(s => s.Megabytes):0.0}-{after.Max(s => s.Megabytes):0.0} MB");
-        foreach (var (m, mb) in onTitle.Samples) output.WriteLine($"  title {m,6:0.00} min  {mb,7:0.0} MB");
-        foreach (var (m, mb) in memory.Samples) output.WriteLine($"  {m,6:0.00} min  {mb,7:0.0} MB");
         Assert.True(slope <= MaxSlopePerTenMinutes, $"resident memory on the title rises {slope:0.00} MB per 10 min after the warm-up");
         Assert.True(spread <= MaxSpread, $"resident memory on the title spans {spread:0.0} MB after the warm-up");
     }
