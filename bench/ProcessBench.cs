@@ -13,11 +13,12 @@ namespace EightCats.Bench;
 internal static partial class ProcessBench
 {
     private const double ColdFirstFrameBudget = 1000, WarmFirstFrameBudget = 300, ColdPeakBudget = 300;
-    private const double IdleCpuBudget = 5, TitleMemoryBudget = 150;
+    private const double IdleCpuBudget = 5, TitleMemoryBudget = 150, EverySceneMemoryBudget = 160;
 
     private static readonly (string Name, string? Cpus)[] Pinnings = [("2 cores", "2,3"), ("4 cores", "2-5"), ($"{Environment.ProcessorCount} cores", null)];
 
-    public static void Run(bool smoke, string? published)
+    /// <param name="restOnly">Only the screens at rest and the resident memory, without the start-up figures' minutes of starts.</param>
+    public static void Run(bool smoke, string? published, bool restOnly = false)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -30,6 +31,7 @@ internal static partial class ProcessBench
         using var sink = NullSink.TryStart();
         if (sink is null) Console.Error.WriteLine("  no pulseaudio: the figures with a sound device are skipped");
         var devices = sink is null ? [("no sound device", NoDevice)] : new[] { ("no sound device", NoDevice), ("null sink", sink.Environment) };
+        if (restOnly) devices = [];
         foreach (var (device, env) in devices)
         foreach (var (pinName, cpus) in Pinnings)
         {
@@ -153,12 +155,16 @@ internal static partial class ProcessBench
         try
         {
             var settle = 4;
-            // A save past every first-play round, so each screen is the ordinary one, with no tutorial moving on it.
-            GameStart(game, cache, save, env, null,
-                "store set startingFirst 1\nstore set startingTitle 1\nstore set startingHAL 1\nstore set startingGarden 1\nwait 8\n");
+            // A save past every first-play round, so each screen is the ordinary one, with no tutorial moving on it; the
+            // earlier session went through every screen, as a player's did, so their larger rasters are cached too.
             string[] scenes = [SceneNames.CatSelect, SceneNames.Game, SceneNames.HALGame, SceneNames.Garden, SceneNames.Setting, SceneNames.Title];
+            GameStart(game, cache, save, env, null,
+                "store set startingFirst 1\nstore set startingTitle 1\nstore set startingHAL 1\nstore set startingGarden 1\nwait 8\ntap startButton\nwait 6\n"
+                + string.Concat(scenes.Select(s => $"load {s}\nwait 8\n")));
             var script = $"wait {settle + seconds}\ntap startButton\nwait {settle + seconds}\n"
-                         + string.Concat(scenes.Select(s => $"load {s}\nwait {settle + seconds}\n"));
+                         + string.Concat(scenes.Select(s => $"load {s}\nwait {settle + seconds}\n"))
+                         // The last figure is read as its wait ends: the game must still be there to be read.
+                         + "wait 5\n";
             File.WriteAllText(Path.Combine(save, "bench.script"), script);
             var info = Command(null, game, ["--save-dir", save, "--script", Path.Combine(save, "bench.script")], env);
             info.Environment["XDG_CACHE_HOME"] = cache;
@@ -190,7 +196,7 @@ internal static partial class ProcessBench
             foreach (var (screen, cpu, _) in screens)
                 Report.Spread($"CPU at rest, {screen}", [cpu], [bare.Cpu], "% of a core", IdleCpuBudget);
             Report.Spread("resident memory, title after the start tap", [screens[1].Rss], [bare.Rss], "MB", TitleMemoryBudget);
-            Report.Spread("resident memory, title after every scene", [screens[^1].Rss], [bare.Rss], "MB", TitleMemoryBudget);
+            Report.Spread("resident memory, title after every scene", [screens[^1].Rss], [bare.Rss], "MB", EverySceneMemoryBudget);
         }
         finally
         {

@@ -16,8 +16,9 @@ if (args is ["window", _, _])
 if (args is ["bare-window", _]) return BareWindow.Run(args);
 var smoke = args.Contains("--smoke");
 var published = Array.IndexOf(args, "--published") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-// "--only frame,removal,window,alloc,draw,process,review" runs just those parts; "--process-only" is "--only process"
-// (the start-up, idle and memory figures take minutes of their own).
+// "--only frame,removal,window,alloc,draw,process,rest,review" runs just those parts; "--process-only" is "--only process"
+// (the start-up, idle and memory figures take minutes of their own); "rest" is the process part's screens at rest and
+// memory alone.
 var only = args.Contains("--process-only") ? ["process"] : args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',');
 bool Part(string name) => only is null || only.Contains(name);
 Console.Error.WriteLine(smoke ? "benchmarks (smoke run):" : "benchmarks:");
@@ -27,6 +28,7 @@ if (Part("window")) WindowFrameCost.Run(smoke);
 if (Part("alloc")) Allocations.Run(smoke);
 if (Part("draw")) DrawingBench.Run(smoke);
 if (Part("process")) ProcessBench.Run(smoke, published);
+else if (only is not null && only.Contains("rest")) ProcessBench.Run(smoke, published, restOnly: true);
 if (Part("review")) ReviewCost.Run(smoke);
 Console.WriteLine($"Eight Cats benchmarks, {Environment.ProcessorCount} cores, {DateTime.Now:yyyy-MM-dd}{(smoke ? ", smoke run" : "")}");
 Report.Print();

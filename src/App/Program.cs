@@ -7,6 +7,7 @@ using EightCats.Engine.RaylibBackend.Art;
 using EightCats.Engine.RaylibBackend.Audio;
 using EightCats.Engine.RaylibBackend.Hosting;
 
+ProcessSetup.BeforeThreads();
 var timeline = new StartupTimeline(ProcessAge.Clock());
 timeline.Mark("main");
 var options = CommandLine.Parse(args, out var error);

@@ -1,4 +1,5 @@
 using EightCats.Engine.RaylibBackend.Art;
+using EightCats.Engine.RaylibBackend.Rendering;
 
 namespace EightCats.Art.Tests;
 
@@ -27,6 +28,42 @@ public sealed class PictureLibraryTests : IDisposable
         Assert.Equal(width, size.Width, 0.0001f);
         Assert.Equal(height, size.Height, 0.0001f);
         Assert.Equal(0, lib.Rasterisations);
+    }
+
+    [Theory]
+    [InlineData("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<!-- <svg width=\"1\" height=\"1\"> -->\n<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"30\"/>")]
+    [InlineData("<!DOCTYPE svg PUBLIC \"-//W3C//DTD SVG 1.1//EN\" \"x.dtd\" [ <!ENTITY e \"<svg>\"> ]>\n<svg width='40' height = '30'></svg>")]
+    [InlineData("\uFEFF<svg:svg xmlns:svg=\"http://www.w3.org/2000/svg\"\n\tdata-width=\"9\" xlink:height=\"9\"\n\twidth=\"40px\"\n\theight=\"30px\"><svg:rect/></svg:svg>")]
+    public void The_root_is_found_past_the_prolog_and_only_its_own_size_counts(string svg)
+    {
+        _temp.Write("art/p.svg", svg);
+        var lib = new PictureLibrary(_temp.Sub("art"), _temp.Sub("cache"));
+
+        Assert.Equal((0.4f, 0.3f), lib.NaturalSize("p"));
+    }
+
+    [Fact]
+    public void A_root_start_tag_past_a_long_prolog_and_across_the_reads_is_found()
+    {
+        // The file is read a few kilobytes at a time: a comment, and the tag itself, straddle those reads.
+        _temp.Write("art/p.svg", $"<!--{new string('x', 4090)}-->\n<svg xmlns=\"http://www.w3.org/2000/svg\"{new string(' ', 4100)}width=\"40\" height=\"30\"><rect/></svg>");
+        var lib = new PictureLibrary(_temp.Sub("art"), _temp.Sub("cache"));
+
+        Assert.Equal((0.4f, 0.3f), lib.NaturalSize("p"));
+    }
+
+    [Theory]
+    [InlineData("<html width=\"10\" height=\"10\"/>", "root element is <html>")]
+    [InlineData("<svg width=\"10\"/>", "needs width and height")]
+    [InlineData("<svg width=\"10\" height=10/>", "not well formed")]
+    [InlineData("<svg width=\"10\" height=\"10", "not well formed")]
+    [InlineData("<!-- only a comment -->", "no <svg> element")]
+    public void A_root_without_a_readable_size_is_refused(string svg, string problem)
+    {
+        _temp.Write("art/p.svg", svg);
+        var lib = new PictureLibrary(_temp.Sub("art"), _temp.Sub("cache"));
+
+        Assert.Contains(problem, Assert.Throws<InvalidDataException>(() => lib.NaturalSize("p")).Message);
     }
 
     [Fact]
@@ -219,6 +256,31 @@ public sealed class PictureLibraryTests : IDisposable
         Assert.Equal(2, later.Rasterisations);
         Assert.Equal(2, later.PruneDisk(40));
         Assert.Equal(2 * PictureLibrary.CachedScales, Directory.GetFiles(cache, "*.rgba").Length);
+    }
+
+    [Fact]
+    public void The_larger_rasters_of_a_kept_scale_stay_in_the_disk_cache_and_those_of_a_dropped_one_go()
+    {
+        _temp.Write("art/a.svg", Square("#336699"));
+        var cache = _temp.Sub("cache");
+        byte[] Copy(ReadOnlySpan<byte> rgba, int width, int height) => rgba.ToArray();
+        var lib = new PictureLibrary(_temp.Sub("art"), cache);
+        foreach (var scale in new[] { 40f, 48f, 64f, 80f })
+        {
+            lib.WarmDisk(scale);
+            lib.PruneDisk(scale);
+        }
+        lib.UsePixels("a", RasterSteps.PixelsPerUnit(40, 3), Copy);
+        lib.UsePixels("a", RasterSteps.PixelsPerUnit(80, 5), Copy);
+        Assert.Equal(1, lib.PruneDisk(80));
+        Assert.Equal(PictureLibrary.CachedScales + 1, Directory.GetFiles(cache, "*.rgba").Length);
+
+        // Drawn that large again at a later start, the kept one comes from the disk: no SVG rendering at all.
+        var later = new PictureLibrary(_temp.Sub("art"), cache);
+        later.UsePixels("a", RasterSteps.PixelsPerUnit(80, 5), Copy);
+        Assert.Equal((0, 1), (later.Rasterisations, later.CacheHits));
+        later.UsePixels("a", RasterSteps.PixelsPerUnit(40, 3), Copy);
+        Assert.Equal(1, later.Rasterisations);
     }
 
     public enum Damage { Truncated, Empty, WrongMagic, WrongSize }

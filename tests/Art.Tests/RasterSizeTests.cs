@@ -124,6 +124,42 @@ public sealed class RasterSizeTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_left_behind_lets_its_pictures_go_and_a_picture_drawn_again_is_there_on_that_frame()
+    {
+        var view = new Viewport(540, 960);
+        using var store = Store(view, late: false);
+        var heart = Heart("heart", new Vector2(1.2f, 1.1f));
+        heart.LocalScale = new Vector2(3);
+        var button = World.Create("button");
+        button.Add(new Sprite { Picture = "startButton", Size = new Vector2(2, 1), Layer = "effects" });
+        World.BringUp(button);
+        Frame(store, view);
+        var held = _gpu.Live;
+        Assert.True(held >= 3, "the heart's larger raster was not made");
+
+        // Hidden in the scene that drew it, a picture stays: a panel that comes back must not wait for it.
+        button.SetActive(false);
+        for (var f = 0; f < TextureStore.IdleFramesBeforeLeftSceneRelease + 60; f++) Frame(store, view);
+        Assert.Equal(2, store.PicturesHeld);
+
+        // The next scene draws the button and not the heart: the heart goes, every raster of it.
+        store.NewScene();
+        heart.SetActive(false);
+        button.SetActive(true);
+        for (var f = 0; f < TextureStore.IdleFramesBeforeLeftSceneRelease + 60; f++) Frame(store, view);
+        Assert.Equal(1, store.PicturesHeld);
+        Assert.Equal(1, _gpu.Live);
+
+        // Drawn again, it is loaded before the frame draws, never drawn from a texture already let go.
+        heart.SetActive(true);
+        Frame(store, view);
+        Assert.Equal(2, store.PicturesHeld);
+        Assert.True(store.TryGetFor(heart.Require<Sprite>(), view, out var texture));
+        Assert.True(_gpu.IsLive(texture), "the heart is drawn from a texture that was unloaded");
+        Assert.True(Cover(store, heart, view) >= 1);
+    }
+
+    [Fact]
     public void A_picture_of_one_colour_is_stretched_from_its_base_raster_however_large()
     {
         var view = new Viewport(1080, 1920);
@@ -144,6 +180,8 @@ public sealed class RasterSizeTests : IDisposable
         private uint _next = 1;
 
         public int Live => _live.Count;
+
+        public bool IsLive(Texture2D texture) => _live.Contains(texture.Id);
 
         public Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height)
         {

@@ -37,6 +37,20 @@ public sealed class ShippedArtTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(PictureNames))]
+    public void Every_picture_has_the_size_an_xml_parser_reads_in_its_root(string name)
+    {
+        using var reader = System.Xml.XmlReader.Create(_lib.SourcePath(name), new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore });
+        reader.MoveToContent();
+        var box = reader.GetAttribute("viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+        float Length(string attribute, int boxIndex) =>
+            reader.GetAttribute(attribute) is { } v && !v.EndsWith('%') ? float.Parse(v.Replace("px", ""), System.Globalization.CultureInfo.InvariantCulture)
+            : float.Parse(box![boxIndex], System.Globalization.CultureInfo.InvariantCulture);
+
+        Assert.Equal((Length("width", 2) / 100, Length("height", 3) / 100), _lib.NaturalSize(name));
+    }
+
+    [Theory]
     [MemberData(nameof(DrawnPictureNames))]
     public void Every_picture_draws_something_with_more_than_one_colour(string name)
     {

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
-using System.Text;
+using EightCats.Engine.RaylibBackend.Rendering;
+using EightCats.Engine.Storage;
 
 namespace EightCats.Engine.RaylibBackend.Art;
 
@@ -140,8 +140,10 @@ public sealed partial class PictureLibrary
 
     /// <summary>
     /// Removes from the disk cache every picture that belongs to none of the scales used most recently, this one
-    /// first, and writes abandoned for an hour. Without it every window size ever tried would stay on disk (a full
-    /// set is tens of megabytes at a small window, hundreds at full screen). Returns how many files went.
+    /// first, and writes abandoned for an hour. A picture's larger rasters (<see cref="RasterSteps"/> over a kept scale)
+    /// stay with it, so a later start draws a swelling heart without loading the SVG renderer. Without it every window
+    /// size ever tried would stay on disk (a full set is tens of megabytes at a small window, hundreds at full screen).
+    /// Returns how many files went.
     /// </summary>
     public int PruneDisk(float pixelsPerUnit)
     {
@@ -150,7 +152,14 @@ public sealed partial class PictureLibrary
         foreach (var name in Names)
         {
             var bytes = File.ReadAllBytes(SourcePath(name));
-            foreach (var hundredths in recent) keep.Add(CacheFileName(name, bytes, hundredths));
+            var (width, height) = NaturalSize(name);
+            foreach (var hundredths in recent)
+            {
+                var scale = hundredths / 100f;
+                keep.Add(CacheFileName(name, bytes, hundredths));
+                for (var step = 1; step <= RasterSteps.Highest(scale, MathF.Max(width, height)); step++)
+                    keep.Add(CacheFileName(name, bytes, ScaleKey(RasterSteps.PixelsPerUnit(scale, step))));
+            }
         }
         return _cache.DeleteAllBut(keep, TimeSpan.FromHours(1));
     }
@@ -201,12 +210,12 @@ public sealed partial class PictureLibrary
         return Render(source);
     }
 
-    private RasterImage Render(Source source, bool keepOnDisk = true)
+    private RasterImage Render(Source source)
     {
         var scale = source.Hundredths / (100f * SvgPixelsPerUnit);
         var rgba = SvgRasteriser.Render(source.Svg, source.Width, source.Height, scale, source.Name);
         Interlocked.Increment(ref _rasterisations);
-        if (keepOnDisk) _cache.Store(source.CacheFile, source.Width, source.Height, rgba);
+        _cache.Store(source.CacheFile, source.Width, source.Height, rgba);
         return new RasterImage(source.Name, source.Width, source.Height, rgba);
     }
 
@@ -218,10 +227,8 @@ public sealed partial class PictureLibrary
     /// remembered: one found in the disk cache is read into native memory that is freed after <paramref name="use"/>
     /// returns. A scene's pictures are megabytes; as arrays they would stay behind as garbage
     /// the heap keeps committed, because a still scene allocates nothing that would make it collect them.
-    /// With <paramref name="keepOnDisk"/> false a picture drawn from the SVG is not written to the disk cache (a size
-    /// wanted only for a moment, which the next start's pruning would delete again).
     /// </summary>
-    public unsafe T UsePixels<T>(string name, float pixelsPerUnit, PixelsUse<T> use, bool keepOnDisk = true)
+    public unsafe T UsePixels<T>(string name, float pixelsPerUnit, PixelsUse<T> use)
     {
         var hundredths = ScaleKey(pixelsPerUnit);
         if (_rasters.TryGetValue((name, hundredths), out var lazy) && lazy.IsValueCreated)
@@ -253,7 +260,7 @@ public sealed partial class PictureLibrary
         {
             NativeMemory.Free(buffer);
         }
-        var raster = Render(source, keepOnDisk);
+        var raster = Render(source);
         return use(raster.Rgba, raster.Width, raster.Height);
     }
 
@@ -288,10 +295,7 @@ public sealed partial class PictureLibrary
 
     private static string CacheFileName(string name, byte[] svgBytes, int hundredths)
     {
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(svgBytes);
-        sha.AppendData(Encoding.UTF8.GetBytes($"|scale={hundredths}|pipeline={PipelineVersion}"));
-        var key = Convert.ToHexStringLower(sha.GetHashAndReset());
-        return $"{name}-{key}.rgba";
+        var source = ContentHash.Of(svgBytes) ^ ((ulong)PipelineVersion * 0x9E3779B97F4A7C15);
+        return $"{name}-{ContentHash.Hex(source)}-{hundredths}.rgba";
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 
 namespace EightCats.Engine.RaylibBackend.Art;
 
@@ -14,28 +13,102 @@ internal static class SvgSize
 
     public static (float Width, float Height) Read(Stream stream, string pathForErrors)
     {
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
-        using var reader = XmlReader.Create(stream, settings);
-        while (reader.Read())
-        {
-            if (reader.NodeType != XmlNodeType.Element)
-                continue;
-            if (reader.LocalName != "svg")
-                throw new InvalidDataException($"{pathForErrors}: root element is <{reader.LocalName}>, not <svg>.");
+        var attributes = RootAttributes(stream, pathForErrors);
+        var width = ParseLength(attributes.GetValueOrDefault("width"));
+        var height = ParseLength(attributes.GetValueOrDefault("height"));
+        var box = ParseViewBox(attributes.GetValueOrDefault("viewBox"));
 
-            var width = ParseLength(reader.GetAttribute("width"));
-            var height = ParseLength(reader.GetAttribute("height"));
-            var box = ParseViewBox(reader.GetAttribute("viewBox"));
-
-            // Same fallback as the renderer: a missing or relative size takes the viewBox's.
-            width ??= box?.Width;
-            height ??= box?.Height;
-            if (width is not > 0 || height is not > 0)
-                throw new InvalidDataException($"{pathForErrors}: the <svg> needs width and height in px, or a viewBox.");
-            return (width.Value, height.Value);
-        }
-        throw new InvalidDataException($"{pathForErrors}: no <svg> element.");
+        // Same fallback as the renderer: a missing or relative size takes the viewBox's.
+        width ??= box?.Width;
+        height ??= box?.Height;
+        if (width is not > 0 || height is not > 0)
+            throw new InvalidDataException($"{pathForErrors}: the <svg> needs width and height in px, or a viewBox.");
+        return (width.Value, height.Value);
     }
+
+    /// <summary>
+    /// The unprefixed attributes of the document's root element, read by hand past the declaration, comments and a
+    /// doctype: an XML parser would load a library of megabytes into every start only to read three attributes. Only
+    /// as much of the file is read as the root's start tag needs, a few kilobytes at a time.
+    /// </summary>
+    private static Dictionary<string, string> RootAttributes(Stream stream, string pathForErrors)
+    {
+        using var reader = new StreamReader(stream, detectEncodingFromByteOrderMarks: true);
+        var text = new System.Text.StringBuilder();
+        var chunk = new char[4096];
+        while (true)
+        {
+            var read = reader.ReadBlock(chunk, 0, chunk.Length);
+            text.Append(chunk, 0, read);
+            var whole = read < chunk.Length;
+            if (RootAttributes(text.ToString(), whole, pathForErrors) is { } found) return found;
+        }
+    }
+
+    /// <summary>The root's attributes, or null when <paramref name="text"/> ends before its start tag does and more may follow.</summary>
+    private static Dictionary<string, string>? RootAttributes(string text, bool whole, string pathForErrors)
+    {
+        Dictionary<string, string>? ShortOf(string problem) => whole ? throw new InvalidDataException($"{pathForErrors}: {problem}") : null;
+        const string broken = "the <svg> element's start tag is not well formed.";
+        var at = 0;
+        while (true)
+        {
+            at = text.IndexOf('<', at);
+            if (at < 0 || at + 1 >= text.Length) return ShortOf("no <svg> element.");
+            if (At(text, at, "<?") || At(text, at, "<!--"))
+            {
+                var close = At(text, at, "<?") ? "?>" : "-->";
+                var end = text.IndexOf(close, at + 2, StringComparison.Ordinal);
+                if (end < 0) return ShortOf("no <svg> element.");
+                at = end + close.Length;
+                continue;
+            }
+            if (At(text, at, "<!"))
+            {
+                // A doctype, with an internal subset in brackets perhaps.
+                var bracket = text.IndexOf('[', at);
+                var close = text.IndexOf('>', at);
+                if (bracket >= 0 && bracket < close)
+                    close = text.IndexOf(']', bracket) is var square and >= 0 ? text.IndexOf('>', square) : -1;
+                if (close < 0) return ShortOf(broken);
+                at = close + 1;
+                continue;
+            }
+            break;
+        }
+        var nameEnd = at + 1;
+        while (nameEnd < text.Length && !char.IsWhiteSpace(text[nameEnd]) && text[nameEnd] is not ('>' or '/')) nameEnd++;
+        if (nameEnd >= text.Length) return ShortOf(broken);
+        var name = text[(at + 1)..nameEnd];
+        var localName = name[(name.IndexOf(':') + 1)..];
+        if (localName != "svg") throw new InvalidDataException($"{pathForErrors}: root element is <{localName}>, not <svg>.");
+
+        var attributes = new Dictionary<string, string>(StringComparer.Ordinal);
+        var i = nameEnd;
+        while (true)
+        {
+            while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
+            if (i >= text.Length) return ShortOf(broken);
+            if (text[i] is '>' or '/') return attributes;
+            var keyStart = i;
+            while (i < text.Length && text[i] != '=' && !char.IsWhiteSpace(text[i]) && text[i] is not ('>' or '/')) i++;
+            var key = text[keyStart..i];
+            while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
+            if (i >= text.Length) return ShortOf(broken);
+            if (text[i] != '=') throw new InvalidDataException($"{pathForErrors}: {broken}");
+            i++;
+            while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
+            if (i >= text.Length) return ShortOf(broken);
+            if (text[i] is not ('"' or '\'')) throw new InvalidDataException($"{pathForErrors}: {broken}");
+            var quote = text[i];
+            var valueEnd = text.IndexOf(quote, i + 1);
+            if (valueEnd < 0) return ShortOf(broken);
+            attributes.TryAdd(key, text[(i + 1)..valueEnd]);
+            i = valueEnd + 1;
+        }
+    }
+
+    private static bool At(string text, int at, string what) => string.CompareOrdinal(text, at, what, 0, what.Length) == 0;
 
     private static float? ParseLength(string? text)
     {

@@ -53,7 +53,8 @@ internal sealed class ArtWarmUp(PictureLibrary pictures, TextureStore textures, 
             pictures.WarmDisk(scale, new SyncProgress(p => Volatile.Write(ref _warmDone, p.done)), cancel,
                 Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
             if (!cancel.IsCancellationRequested) pictures.PruneDisk(scale);
-            SkiaSharp.SKGraphics.PurgeAllCaches();
+            // Only a start that rasterised has Skia's caches to purge; asking would load the library just to do nothing.
+            if (pictures.Rasterisations > 0) SkiaSharp.SKGraphics.PurgeAllCaches();
             // The rasterising left large buffers behind; give them back to the system rather than keep them committed
             // for the whole session (an aggressive collection also decommits the free regions).
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -20,6 +20,9 @@ internal sealed class HeapTrimming
         _next = intervalSeconds;
     }
 
+    /// <summary>Trims at the next tick, whatever the interval: a large free (a scene's pictures let go) just happened.</summary>
+    public void Soon() => _next = 0;
+
     /// <summary>Call between frames with the frame clock's seconds: trims once the interval has passed since the last trim.</summary>
     public void Tick(double seconds)
     {

@@ -24,6 +24,32 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Keeps the C heap to <paramref name="arenas"/> arenas. glibc gives each thread that meets a busy heap an arena of
+    /// its own, up to eight a core, and each keeps the free pages of its thread's last burst; the GL driver's, the
+    /// sound system's and the runtime's threads allocate little once the window is up, so sharing costs them nothing.
+    /// Takes effect for arenas made from then on: call it before other threads start.
+    /// </summary>
+    public static void LimitArenas(int arenas)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            Mallopt(ArenaMax, arenas);
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+        catch (DllNotFoundException)
+        {
+        }
+    }
+
+    private const int ArenaMax = -8;
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int parameter, int value);
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 }

@@ -63,6 +63,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
         _timeline.Mark("window placed");
         var (pictures, fonts) = options.Art ?? WindowArt.Prepare(options);
         _textures = new TextureStore(pictures);
+        _textures.PicturesReleased += _heapTrimming.Soon;
         _fonts = fonts;
         _renderer = new WorldRenderer(_textures, _fonts);
         _art = new ArtWarmUp(pictures, _textures, _fonts, options.CacheDirectory);

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
+using EightCats.Engine.Storage;
 using Raylib_cs;
 
 namespace EightCats.Engine.RaylibBackend.Rendering;
@@ -22,7 +22,7 @@ internal static unsafe class FontBakeCache
         var info = new FileInfo(fontPath);
         var key = new StringBuilder($"{Path.GetFullPath(fontPath)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{pixels}|");
         foreach (var c in codepoints) key.Append(c).Append(',');
-        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key.ToString())))[..32];
+        var hash = ContentHash.Hex(ContentHash.Of(key.ToString()));
         return Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(fontPath)}-{pixels}-{hash}.font");
     }
 

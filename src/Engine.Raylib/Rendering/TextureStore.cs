@@ -16,12 +16,19 @@ namespace EightCats.Engine.RaylibBackend.Rendering;
 /// of it, so it stays sharp through its growth at a handful of rasterisations (a picture of one colour all over is the
 /// exception: stretched, it looks the same). Each draw takes the smallest raster at
 /// least its size, so a picture also drawn small is not squeezed out of a huge one; rasters above the window's scale
-/// that no draw has taken for a few seconds are let go.
+/// that no draw has taken for a few seconds are let go, and so is every raster of a picture that the scene before
+/// drew and this one has not drawn for a few seconds (it loads again from the disk cache on the frame that draws it).
 /// </summary>
 public sealed class TextureStore : IDisposable
 {
     /// <summary>Frames a raster above the window's scale stays on the GPU after the last draw that took it.</summary>
     public const int IdleFramesBeforeRelease = 300;
+
+    /// <summary>
+    /// Frames a picture not drawn since the scene changed stays on the GPU. What the current scene has drawn stays
+    /// however long it is hidden, so a panel that comes and goes in a scene never waits for its pictures.
+    /// </summary>
+    public const int IdleFramesBeforeLeftSceneRelease = 300;
 
     private readonly PictureLibrary _library;
     private readonly ITextureUploader _gpu;
@@ -31,6 +38,7 @@ public sealed class TextureStore : IDisposable
     private readonly ConcurrentQueue<Finished> _finished = new();
     private int _frame;
     private int _generation;
+    private int _sceneStart;
 
     /// <param name="library">Where the pixels come from.</param>
     /// <param name="gpu">Where they go; raylib's when not given.</param>
@@ -55,6 +63,12 @@ public sealed class TextureStore : IDisposable
 
     /// <summary>Counts the frames prepared: a frame's textures and measures are this frame's when their stamp matches.</summary>
     internal int Frame => _frame;
+
+    /// <summary>Raised after pictures of a scene left behind have been let go, so their memory can be given back at once.</summary>
+    public event Action? PicturesReleased;
+
+    /// <summary>How many pictures are held on the GPU, each with its base raster and any larger ones.</summary>
+    public int PicturesHeld => _pictures.Count;
 
     /// <summary>Rasters above the window's scale asked of the background so far (for tests and tuning).</summary>
     public int LargerRastersRequested { get; private set; }
@@ -100,7 +114,7 @@ public sealed class TextureStore : IDisposable
     /// <summary>The sprite's picture's rasters, kept on the sprite until its picture or this store's scale changes.</summary>
     private bool TrySlot(Sprite sprite, out SpriteSlot slot)
     {
-        if (sprite.BackendSlot is SpriteSlot held && held.Store == this && held.Generation == _generation)
+        if (sprite.BackendSlot is SpriteSlot held && held.Store == this && held.Generation == _generation && !held.Rasters.Released)
         {
             slot = held;
             return true;
@@ -161,7 +175,7 @@ public sealed class TextureStore : IDisposable
         {
             rasters.RatioLastFrame = rasters.FrameSeen == _frame - 1 ? rasters.RatioThisFrame : 0;
             rasters.RatioThisFrame = 0;
-            rasters.FrameSeen = _frame;
+            rasters.FrameSeen = rasters.LastWanted = _frame;
             _seenThisFrame.Add(rasters);
         }
         rasters.RatioThisFrame = Math.Max(rasters.RatioThisFrame, ratio);
@@ -181,6 +195,9 @@ public sealed class TextureStore : IDisposable
         // A background that finished at once (a small picture, a test's) is drawn this very frame.
         TakeOneFinished();
     }
+
+    /// <summary>Marks a change of scene: what the scene before drew and this one does not will be let go.</summary>
+    public void NewScene() => _sceneStart = _frame + 1;
 
     /// <summary>Drops every texture; the next draws load them again at <paramref name="scale"/>.</summary>
     public void SetScale(float scale)
@@ -203,7 +220,7 @@ public sealed class TextureStore : IDisposable
         var (width, height) = _library.NaturalSize(name);
         // A picture of one colour all over (a fade's white) looks the same stretched: a larger raster would only cost memory.
         var highest = flat ? 0 : RasterSteps.Highest(Scale, MathF.Max(width, height));
-        rasters = new PictureRasters(name, new Vector2(width, height), highest);
+        rasters = new PictureRasters(name, new Vector2(width, height), highest) { LastWanted = _frame };
         rasters.Steps.Add(new Held(0, texture, 0));
         _pictures[name] = rasters;
         Version++;
@@ -247,7 +264,7 @@ public sealed class TextureStore : IDisposable
                 var copy = (byte*)NativeMemory.Alloc((nuint)rgba.Length);
                 rgba.CopyTo(new Span<byte>(copy, rgba.Length));
                 return new Finished(name, step, generation, (nint)copy, w, h);
-            }, keepOnDisk: false);
+            });
         }
         catch (Exception)
         {
@@ -284,8 +301,20 @@ public sealed class TextureStore : IDisposable
 
     private void ReleaseIdle()
     {
+        var left = false;
         foreach (var rasters in _pictures.Values)
         {
+            if (rasters.LastWanted < _sceneStart && _frame - rasters.LastWanted > IdleFramesBeforeLeftSceneRelease && rasters.Pending < 0)
+            {
+                foreach (var held in rasters.Steps) _gpu.Unload(held.Texture);
+                rasters.Steps.Clear();
+                rasters.Released = true;
+                // Removing while enumerating is allowed for a dictionary, and makes no garbage.
+                _pictures.Remove(rasters.Name);
+                Version++;
+                left = true;
+                continue;
+            }
             for (var i = rasters.Steps.Count - 1; i > 0; i--)
             {
                 if (_frame - rasters.Steps[i].LastUsed <= IdleFramesBeforeRelease) continue;
@@ -294,6 +323,7 @@ public sealed class TextureStore : IDisposable
                 Version++;
             }
         }
+        if (left) PicturesReleased?.Invoke();
     }
 
     private void Unload()
@@ -346,6 +376,9 @@ public sealed class TextureStore : IDisposable
         public readonly List<Held> Steps = new(2);
         public int Pending = -1;
         public int FrameSeen = -1;
+        // The last frame that drew it, or that loaded it for a caller outside the draw list.
+        public int LastWanted;
+        public bool Released;
         public double RatioThisFrame, RatioLastFrame;
 
         /// <summary>The index of the smallest raster of at least <paramref name="step"/>, else of the largest.</summary>

@@ -9,6 +9,8 @@ namespace EightCats.Engine.RaylibBackend.Rendering;
 /// <summary>Draws the world's draw list into the letterboxed view.</summary>
 public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
 {
+    private string? _scene;
+
     /// <summary>The colour of the bars beside the view when the window is not 9:16.</summary>
     public Color Letterbox { get; set; } = new(38, 30, 40, 255);
 
@@ -16,6 +18,11 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
     public IReadOnlyList<Renderable> Prepare(World world, Viewport view)
     {
         var list = world.Drawing.Collect();
+        if (!ReferenceEquals(world.SceneName, _scene))
+        {
+            _scene = world.SceneName;
+            textures.NewScene();
+        }
         // One pass both readies each sprite's texture and works out its call, while its entity is at hand.
         textures.BeginFrame();
         var version = textures.Version;

@@ -55,6 +55,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                                             (1 with the window in use), effects started since
           perf                              the last frame's time, the worst since the last perf, bytes allocated since (headless)
           count TAG                         how many active entities carry the tag
+          memory                            the process's resident memory and the managed heap's figures, in bytes
           screenshot FILE                   window mode only, into a folder that exists
         """;
 
@@ -165,6 +166,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "release":
             case "release2":
             case "perf":
+            case "memory":
             case "audio":
             case "scene":
             case "state": Need(args.Length == 0, verb); break;
@@ -258,6 +260,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                     allocatedBytes = cost.AllocatedBytes,
                 });
                 break;
+            case "memory": Print(MemoryFigures.Now()); break;
             case "load": world.LoadSceneNow(c.Rest); break;
             case "set": state.Set(c.Args[0], string.Join(' ', c.Args[1..])); break;
             case "expect":

@@ -77,6 +77,7 @@ public class ScriptRunnerTests
     [InlineData("expect text price", 1)]
     [InlineData("expect shown", 1)]
     [InlineData("perf now", 1)]
+    [InlineData("memory now", 1)]
     [InlineData("audio music", 1)]
     [InlineData("press2 1", 1)]
     [InlineData("press2 1 y", 1)]
@@ -292,6 +293,23 @@ public class ScriptRunnerTests
         Assert.Equal((4.0, 9.0, 3, 150L), (Ms(0, "frameMs"), Ms(0, "worstMs"), docs[0].GetProperty("frames").GetInt32(), docs[0].GetProperty("allocatedBytes").GetInt64()));
         Assert.Equal((4.0, 0.0, 0, 0L), (Ms(1, "frameMs"), Ms(1, "worstMs"), docs[1].GetProperty("frames").GetInt32(), docs[1].GetProperty("allocatedBytes").GetInt64()));
         Assert.Equal((3.0, 3.0, 2, 100L), (Ms(2, "frameMs"), Ms(2, "worstMs"), docs[2].GetProperty("frames").GetInt32(), docs[2].GetProperty("allocatedBytes").GetInt64()));
+    }
+
+    [Fact]
+    public void Memory_reports_the_resident_set_and_the_managed_heap_held_in_it()
+    {
+        var runner = new ScriptRunner(new HeadlessHost(_game.World), new FieldState(_values), _clock, _output);
+        var kept = new byte[8 << 20];
+        GC.Collect();
+
+        runner.Run(new StringReader("memory"));
+
+        var doc = JsonDocument.Parse(Assert.Single(Lines())).RootElement;
+        long Bytes(string key) => doc.GetProperty(key).GetInt64();
+        Assert.InRange(Bytes("managedLiveBytes"), kept.Length, Bytes("managedCommittedBytes"));
+        Assert.InRange(Bytes("managedCommittedBytes"), Bytes("managedHeapBytes") / 2, Bytes("residentBytes"));
+        Assert.Equal(3, doc.GetProperty("collections").GetArrayLength());
+        GC.KeepAlive(kept);
     }
 
     [Fact]

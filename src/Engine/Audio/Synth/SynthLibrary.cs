@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using System.Text;
+using EightCats.Engine.Storage;
 
 namespace EightCats.Engine.Audio.Synth;
 
@@ -74,10 +74,7 @@ public static class SynthLibrary
         return files;
     }
 
-    /// <summary>SHA-256 over the renderer version, the source kind and the source text.</summary>
-    public static string CacheKey(string text, bool isScore)
-    {
-        var bytes = Encoding.UTF8.GetBytes($"eightcats-synth {RendererVersion} {(isScore ? "score" : "patch")}\n{text}");
-        return Convert.ToHexStringLower(SHA256.HashData(bytes));
-    }
+    /// <summary>A hash over the renderer version, the source kind and the source text.</summary>
+    public static string CacheKey(string text, bool isScore) =>
+        ContentHash.Hex(ContentHash.Of($"eightcats-synth {RendererVersion} {(isScore ? "score" : "patch")}\n{text}"));
 }
