@@ -1,6 +1,7 @@
 namespace EightCats.Window.Tests;
 
 /// <summary>In the window, <c>perf</c> times each frame's own work (input, step, drawing), not the sleep between frames.</summary>
+[Collection(QuietMachine.Name)]
 public sealed class WindowPerfTests(XServer x) : IClassFixture<XServer>
 {
     [Fact]
