@@ -17,7 +17,8 @@ internal static partial class ProcessBench
 
     private static readonly (string Name, string? Cpus)[] Pinnings = [("2 cores", "2,3"), ("4 cores", "2-5"), ($"{Environment.ProcessorCount} cores", null)];
 
-    public static void Run(bool smoke, string? published)
+    /// <param name="restOnly">Only the CPU at rest and the memory, with the null sink where there is one (for iterating on them).</param>
+    public static void Run(bool smoke, string? published, bool restOnly = false)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -30,7 +31,7 @@ internal static partial class ProcessBench
         using var sink = NullSink.TryStart();
         if (sink is null) Console.Error.WriteLine("  no pulseaudio: the figures with a sound device are skipped");
         var devices = sink is null ? [("no sound device", NoDevice)] : new[] { ("no sound device", NoDevice), ("null sink", sink.Environment) };
-        foreach (var (device, env) in devices)
+        foreach (var (device, env) in restOnly ? [] : devices)
         foreach (var (pinName, cpus) in Pinnings)
         {
             if (smoke && cpus is not null) continue;
@@ -158,7 +159,9 @@ internal static partial class ProcessBench
                 "store set startingFirst 1\nstore set startingTitle 1\nstore set startingHAL 1\nstore set startingGarden 1\nwait 8\n");
             string[] scenes = [SceneNames.CatSelect, SceneNames.Game, SceneNames.HALGame, SceneNames.Garden, SceneNames.Setting, SceneNames.Title];
             var script = $"wait {settle + seconds}\ntap startButton\nwait {settle + seconds}\n"
-                         + string.Concat(scenes.Select(s => $"load {s}\nwait {settle + seconds}\n"));
+                         + string.Concat(scenes.Select(s => $"load {s}\nwait {settle + seconds}\n"))
+                         // The last screen's figure is read at the end of its wait: a little more keeps the game there.
+                         + $"wait {settle}\n";
             File.WriteAllText(Path.Combine(save, "bench.script"), script);
             var info = Command(null, game, ["--save-dir", save, "--script", Path.Combine(save, "bench.script")], env);
             info.Environment["XDG_CACHE_HOME"] = cache;

@@ -17,8 +17,9 @@ if (args is ["bare-window", _]) return BareWindow.Run(args);
 var smoke = args.Contains("--smoke");
 var published = Array.IndexOf(args, "--published") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
 // "--only frame,removal,window,alloc,draw,process,review" runs just those parts; "--process-only" is "--only process"
-// (the start-up, idle and memory figures take minutes of their own).
-var only = args.Contains("--process-only") ? ["process"] : args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',');
+// (the start-up, idle and memory figures take minutes of their own); "--rest-only" is its CPU at rest and memory alone.
+var restOnly = args.Contains("--rest-only");
+var only = args.Contains("--process-only") || restOnly ? ["process"] : args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',');
 bool Part(string name) => only is null || only.Contains(name);
 Console.Error.WriteLine(smoke ? "benchmarks (smoke run):" : "benchmarks:");
 if (Part("frame")) FrameCost.Run(smoke);
@@ -26,7 +27,7 @@ if (Part("removal")) RemovalCost.Run(smoke);
 if (Part("window")) WindowFrameCost.Run(smoke);
 if (Part("alloc")) Allocations.Run(smoke);
 if (Part("draw")) DrawingBench.Run(smoke);
-if (Part("process")) ProcessBench.Run(smoke, published);
+if (Part("process")) ProcessBench.Run(smoke, published, restOnly);
 if (Part("review")) ReviewCost.Run(smoke);
 Console.WriteLine($"Eight Cats benchmarks, {Environment.ProcessorCount} cores, {DateTime.Now:yyyy-MM-dd}{(smoke ? ", smoke run" : "")}");
 Report.Print();

@@ -161,6 +161,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
             Raylib.UnloadImage(image);
         }
         Raylib.EndDrawing();
+        Meter.Drew((long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight());
         _close.Note();
         SleepUntilNextFrame();
         if (!_drewFirstFrame)
