@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace EightCats.Engine.RaylibBackend.Rendering;
 
 /// <summary>Draws the world's draw list into the letterboxed view.</summary>
-public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
+public sealed partial class WorldRenderer(TextureStore textures, FontStore fonts)
 {
     /// <summary>The colour of the bars beside the view when the window is not 9:16.</summary>
     public Color Letterbox { get; set; } = new(38, 30, 40, 255);
@@ -27,18 +27,36 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
     /// </summary>
     public static int Signature(World world, Viewport view) => HashCode.Combine(view, world.DrawVersion);
 
-    /// <summary>Draws the list into the view, and the focus ring over it when there is one.</summary>
-    public void Draw(IReadOnlyList<Renderable> list, Viewport view, FocusRing? ring = null)
+    /// <summary>
+    /// Draws the list into the view, and the focus ring over it when there is one; with <paramref name="area"/>, only
+    /// the window's pixels inside it are touched.
+    /// </summary>
+    public void Draw(IReadOnlyList<Renderable> list, Viewport view, FocusRing? ring = null, PixelRect? area = null) =>
+        Draw(list, view, ring, area, default);
+
+    /// <summary>
+    /// As the public draw; with <paramref name="placed"/>, the list's footprints in its order, a renderable that
+    /// cannot touch <paramref name="area"/> is not submitted at all (the driver's cost of a draw does not shrink with
+    /// the scissor).
+    /// </summary>
+    internal void Draw(IReadOnlyList<Renderable> list, Viewport view, FocusRing? ring, PixelRect? area, ReadOnlySpan<Footprint> placed)
     {
+        // The clear keeps to the scissor too, so a part repainted starts from the letterbox colour like the whole.
+        if (area is { } a) Raylib.BeginScissorMode(a.X0, a.Y0, a.Width, a.Height);
         Raylib.ClearBackground(Letterbox);
         var offset = view.Offset;
         var scale = view.Scale;
         var whole = (X0: MathF.Floor(offset.X), Y0: MathF.Floor(offset.Y),
             X1: MathF.Floor(offset.X) + MathF.Ceiling(Viewport.WorldWidth * scale), Y1: MathF.Floor(offset.Y) + MathF.Ceiling(Viewport.WorldHeight * scale));
+        if (area is { } part) whole = Intersect(whole, (part.X0, part.Y0, part.X1, part.Y1));
         Scissor(whole);
         ClipArea? current = null;
-        foreach (var r in TextureStore.Items(list))
+        var items = TextureStore.Items(list);
+        var cull = area is { } within && placed.Length == items.Length ? within : default;
+        for (var i = 0; i < items.Length; i++)
         {
+            var r = items[i];
+            if (!cull.IsEmpty && placed[i].Bounds.Intersect(cull).IsEmpty) continue;
             if (!ReferenceEquals(r.Clip, current))
             {
                 current = r.Clip;
@@ -141,14 +159,21 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         var px = l.FontSize * MathF.Abs(e.LossyScale.Y) * view.Scale;
         if (px < 1) return;
         var font = fonts.Get(l.Font);
-        var spacing = px * 0.02f;
+        var measured = MeasureOf(l, font, px);
+        Raylib.DrawTextPro(font, l.Text, view.WorldToScreen(e.Position), LabelOrigin(l, measured), -e.Rotation, px, Spacing(px), tint);
+    }
+
+    private static float Spacing(float px) => px * 0.02f;
+
+    private static Vector2 LabelOrigin(Label l, Vector2 measured) =>
+        new(l.Align switch { TextAlign.Left => 0, TextAlign.Right => measured.X, _ => measured.X / 2 }, measured.Y / 2);
+
+    private Vector2 MeasureOf(Label l, Font font, float px)
+    {
         // Measuring walks every glyph: kept until the text, its size or the fonts change.
         if (l.BackendSlot is not Measure m) l.BackendSlot = m = new Measure();
         if (!ReferenceEquals(m.Text, l.Text) || m.Px != px || m.Font != font.Texture.Id || m.Fonts != fonts)
-            (m.Text, m.Px, m.Font, m.Fonts, m.Size) = (l.Text, px, font.Texture.Id, fonts, Raylib.MeasureTextEx(font, l.Text, px, spacing));
-        var measured = m.Size;
-        var ox = l.Align switch { TextAlign.Left => 0, TextAlign.Right => measured.X, _ => measured.X / 2 };
-        var origin = new Vector2(ox, measured.Y / 2);
-        Raylib.DrawTextPro(font, l.Text, view.WorldToScreen(e.Position), origin, -e.Rotation, px, spacing, tint);
+            (m.Text, m.Px, m.Font, m.Fonts, m.Size) = (l.Text, px, font.Texture.Id, fonts, Raylib.MeasureTextEx(font, l.Text, px, Spacing(px)));
+        return m.Size;
     }
 }

@@ -11,11 +11,10 @@ public sealed class StartButtonPulse : GameBehaviour
     public float pressedScale = 0.94f;
 
     /// <summary>
-    /// The breath moves in steps this long, eight to a breath. Each step redraws the whole view, which a machine
-    /// without a GPU pays for with a sixtieth of a second of a core; at a twentieth of a second a step the waiting
-    /// screen alone kept a third of a core busy.
+    /// The breath moves in steps this long: smooth to the eye, and between steps the frame is still and costs
+    /// nothing to show. Each step repaints only the button's own corner of the window, where the window can do that.
     /// </summary>
-    public double step = 0.2;
+    public double step = 0.05;
 
     private bool _pressed;
     private double _since = -1;

@@ -163,7 +163,7 @@ public sealed class StartSceneTests
     }
 
     [Fact]
-    public void While_it_waits_for_the_tap_the_breathing_changes_the_screen_at_most_five_times_a_second()
+    public void While_it_waits_for_the_tap_the_breathing_moves_smoothly_but_leaves_most_frames_still()
     {
         var game = new GameHost().Boot();
         var button = game.World.FindAny("startButton")!;
@@ -176,6 +176,6 @@ public sealed class StartSceneTests
             if (button.LocalScale != last) changes++;
             last = button.LocalScale;
         }
-        Assert.InRange(changes, 6 * 3, 6 * 5);
+        Assert.InRange(changes, 6 * 15, 6 * 20);
     }
 }
