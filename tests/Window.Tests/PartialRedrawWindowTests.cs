@@ -27,8 +27,8 @@ public sealed class PartialRedrawWindowTests(XServer x)
         var rest = session.Ask("perf");
         var drawn = rest.GetProperty("drawn").GetInt32();
         var pixels = rest.GetProperty("drawnPixels").GetInt64();
-        // Twenty steps a second; a few frames drawn whole (a late raster, a change of focus) may come among them.
-        Assert.InRange(drawn, 25, 60);
+        // About eleven steps a second, each edge a pixel; a few frames drawn whole (a late raster) may come among them.
+        Assert.InRange(drawn, 12, 45);
         Assert.True(pixels < drawn * 540L * 960 / 5, $"{drawn} frames repainted {pixels} pixels, {pixels / drawn} a frame of the window's {540 * 960}");
 
         // A sample is the window as the breathing left it, set against the next frame drawn whole (a screenshot):
