@@ -17,9 +17,11 @@ if (args is ["bare-window", _]) return BareWindow.Run(args);
 var smoke = args.Contains("--smoke");
 var published = Array.IndexOf(args, "--published") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
 // "--only frame,removal,window,alloc,draw,process,rest,review" runs just those parts; "--process-only" is "--only process"
-// (the start-up, idle and memory figures take minutes of their own); "rest" is the process part's screens at rest and
-// memory alone.
-var only = args.Contains("--process-only") ? ["process"] : args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',');
+// (the start-up, idle and memory figures take minutes of their own); "rest" (or "--rest-only") is the process part's
+// screens at rest and memory alone.
+var only = args.Contains("--process-only") ? ["process"]
+    : args.Contains("--rest-only") ? ["rest"]
+    : args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',');
 bool Part(string name) => only is null || only.Contains(name);
 Console.Error.WriteLine(smoke ? "benchmarks (smoke run):" : "benchmarks:");
 if (Part("frame")) FrameCost.Run(smoke);

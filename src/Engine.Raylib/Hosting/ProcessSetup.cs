@@ -3,6 +3,14 @@ namespace EightCats.Engine.RaylibBackend.Hosting;
 /// <summary>Settings of the process itself, which must be made before the window, the sound and the workers start their threads.</summary>
 public static class ProcessSetup
 {
-    /// <summary>The C heap shared by two arenas at most (see <see cref="NativeHeap.LimitArenas"/>).</summary>
-    public static void BeforeThreads() => NativeHeap.LimitArenas(2);
+    /// <summary>
+    /// The C heap shared by two arenas at most (see <see cref="NativeHeap.LimitArenas"/>), and the software
+    /// rasteriser's threads limited (<see cref="RasterThreads"/>): the environment is changed only while no other
+    /// thread can be reading it.
+    /// </summary>
+    public static void BeforeThreads()
+    {
+        NativeHeap.LimitArenas(2);
+        RasterThreads.Limit();
+    }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using EightCats.Engine.Automation;
 using EightCats.Engine.Core;
+using EightCats.Engine.Drawing;
 using EightCats.Engine.Hosting;
 using EightCats.Engine.Input;
 using EightCats.Engine.Timing;
@@ -27,6 +28,9 @@ public sealed class RaylibHost : IGameHost, IDisposable
     private readonly WorldRenderer _renderer;
     private readonly ArtWarmUp _art;
     private readonly RedrawSkipping _redraw = new();
+    private readonly ChangedArea _changes = new();
+    private readonly SubBufferPresent? _parts;
+    private int _wholeKey;
     private readonly ScriptedPointer _script;
     private readonly FrameTimer _frameTimer;
     private readonly CloseLatch _close = new(Raylib.PollInputEvents, () => Raylib.WindowShouldClose());
@@ -70,6 +74,8 @@ public sealed class RaylibHost : IGameHost, IDisposable
         _timeline.Mark("picture library");
         _art.SwitchTo(CurrentView.Scale);
         _timeline.Mark("fonts and art scale");
+        _parts = SubBufferPresent.TryOpen();
+        world.Log.Line(_parts is null ? "drawing: every drawn frame presented whole" : "drawing: a small change is repainted and presented alone");
         _script = new ScriptedPointer(world, _close, () => CurrentView, Frames);
     }
 
@@ -153,6 +159,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
             return;
         }
         if (!_drewFirstFrame) _timeline.Mark("first frame: prepared");
+        if (DrawPart(list, view, ring, mustDraw: !_drewFirstFrame || _pendingShot is not null)) return;
         Raylib.BeginDrawing();
         _renderer.Draw(list, view, ring);
         if (!_drewFirstFrame) _timeline.Mark("first frame: drawn");
@@ -166,6 +173,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
         }
         Raylib.EndDrawing();
         if (!_drewFirstFrame) _timeline.Mark("first frame: presented");
+        Meter.Drew((long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight());
         _close.Note();
         // Told at once: the frame is on the screen now, and the pacing's sleep after it is no part of its wait.
         if (!_drewFirstFrame)
@@ -175,6 +183,39 @@ public sealed class RaylibHost : IGameHost, IDisposable
             FirstFrameDrawn?.Invoke();
         }
         SleepUntilNextFrame();
+    }
+
+    /// <summary>
+    /// Draws and shows only the part of the window the frame changes, when that part is small and the window's own
+    /// pixels are the last frame's; true when that was done (or nothing that shows had changed), false when the whole
+    /// frame is to be drawn.
+    /// </summary>
+    private bool DrawPart(IReadOnlyList<Renderable> list, Viewport view, FocusRing? ring, bool mustDraw)
+    {
+        if (_parts is null) return false;
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The footprints are taken every frame, so the next one is compared with this one however it is drawn.
+        var repaint = _renderer.Changes(list, view, _changes, new PixelRect(0, 0, width, height));
+        // A new size, focus ring, progress or raster touches more than the renderables' own footprints show.
+        var wholeKey = HashCode.Combine(view, ring, _art.ProgressSignature, _textures.Version);
+        var whole = mustDraw || wholeKey != _wholeKey || _redraw.RepaintsAll(FrameClock.Elapsed.TotalSeconds)
+                    || width != (int)view.WindowWidth || height != (int)view.WindowHeight;
+        _wholeKey = wholeKey;
+        if (whole || repaint == Repaint.Whole) return false;
+        if (repaint == Repaint.Area)
+        {
+            var area = _changes.Area;
+            Raylib.BeginDrawing();
+            _renderer.Draw(list, view, ring, area, _changes.Placed);
+            _art.DrawProgress(view);
+            Rlgl.DrawRenderBatchActive();
+            _parts.Present(area, height);
+            Meter.Drew(area.Area);
+        }
+        // No swap, so raylib's end of frame does not run: its event poll is made here instead.
+        _close.Poll();
+        SleepUntilNextFrame();
+        return true;
     }
 
     /// <summary>Frame pacing is ours, not raylib's, so drawn and skipped frames keep one steady rate.</summary>

@@ -26,6 +26,9 @@ internal sealed class RedrawSkipping
         (_wasMinimised, _wasFocused) = (false, focused);
     }
 
+    /// <summary>True while a restore or a change of focus is recent: the window's own pixels cannot be trusted then.</summary>
+    public bool RepaintsAll(double now) => now < _redrawUntil;
+
     /// <summary>
     /// True when the frame may be skipped: nothing on screen changed (<paramref name="signature"/> is the last drawn),
     /// nothing forces a draw, and no restore or change of focus is recent. Otherwise the frame counts as drawn.

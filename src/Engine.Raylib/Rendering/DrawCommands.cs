@@ -30,6 +30,9 @@ internal sealed class DrawCommands
         public Renderable Item;
 
         public ClipArea? Clip;
+
+        /// <summary>The renderable's place in the list the calls were made from.</summary>
+        public int Place;
     }
 
     private Command[] _items = new Command[64];
@@ -57,15 +60,15 @@ internal sealed class DrawCommands
         _highWater = Count;
     }
 
-    public void AddLabel(Label label)
+    public void AddLabel(Label label, int place)
     {
-        ref var c = ref Next(label);
+        ref var c = ref Next(label, place);
         c.IsLabel = true;
         c.Clip = label.Clip;
     }
 
     /// <summary>The sprite's call, exactly as the per-sprite path worked it out: the same operations in the same order, so the same floats.</summary>
-    public void AddSprite(Sprite s, Texture2D texture, Vector2 size, in ScreenMapping screen)
+    public void AddSprite(Sprite s, int place, Texture2D texture, Vector2 size, in ScreenMapping screen)
     {
         var tint = Bytes(s.ColorBytes);
         if (tint.A == 0) return;
@@ -77,7 +80,7 @@ internal sealed class DrawCommands
         var pivot = s.Pivot;
         if (flipX) pivot.X = 1 - pivot.X;
         if (flipY) pivot.Y = 1 - pivot.Y;
-        ref var c = ref Next(s);
+        ref var c = ref Next(s, place);
         c.Clip = s.Clip;
         (c.IsLabel, c.FlipX, c.FlipY, c.Tint) = (false, flipX, flipY, tint);
         Retexture(ref c, texture);
@@ -95,11 +98,11 @@ internal sealed class DrawCommands
 
     private static Color Bytes(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
 
-    private ref Command Next(Renderable item)
+    private ref Command Next(Renderable item, int place)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         ref var c = ref _items[Count++];
-        c.Item = item;
+        (c.Item, c.Place) = (item, place);
         return ref c;
     }
 

@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace EightCats.Engine.RaylibBackend.Rendering;
 
 /// <summary>Draws the world's draw list into the letterboxed view.</summary>
-public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
+public sealed partial class WorldRenderer(TextureStore textures, FontStore fonts)
 {
     private string? _scene;
 
@@ -29,13 +29,14 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         var screen = new DrawCommands.ScreenMapping(view);
         var scale = view.Scale;
         _commands.Begin(list, view, textures.Frame);
-        foreach (var r in TextureStore.Items(list))
+        var items = TextureStore.Items(list);
+        for (var i = 0; i < items.Length; i++)
         {
-            if (r is Sprite s)
+            if (items[i] is Sprite s)
             {
-                if (textures.PrepareSprite(s, view, scale, out var tex, out var size)) _commands.AddSprite(s, tex, size, screen);
+                if (textures.PrepareSprite(s, view, scale, out var tex, out var size)) _commands.AddSprite(s, i, tex, size, screen);
             }
-            else if (r is Label l) _commands.AddLabel(l);
+            else if (items[i] is Label l) _commands.AddLabel(l, i);
         }
         textures.EndFrame();
         // A larger raster taken in at the end is drawn this very frame, by the sprites that picked their step for it.
@@ -57,13 +58,14 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
     {
         var screen = new DrawCommands.ScreenMapping(view);
         _commands.Begin(list, view, textures.Frame);
-        foreach (var r in TextureStore.Items(list))
+        var items = TextureStore.Items(list);
+        for (var i = 0; i < items.Length; i++)
         {
-            if (r is Sprite s)
+            if (items[i] is Sprite s)
             {
-                if (textures.TryGetFor(s, view, out var tex, out var size)) _commands.AddSprite(s, tex, size, screen);
+                if (textures.TryGetFor(s, view, out var tex, out var size)) _commands.AddSprite(s, i, tex, size, screen);
             }
-            else if (r is Label l) _commands.AddLabel(l);
+            else if (items[i] is Label l) _commands.AddLabel(l, i);
         }
         _commands.End();
     }
@@ -75,19 +77,35 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
     /// </summary>
     public static int Signature(World world, Viewport view) => HashCode.Combine(view, world.DrawVersion);
 
-    /// <summary>Draws the list into the view, and the focus ring over it when there is one.</summary>
-    public void Draw(IReadOnlyList<Renderable> list, Viewport view, FocusRing? ring = null)
+    /// <summary>
+    /// Draws the list into the view, and the focus ring over it when there is one; with <paramref name="area"/>, only
+    /// the window's pixels inside it are touched.
+    /// </summary>
+    public void Draw(IReadOnlyList<Renderable> list, Viewport view, FocusRing? ring = null, PixelRect? area = null) =>
+        Draw(list, view, ring, area, default);
+
+    /// <summary>
+    /// As the public draw; with <paramref name="placed"/>, the list's footprints in its order, a renderable that
+    /// cannot touch <paramref name="area"/> is not submitted at all (the driver's cost of a draw does not shrink with
+    /// the scissor).
+    /// </summary>
+    internal void Draw(IReadOnlyList<Renderable> list, Viewport view, FocusRing? ring, PixelRect? area, ReadOnlySpan<Footprint> placed)
     {
+        // The clear keeps to the scissor too, so a part repainted starts from the letterbox colour like the whole.
+        if (area is { } a) Raylib.BeginScissorMode(a.X0, a.Y0, a.Width, a.Height);
         Raylib.ClearBackground(Letterbox);
         var offset = view.Offset;
         var scale = view.Scale;
         var whole = (X0: MathF.Floor(offset.X), Y0: MathF.Floor(offset.Y),
             X1: MathF.Floor(offset.X) + MathF.Ceiling(Viewport.WorldWidth * scale), Y1: MathF.Floor(offset.Y) + MathF.Ceiling(Viewport.WorldHeight * scale));
+        if (area is { } part) whole = Intersect(whole, (part.X0, part.Y0, part.X1, part.Y1));
         Scissor(whole);
         if (_commands.MadeFor != (list, view, textures.Frame)) MakeCommands(list, view);
+        var cull = area is { } within && placed.Length == list.Count ? within : default;
         ClipArea? current = null;
         foreach (ref readonly var c in _commands.Items)
         {
+            if (!cull.IsEmpty && placed[c.Place].Bounds.Intersect(cull).IsEmpty) continue;
             if (!ReferenceEquals(c.Clip, current))
             {
                 current = c.Clip;
@@ -161,12 +179,20 @@ public sealed class WorldRenderer(TextureStore textures, FontStore fonts)
         var px = l.FontSize * MathF.Abs(e.LossyScale.Y) * view.Scale;
         if (px < 1) return;
         var font = fonts.Get(l.Font);
-        var spacing = px * 0.02f;
+        var text = TextOf(l, font, px);
+        text.Draw(font, view.WorldToScreen(e.Position), LabelOrigin(l, text.Size), -e.Rotation, px, Spacing(px), tint);
+    }
+
+    private static float Spacing(float px) => px * 0.02f;
+
+    private static Vector2 LabelOrigin(Label l, Vector2 measured) =>
+        new(l.Align switch { TextAlign.Left => 0, TextAlign.Right => measured.X, _ => measured.X / 2 }, measured.Y / 2);
+
+    /// <summary>The label's kept text and measure, brought up to its text, size and fonts of this frame.</summary>
+    private LabelText TextOf(Label l, Font font, float px)
+    {
         if (l.BackendSlot is not LabelText text) l.BackendSlot = text = new LabelText();
-        text.Follow(l.Text, font, fonts, px, spacing);
-        var measured = text.Size;
-        var ox = l.Align switch { TextAlign.Left => 0, TextAlign.Right => measured.X, _ => measured.X / 2 };
-        var origin = new Vector2(ox, measured.Y / 2);
-        text.Draw(font, view.WorldToScreen(e.Position), origin, -e.Rotation, px, spacing, tint);
+        text.Follow(l.Text, font, fonts, px, Spacing(px));
+        return text;
     }
 }

@@ -258,6 +258,8 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                     worstMs = Math.Round(cost.WorstSeconds * 1000, 3),
                     frames = cost.Frames,
                     allocatedBytes = cost.AllocatedBytes,
+                    drawn = cost.Drawn,
+                    drawnPixels = cost.DrawnPixels,
                 });
                 break;
             case "memory": Print(MemoryFigures.Now()); break;

@@ -5,7 +5,9 @@ namespace EightCats.Engine.Hosting;
 /// <param name="WorstSeconds">The longest frame since the last take; 0 when none ran.</param>
 /// <param name="Frames">Frames measured since the last take.</param>
 /// <param name="AllocatedBytes">Managed bytes the game thread allocated since the last take, frames or not.</param>
-public readonly record struct FrameCost(double LastSeconds, double WorstSeconds, int Frames, long AllocatedBytes);
+/// <param name="Drawn">Of those frames, the ones the host drew (a still frame is shown again without drawing).</param>
+/// <param name="DrawnPixels">The window pixels those drawn frames repainted, all told.</param>
+public readonly record struct FrameCost(double LastSeconds, double WorstSeconds, int Frames, long AllocatedBytes, int Drawn = 0, long DrawnPixels = 0);
 
 /// <summary>
 /// Times each frame's own work on the thread that runs the world, for scripts that hold the game to a budget.
@@ -20,6 +22,8 @@ public sealed class FrameMeter
     private long _allocatedMark;
     private double _last, _worst;
     private int _frames;
+    private int _drawn;
+    private long _drawnPixels;
 
     /// <param name="timestamp">A monotonic counter.</param>
     /// <param name="ticksPerSecond">How fast <paramref name="timestamp"/> counts.</param>
@@ -49,12 +53,19 @@ public sealed class FrameMeter
         _frames++;
     }
 
+    /// <summary>The frame was drawn, repainting this many of the window's pixels.</summary>
+    public void Drew(long pixels)
+    {
+        _drawn++;
+        _drawnPixels += pixels;
+    }
+
     /// <summary>The cost since the last take, and starts counting anew.</summary>
     public FrameCost Take()
     {
         var allocated = _allocatedBytes();
-        var cost = new FrameCost(_last, _worst, _frames, allocated - _allocatedMark);
-        (_allocatedMark, _worst, _frames) = (allocated, 0, 0);
+        var cost = new FrameCost(_last, _worst, _frames, allocated - _allocatedMark, _drawn, _drawnPixels);
+        (_allocatedMark, _worst, _frames, _drawn, _drawnPixels) = (allocated, 0, 0, 0, 0);
         return cost;
     }
 }

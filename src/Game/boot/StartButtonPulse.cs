@@ -10,18 +10,13 @@ public sealed class StartButtonPulse : GameBehaviour
     public float period = 1.6f;
     public float pressedScale = 0.94f;
 
-    /// <summary>
-    /// The breath moves in steps this long, eight to a breath. Each step redraws the whole view, which a machine
-    /// without a GPU pays for with a sixtieth of a second of a core; at a twentieth of a second a step the waiting
-    /// screen alone kept a third of a core busy.
-    /// </summary>
-    public double step = 0.2;
-
     private bool _pressed;
     private double _since = -1;
+    private Sprite? _sprite;
 
     protected override void OnCreate()
     {
+        _sprite = Get<Sprite>();
         var target = Entity.Require<PointerTarget>();
         target.Press += _ => _pressed = !State.Locked;
         target.Release += _ => _pressed = false;
@@ -38,9 +33,19 @@ public sealed class StartButtonPulse : GameBehaviour
             return;
         }
         if (_since < 0) _since = World.Time;
-        var t = Math.Floor((World.Time - _since) / step) * step;
-        var phase = t / period * 2 * Math.PI;
+        var phase = (World.Time - _since) / period * 2 * Math.PI;
         var breathe = 1 + amplitude * (float)Math.Sin(phase);
-        Entity.LocalScale = new Vector2(_pressed ? pressedScale : breathe);
+        Entity.LocalScale = new Vector2(_pressed ? pressedScale : OnWholePixels(breathe));
+    }
+
+    /// <summary>
+    /// The breath held to the scales at which the button's sides sit a whole pixel of the window apart: each step moves
+    /// its edges by one pixel, as smooth as the screen can show, and the frames between steps look the same, so they
+    /// cost nothing to show (a sixtieth of a second's steps would redraw it every frame for changes too small to see).
+    /// </summary>
+    private float OnWholePixels(float scale)
+    {
+        var halfWidth = (_sprite?.EffectiveSize.X ?? 0) * World.Input.Viewport.Scale / 2;
+        return halfWidth >= 1 ? MathF.Round(scale * halfWidth) / halfWidth : scale;
     }
 }

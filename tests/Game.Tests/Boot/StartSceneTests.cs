@@ -163,19 +163,22 @@ public sealed class StartSceneTests
     }
 
     [Fact]
-    public void While_it_waits_for_the_tap_the_breathing_changes_the_screen_at_most_five_times_a_second()
+    public void While_it_waits_for_the_tap_the_breathing_moves_its_edges_a_pixel_at_a_time_and_leaves_most_frames_still()
     {
         var game = new GameHost().Boot();
         var button = game.World.FindAny("startButton")!;
+        var halfWidth = button.Require<Sprite>().EffectiveSize.X * game.World.Input.Viewport.Scale / 2;
         game.Frames(FadeInFrames + 10);
         var changes = 0;
         var last = button.LocalScale;
         for (var i = 0; i < 6 * 60; i++)
         {
             game.Frames(1);
-            if (button.LocalScale != last) changes++;
+            if (button.LocalScale == last) continue;
+            changes++;
+            Assert.Equal(1f, MathF.Abs(button.LocalScale.X - last.X) * halfWidth, 2);
             last = button.LocalScale;
         }
-        Assert.InRange(changes, 6 * 3, 6 * 5);
+        Assert.InRange(changes, 6 * 8, 6 * 14);
     }
 }

@@ -11,6 +11,20 @@ public static partial class WindowPixels
     /// <summary>The share of the window's pixels, sampled on a grid of <paramref name="step"/> pixels, that are not black.</summary>
     public static double LitShare(string display, GameWindow window, int step = 8)
     {
+        var (width, height, pixels) = Shown(display, window);
+        int lit = 0, all = 0;
+        for (var y = 0; y < height; y += step)
+        for (var x = 0; x < width; x += step)
+        {
+            all++;
+            if (pixels[y * width + x] != 0) lit++;
+        }
+        return lit / (double)all;
+    }
+
+    /// <summary>The window's pixels as the X server shows them, 0xRRGGBB each, row by row.</summary>
+    public static (int Width, int Height, uint[] Pixels) Shown(string display, GameWindow window)
+    {
         var dpy = XOpenDisplay(display);
         if (dpy == 0) throw new InvalidOperationException($"cannot open display {display}");
         try
@@ -22,14 +36,11 @@ public static partial class WindowPixels
             if (image == 0) throw new InvalidOperationException("XGetImage failed: is the window viewable?");
             try
             {
-                int lit = 0, all = 0;
-                for (var y = 0; y < height; y += step)
-                for (var x = 0; x < width; x += step)
-                {
-                    all++;
-                    if ((XGetPixel(image, x, y) & 0xFFFFFF) != 0) lit++;
-                }
-                return lit / (double)all;
+                var pixels = new uint[width * height];
+                for (var y = 0; y < height; y++)
+                for (var x = 0; x < width; x++)
+                    pixels[y * width + x] = (uint)XGetPixel(image, x, y) & 0xFFFFFF;
+                return ((int)width, (int)height, pixels);
             }
             finally
             {
