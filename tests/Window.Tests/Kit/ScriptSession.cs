@@ -6,7 +6,16 @@ public sealed class ScriptSession : IDisposable
     public ScriptSession(string display, string saveDir, IReadOnlyDictionary<string, string>? environment = null, IEnumerable<string>? extraArgs = null)
     {
         Game = new GameProcess(["--script", "-", "--save-dir", saveDir, "--seed", "7", .. extraArgs ?? []], display, redirectStdin: true, environment);
-        Window = GameWindow.Of(display, Game.Id);
+        try
+        {
+            Window = GameWindow.Of(display, Game.Id);
+        }
+        catch (TimeoutException e)
+        {
+            var (said, exited) = (Game.Stderr, Game.HasExited);
+            Game.Dispose();
+            throw new TimeoutException($"{e.Message} ({(exited ? "it had ended" : "still running")}); it said:\n{said}", e);
+        }
     }
 
     /// <summary>Script lines that take a fresh save past the first run to the title.</summary>
