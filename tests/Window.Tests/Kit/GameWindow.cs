@@ -15,6 +15,8 @@ public sealed partial class GameWindow(string display, string id)
         {
             var found = Xdotool.Try(display, "search", "--onlyvisible", "--pid", pid.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) return new GameWindow(display, found[0].Trim());
+            // A game that has ended will open nothing: saying so now beats a minute's wait for the same failure.
+            if (!Directory.Exists($"/proc/{pid}")) throw new TimeoutException($"process {pid} ended before it opened a window");
             Thread.Sleep(100);
         }
         throw new TimeoutException($"process {pid} opened no window");
