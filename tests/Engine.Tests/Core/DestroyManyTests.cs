@@ -3,6 +3,10 @@ using System.Diagnostics;
 namespace EightCats.Engine.Tests.Core;
 
 /// <summary>Destroying many entities in one frame costs in proportion to their number, not its square.</summary>
+/// <remarks>
+/// Timed alone: in parallel, another test's allocations could stop this one's clock for a blocking collection.
+/// </remarks>
+[Collection(EightCats.Engine.Tests.Services.QuietProcess.Name)]
 public class DestroyManyTests
 {
     private sealed class Waiting : Behaviour
@@ -42,9 +46,12 @@ public class DestroyManyTests
     private static double SecondsToDestroy(int count)
     {
         var best = double.MaxValue;
-        for (var run = 0; run < 3; run++)
+        for (var run = 0; run < 5; run++)
         {
             var (game, parent) = Pieces(count);
+            // The building's garbage is collected first, so no collection of it lands inside the timed frame.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             var clock = Stopwatch.StartNew();
             foreach (var c in parent.Children) c.Destroy();
             game.Host.Frames(1);
@@ -62,7 +69,7 @@ public class DestroyManyTests
         SecondsToDestroy(1_000);
         var small = SecondsToDestroy(1_000);
         var large = SecondsToDestroy(10_000);
-        // Linear is 10x; the square was 150x. A loaded machine skews a single run, so the best of three counts.
+        // Linear is 10x; the square was 150x. A loaded machine skews a single run, so the best of five counts.
         Assert.True(large < small * 40, $"1,000 took {small * 1000:0.00} ms, 10,000 took {large * 1000:0.00} ms");
     }
 }

@@ -50,7 +50,7 @@ public sealed class GameTimePacerTests
     }
 }
 
-/// <summary>Tests that count the thread's allocations run after the parallel ones, on their own.</summary>
+/// <summary>Tests that count the thread's allocations or time the engine run after the parallel ones, on their own.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class QuietProcess
 {
