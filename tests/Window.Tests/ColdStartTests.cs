@@ -38,10 +38,7 @@ public sealed class ColdStartTests(XServer x) : IClassFixture<XServer>
         using var later = Screenshot.Load(Shot("later"));
 
         Assert.Equal((first.Width, first.Height), (later.Width, later.Height));
-        var differ = 0;
-        for (var y = 0; y < first.Height; y++)
-        for (var x0 = 0; x0 < first.Width; x0++)
-            if (first.At(x0, y) != later.At(x0, y)) differ++;
+        var differ = first.PixelsDifferingFrom(later);
         // The version label in the corner is the boot screen's text: baked glyphs that came back wrong would show.
         Assert.True(differ == 0, $"{differ} pixels differ between the first start and a later one");
     }

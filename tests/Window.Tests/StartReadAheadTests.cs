@@ -55,10 +55,7 @@ public sealed class StartReadAheadTests(XServer x) : IClassFixture<XServer>
 
         Assert.Equal((461, 819), (plain.Width, plain.Height));
         Assert.Equal((plain.Width, plain.Height), (readAhead.Width, readAhead.Height));
-        var differ = 0;
-        for (var y = 0; y < plain.Height; y++)
-        for (var x0 = 0; x0 < plain.Width; x0++)
-            if (plain.At(x0, y) != readAhead.At(x0, y)) differ++;
+        var differ = plain.PixelsDifferingFrom(readAhead);
         Assert.True(differ == 0, $"{differ} pixels differ from a start with nothing read ahead");
     }
 }

@@ -23,5 +23,15 @@ public sealed class Screenshot(SKBitmap bitmap) : IDisposable
         return set.Count;
     }
 
+    /// <summary>How many pixels differ from <paramref name="other"/>, a picture of the same size.</summary>
+    public int PixelsDifferingFrom(Screenshot other)
+    {
+        var differ = 0;
+        for (var y = 0; y < Height; y++)
+        for (var x = 0; x < Width; x++)
+            if (At(x, y) != other.At(x, y)) differ++;
+        return differ;
+    }
+
     public void Dispose() => bitmap.Dispose();
 }
