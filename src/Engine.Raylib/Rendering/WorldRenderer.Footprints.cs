@@ -19,34 +19,31 @@ public sealed partial class WorldRenderer
     {
         var items = TextureStore.Items(list);
         if (!changes.Begin(items.Length)) return Repaint.Whole;
-        foreach (var r in items)
-            changes.Add(r switch
+        if (_commands.MadeFor != (list, view, textures.Frame)) MakeCommands(list, view);
+        // The calls are in the list's order, one for each label and each sprite that draws: a sprite's footprint is its call's.
+        var calls = _commands.Items;
+        var next = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var r = items[i];
+            if (next < calls.Length && calls[next].Place == i)
             {
-                Sprite s => FootprintOf(s, view),
-                Label l => FootprintOf(l, view),
-                _ => Footprint.Nothing(r),
-            });
+                ref readonly var c = ref calls[next++];
+                changes.Add(c.IsLabel ? FootprintOf((Label)r, view) : FootprintOf((Sprite)r, c));
+            }
+            else changes.Add(Footprint.Nothing(r));
+        }
         return changes.End(window);
     }
 
-    private Footprint FootprintOf(Sprite s, Viewport view)
+    private static Footprint FootprintOf(Sprite s, in DrawCommands.Command c)
     {
-        var tint = s.ColorBytes;
-        if (tint >> 24 == 0 || !textures.TryGetFor(s, view, out var tex, out var size)) return Footprint.Nothing(s);
-        var e = s.Entity;
-        var scale = e.LossyScale;
-        var flipX = s.FlipX ^ (scale.X < 0);
-        var flipY = scale.Y < 0;
-        var pivot = s.Pivot;
-        if (flipX) pivot.X = 1 - pivot.X;
-        if (flipY) pivot.Y = 1 - pivot.Y;
-        var origin = new Vector2(pivot.X * size.X, (1 - pivot.Y) * size.Y);
-        var pos = view.WorldToScreen(e.Position);
-        var rotation = -e.Rotation;
+        var size = new Vector2(c.Dest.Width, c.Dest.Height);
+        var pos = new Vector2(c.Dest.X, c.Dest.Y);
         var (min, max) = s.Clip?.WorldRect ?? default;
         // A flip is kept in the sign of the size, since it turns the texture without moving its box.
-        return new Footprint(s, tex.Id, null, tint, pos.X, pos.Y, flipX ? -size.X : size.X, flipY ? -size.Y : size.Y, origin.X, origin.Y,
-            rotation, s.Clip, min, max, Box(pos, -origin, size, rotation, SpritePad));
+        return new Footprint(s, c.Texture.Id, null, s.ColorBytes, pos.X, pos.Y, c.FlipX ? -size.X : size.X, c.FlipY ? -size.Y : size.Y,
+            c.Origin.X, c.Origin.Y, c.Rotation, s.Clip, min, max, Box(pos, -c.Origin, size, c.Rotation, SpritePad));
     }
 
     private Footprint FootprintOf(Label l, Viewport view)
