@@ -16,8 +16,12 @@ public sealed class ReleaseBuilds
     private static readonly string[] PublishedFolders = ["src", "assets", "docs", "packaging", "scripts"];
     private static readonly string[] BuildFolders = ["bin", "obj"];
 
+    private const string Prefix = "eightcats-release-";
+    private const string OwnerFile = "owner.pid";
+
     private static readonly Lazy<ReleaseBuilds> Made = new(() =>
     {
+        SweepAbandoned();
         var builds = new ReleaseBuilds();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => builds.Delete();
         return builds;
@@ -26,10 +30,11 @@ public sealed class ReleaseBuilds
     /// <summary>The run's downloads, published by the first test that asks; later askers wait for the same publish.</summary>
     public static ReleaseBuilds Shared => Made.Value;
 
-    private readonly string _root = Directory.CreateTempSubdirectory("eightcats-release-").FullName;
+    private readonly string _root = Directory.CreateTempSubdirectory(Prefix).FullName;
 
     private ReleaseBuilds()
     {
+        File.WriteAllText(Path.Combine(_root, OwnerFile), Environment.ProcessId.ToString());
         Version = XDocument.Load(Path.Combine(Repo.Root, "src", "App", "App.csproj")).Descendants("Version").Single().Value;
         var artifacts = Path.Combine(_root, "artifacts");
         // The platforms publish side by side, each from a tree of its own: a publish is mostly the precompiler,
@@ -87,6 +92,32 @@ public sealed class ReleaseBuilds
             if (BuildFolders.Contains(name)) continue;
             CopyTree(dir, Path.Combine(to, name));
         }
+    }
+
+    // The test host can be ended before its exit handlers finish, and each run's downloads are half a gigabyte:
+    // left behind, a few days of runs fill the disk. A set whose run is no longer alive is removed here.
+    private static void SweepAbandoned()
+    {
+        foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), Prefix + "*"))
+        {
+            var owner = Path.Combine(dir, OwnerFile);
+            var abandoned = File.Exists(owner)
+                ? !int.TryParse(File.ReadAllText(owner), out var pid) || !IsRunning(pid)
+                : Directory.GetLastWriteTimeUtc(dir) < DateTime.UtcNow.AddHours(-3);
+            if (!abandoned) continue;
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     private void Delete()
