@@ -244,10 +244,13 @@ internal static partial class ProcessBench
     private static string? Publish()
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "published");
-        Console.Error.WriteLine($"  publishing the game (self-contained, single file) into {dir}");
+        // As scripts/publish makes the linux download: compiled ahead of time to native code (src/App/App.csproj).
+        Console.Error.WriteLine($"  publishing the game (self-contained, native) into {dir}");
+        // A folder left by an earlier layout would leave its files beside this one's.
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var a in new[] { "publish", Path.Combine(Repo.Root, "src", "App"), "-c", "Release", "-r", "linux-x64", "--self-contained", "true",
-                     "-p:PublishSingleFile=true", "-o", dir, "--nologo", "-v", "quiet" })
+                     "-o", dir, "--nologo", "-v", "quiet" })
             info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         p.StandardOutput.ReadToEnd();

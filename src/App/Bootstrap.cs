@@ -107,7 +107,7 @@ internal sealed class Bootstrap : IDisposable
             AdUnitId = options.AdUnit ?? reads.Settings.AdUnitId,
         });
         timeline.Mark("game installed");
-        return new Bootstrap(world, new FieldState(state), clock, reads.Store, log, reads.Device, assets) { _sounds = sounds, _waitForSounds = options.Headless, _window = reads.Window };
+        return new Bootstrap(world, FieldState.Of(state), clock, reads.Store, log, reads.Device, assets) { _sounds = sounds, _waitForSounds = options.Headless, _window = reads.Window };
     }
 
     /// <summary>The sounds render (or load from their cache) on a worker while the window opens and the game plays.</summary>

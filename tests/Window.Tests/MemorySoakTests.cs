@@ -8,7 +8,7 @@ namespace EightCats.Window.Tests;
 /// Resident memory over a long session of play in the real window, sound playing into a null device: round after round
 /// a GAN round won, a HAL round played out, the garden visited, the settings changed and the television turned (a
 /// video watched and its box paid out, the clock moved on three hours, a video closed early), each screen reached by
-/// taps and played by its keys. Once the first minutes are over (the art cache filled, the code compiled, the heaps
+/// taps and played by its keys, in the player's linux download. Once the first minutes are over (the art cache filled, the heaps
 /// at their working size) memory on the title, read each time the round comes back to it, must stay level. Long by
 /// nature, so it runs only when EIGHTCATS_SOAK_MINUTES says for how long.
 /// </summary>
@@ -115,7 +115,8 @@ public sealed class MemorySoakTests(XServer x, ITestOutputHelper output) : IClas
         var warmUp = WarmUp(minutes);
         using var sound = new SoundSink();
         using var dir = new TempDir();
-        using var game = new ScriptSession(x.Display, dir.Path, sound.Environment);
+        // The player's build, as players run it: on linux, compiled ahead of time.
+        using var game = new ScriptSession(x.Display, dir.Path, sound.Environment, program: Path.Combine(ReleaseBuilds.Shared.LinuxFolder, "EightCats"));
         game.Do(PastTutorials);
         // The puzzles are played by their keys, which go through the X server to the window with the focus.
         game.Window.Run("windowfocus");

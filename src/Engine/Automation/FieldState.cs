@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 
@@ -7,12 +8,27 @@ namespace EightCats.Engine.Automation;
 /// Reads and writes the public fields of one object (the game's shared state) by name, for scripts and tests:
 /// "keyLock", "catLock[3]". Its type's public constants and static read-only fields can be read too, never set.
 /// </summary>
-public sealed class FieldState(object target)
+public sealed class FieldState
 {
     // Static as well as instance: a constant named in a script is then "read-only", not "no state field".
     private const BindingFlags Lookup = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static;
 
-    private readonly Type holder = (target ?? throw new ArgumentNullException(nameof(target))).GetType();
+    private readonly object target;
+
+    // Named by the type the caller holds, not found from the object: a precompiled build keeps the descriptions of
+    // only the fields it can see will be asked for.
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
+    private readonly Type holder;
+
+    private FieldState(object target, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type holder)
+    {
+        this.target = target ?? throw new ArgumentNullException(nameof(target));
+        this.holder = holder;
+    }
+
+    /// <summary>The public fields of <paramref name="target"/>, as its type <typeparamref name="T"/> declares them.</summary>
+    public static FieldState Of<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] T>(T target)
+        where T : class => new(target, typeof(T));
 
     private FieldInfo[] Fields => holder.GetFields(Lookup);
 
@@ -69,7 +85,7 @@ public sealed class FieldState(object target)
         var parts = trimmed[1..^1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (current is not null && parts.Length != current.Length)
             throw new ArgumentException($"{whole}; \"{text}\" has {parts.Length}");
-        var array = Array.CreateInstance(elem, parts.Length);
+        var array = Array.CreateInstanceFromArrayType(field.FieldType, parts.Length);
         for (var i = 0; i < parts.Length; i++) array.SetValue(ParseValue(parts[i], elem, $"{field.Name}[{i}]"), i);
         field.SetValue(target, array);
     }
@@ -156,13 +172,25 @@ public sealed class FieldState(object target)
         return value ?? throw new ArgumentException($"{path}: \"{text}\" is not {Form(type)}");
     }
 
+    private static (Int128 Min, Int128 Max) WholeRange(Type type) => type switch
+    {
+        _ when type == typeof(int) => (int.MinValue, int.MaxValue),
+        _ when type == typeof(long) => (long.MinValue, long.MaxValue),
+        _ when type == typeof(short) => (short.MinValue, short.MaxValue),
+        _ when type == typeof(byte) => (byte.MinValue, byte.MaxValue),
+        _ when type == typeof(sbyte) => (sbyte.MinValue, sbyte.MaxValue),
+        _ when type == typeof(ushort) => (ushort.MinValue, ushort.MaxValue),
+        _ when type == typeof(uint) => (uint.MinValue, uint.MaxValue),
+        _ when type == typeof(ulong) => (ulong.MinValue, ulong.MaxValue),
+        _ => throw new ArgumentException($"{type.Name} is not a whole number"),
+    };
+
     private static string Form(Type type)
     {
         if (type == typeof(bool)) return "a bool (true, false, 1 or 0)";
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal)) return $"a finite {type.Name} such as 1.5";
         if (type == typeof(char)) return "a single character";
-        var min = type.GetField("MinValue")!.GetValue(null);
-        var max = type.GetField("MaxValue")!.GetValue(null);
-        return $"a whole number from {Format(min)} to {Format(max)} ({type.Name})";
+        var (min, max) = WholeRange(type);
+        return $"a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)} ({type.Name})";
     }
 }

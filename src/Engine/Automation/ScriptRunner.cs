@@ -65,7 +65,6 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
     /// <summary><see cref="MaxWaitSeconds"/> in frames.</summary>
     public const int MaxFrames = (int)MaxWaitSeconds * HeadlessHost.FramesPerSecond;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
     /// <summary>Runs every line of the reader. Throws <see cref="ScriptSyntaxException"/> or <see cref="ScriptFailedException"/>.</summary>
     public void Run(TextReader reader)
@@ -236,9 +235,9 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
             case "keyup": host.KeyUp(KeyboardInput.Parse(c.Args[0])!.Value); break;
             case "pad": Pad(c.Args); break;
             case "focus":
-                Print(new { shown = world.Focus.Visible && world.Focus.Target is { } f && world.Focus.CanFocus(f), target = world.Focus.Target?.Entity.Name });
+                Print(new ReplyFields { { "shown", world.Focus.Visible && world.Focus.Target is { } f && world.Focus.CanFocus(f) }, { "target", world.Focus.Target?.Entity.Name } });
                 break;
-            case "scene": Print(new { scene = world.SceneName, frame = world.FrameCount, time = Math.Round(world.Time, 4) }); break;
+            case "scene": Print(new ReplyFields { { "scene", world.SceneName }, { "frame", world.FrameCount }, { "time", Math.Round(world.Time, 4) } }); break;
             case "state": Print(state.Snapshot()); break;
             case "store":
                 if (c.Args.Length == 0) Print(world.Store.Dump().ToDictionary(p => p.Key, p => p.Value));
@@ -246,20 +245,20 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
                 else world.Store.SetText(c.Args[1], string.Join(' ', c.Args[2..]));
                 break;
             case "find":
-                Print(EntityLookup.Seen(world, c.Rest) is { } found ? Describe(found) : new { name = c.Rest, found = false } as object);
+                Print(EntityLookup.Seen(world, c.Rest) is { } found ? Describe(found) : new ReplyFields { { "name", c.Rest }, { "found", false } });
                 break;
             case "audio": Print(DescribeAudio(world.Audio)); break;
-            case "count": Print(new { tag = c.Args[0], count = world.CountWithTag(c.Args[0]) }); break;
+            case "count": Print(new ReplyFields { { "tag", c.Args[0] }, { "count", world.CountWithTag(c.Args[0]) } }); break;
             case "perf":
                 var cost = (host.Meter ?? throw new InvalidOperationException("this host does not measure its frames")).Take();
-                Print(new
+                Print(new ReplyFields
                 {
-                    frameMs = Math.Round(cost.LastSeconds * 1000, 3),
-                    worstMs = Math.Round(cost.WorstSeconds * 1000, 3),
-                    frames = cost.Frames,
-                    allocatedBytes = cost.AllocatedBytes,
-                    drawn = cost.Drawn,
-                    drawnPixels = cost.DrawnPixels,
+                    { "frameMs", Math.Round(cost.LastSeconds * 1000, 3) },
+                    { "worstMs", Math.Round(cost.WorstSeconds * 1000, 3) },
+                    { "frames", cost.Frames },
+                    { "allocatedBytes", cost.AllocatedBytes },
+                    { "drawn", cost.Drawn },
+                    { "drawnPixels", cost.DrawnPixels },
                 });
                 break;
             case "memory": Print(MemoryFigures.Now()); break;
@@ -309,39 +308,39 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
         }
     }
 
-    private static object Describe(Core.Entity e)
+    private static ReplyFields Describe(Core.Entity e)
     {
         var sprite = e.Get<Sprite>();
         var label = e.Get<Label>();
         var visual = (Renderable?)sprite ?? label;
         var size = sprite?.EffectiveSize * e.LossyScale;
         var tint = visual?.Color;
-        return new
+        return new ReplyFields
         {
-            name = e.Name,
-            active = e.ActiveInHierarchy,
-            position = new[] { Round(e.Position.X), Round(e.Position.Y) },
-            size = size is { } s ? new[] { Round(s.X), Round(s.Y) } : null,
-            picture = sprite?.Picture,
-            tint = tint is { } t ? new[] { Round(t.R), Round(t.G), Round(t.B), Round(t.A) } : null,
-            layer = visual?.Layer,
-            order = visual?.Order,
-            text = label?.Text,
+            { "name", e.Name },
+            { "active", e.ActiveInHierarchy },
+            { "position", new[] { Round(e.Position.X), Round(e.Position.Y) } },
+            { "size", size is { } s ? new[] { Round(s.X), Round(s.Y) } : null },
+            { "picture", sprite?.Picture },
+            { "tint", tint is { } t ? new[] { Round(t.R), Round(t.G), Round(t.B), Round(t.A) } : null },
+            { "layer", visual?.Layer },
+            { "order", visual?.Order },
+            { "text", label?.Text },
         };
     }
 
-    private static object DescribeAudio(Audio.AudioSystem audio)
+    private static ReplyFields DescribeAudio(Audio.AudioSystem audio)
     {
         var mixer = audio.Mixer;
         var groups = new Dictionary<string, double> { [Audio.AudioMixer.Master] = Round(mixer.MasterDb) };
         foreach (var g in mixer.Groups) groups[g.Name] = Round(g.LevelDb);
         var music = audio.Music;
-        return new
+        return new ReplyFields
         {
-            music = music is null ? null : new { clip = music.Clip!.Name, position = Math.Round(music.Time, 4), levelDb = Round(music.LevelDb) },
-            groups,
-            awayFade = Round(mixer.Fade.Gain),
-            effects = audio.TakeEffectsStarted(),
+            { "music", music is null ? null : new ReplyFields { { "clip", music.Clip!.Name }, { "position", Math.Round(music.Time, 4) }, { "levelDb", Round(music.LevelDb) } } },
+            { "groups", groups },
+            { "awayFade", Round(mixer.Fade.Gain) },
+            { "effects", audio.TakeEffectsStarted() },
         };
     }
 
@@ -362,7 +361,7 @@ public sealed class ScriptRunner(IGameHost host, FieldState state, AdjustableClo
 
     private void Print(object value)
     {
-        output.WriteLine(JsonSerializer.Serialize(value, Json));
+        output.WriteLine(ReplyJson.Line(value));
         output.Flush();
     }
 

@@ -20,6 +20,11 @@ namespace EightCats.Engine.Core;
 /// One frame runs: main-thread work, pointer events, first-frame calls, updates, physics, due sequences and
 /// delayed calls, destructions, a requested scene load, then drawing (see <see cref="World.Step"/>).
 /// </remarks>
+// The world asks each kind of behaviour which callbacks it overrides, once, by reflection: a trimmed or
+// precompiled build must keep those methods' descriptions for every behaviour type.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+    System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods
+    | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour
 {
     private Entity? _entity;

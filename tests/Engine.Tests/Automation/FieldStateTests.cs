@@ -7,7 +7,7 @@ public class FieldStateTests
     private readonly ScriptState _values = new();
     private readonly FieldState _state;
 
-    public FieldStateTests() => _state = new FieldState(_values);
+    public FieldStateTests() => _state = FieldState.Of(_values);
 
     private string Read(string path) => FieldState.Format(_state.Get(path));
 

@@ -117,6 +117,6 @@ public class ScriptFuzzTests
             w.Create("count").Add(new Label { Text = "7", Layer = "ui" });
         });
         var clock = new AdjustableClock(new ManualClock(new DateTime(2026, 1, 1).Ticks));
-        return new ScriptRunner(game.Host, new FieldState(values), clock, TextWriter.Null);
+        return new ScriptRunner(game.Host, FieldState.Of(values), clock, TextWriter.Null);
     }
 }

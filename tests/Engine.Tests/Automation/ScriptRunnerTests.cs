@@ -39,7 +39,7 @@ public class ScriptRunnerTests
             // Hidden under the same name as a shown one: the shown one is what the player sees.
             w.Create("count", active: false).Add(new Label { Text = "hidden", Layer = "ui", Order = 9 });
         });
-        _runner = new ScriptRunner(_game.Host, new FieldState(_values), _clock, _output);
+        _runner = new ScriptRunner(_game.Host, FieldState.Of(_values), _clock, _output);
     }
 
     private void Run(string script) => _runner.Run(new StringReader(script));
@@ -284,7 +284,7 @@ public class ScriptRunnerTests
                 allocated += 50;
             },
         }));
-        var runner = new ScriptRunner(host, new FieldState(_values), _clock, _output);
+        var runner = new ScriptRunner(host, FieldState.Of(_values), _clock, _output);
 
         runner.Run(new StringReader("load bench\nframes 3\nperf\nperf\nframes 2\nperf"));
 
@@ -298,7 +298,7 @@ public class ScriptRunnerTests
     [Fact]
     public void Memory_reports_the_resident_set_and_the_managed_heap_held_in_it()
     {
-        var runner = new ScriptRunner(new HeadlessHost(_game.World), new FieldState(_values), _clock, _output);
+        var runner = new ScriptRunner(new HeadlessHost(_game.World), FieldState.Of(_values), _clock, _output);
         var kept = new byte[8 << 20];
         GC.Collect();
 

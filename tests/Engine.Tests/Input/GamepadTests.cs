@@ -149,7 +149,7 @@ public class GamepadTests
     public void A_script_drives_the_pad_through_the_queue()
     {
         var output = new StringWriter();
-        var runner = new ScriptRunner(Host, new FieldState(new object()), null, output);
+        var runner = new ScriptRunner(Host, FieldState.Of(new object()), null, output);
         foreach (var line in new[] { "pad plug", "pad press Right", "pad stick 0.1 -0.8", "pad stick 0 0", "focus", "pad down A", "pad up A", "pad unplug" })
             runner.Execute(line, 1);
 

@@ -19,7 +19,7 @@ public sealed class RecordsTests
     /// <summary>Every record that is not zero, by its key's name.</summary>
     private static Dictionary<string, int> NonZero(PlayerRecords records)
     {
-        var fields = new FieldState(records);
+        var fields = FieldState.Of(records);
         return RecordKeys.All.Select(k => (k.Name, Value: (int)fields.Get(k.Name)!)).Where(x => x.Value != 0)
             .ToDictionary(x => x.Name, x => x.Value);
     }
@@ -31,7 +31,7 @@ public sealed class RecordsTests
         var withRecords = store.Commits.Where(c => c.Any(names.Contains)).ToList();
         Assert.Single(withRecords);
         Assert.Equal(batch, withRecords[0]);
-        var fields = new FieldState(records);
+        var fields = FieldState.Of(records);
         foreach (var key in withRecords[0].Where(names.Contains)) Assert.Equal((int)fields.Get(key)!, store.GetInt(key));
     }
 

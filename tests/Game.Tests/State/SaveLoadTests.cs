@@ -67,7 +67,7 @@ public sealed class SaveLoadTests
     [Theory, MemberData(nameof(Cases))]
     public void Stored_values_load_into_the_state((string, object)[] entries, string fields, string expected)
     {
-        var state = new FieldState(Load(StoreWith(entries)));
+        var state = FieldState.Of(Load(StoreWith(entries)));
 
         var got = fields.Split(' ').Select(f => FieldState.Format(state.Get(f)));
         Assert.Equal(expected, string.Join(' ', got));
@@ -100,7 +100,7 @@ public sealed class SaveLoadTests
         var log = new MemoryDebugLog();
         var state = Load(StoreWith((key, stored)), log);
 
-        Assert.Equal(loaded, (int)new FieldState(state).Get(key)!);
+        Assert.Equal(loaded, (int)FieldState.Of(state).Get(key)!);
         var line = Assert.Single(log.Lines);
         Assert.Contains(key, line);
         Assert.Contains(stored.ToString(CultureInfo.InvariantCulture), line);
@@ -165,7 +165,7 @@ public sealed class SaveLoadTests
     {
         var state = new GameState();
         // The records' keys mirror the fields of the records, by the same rule.
-        FieldState FieldsOf(GameState s, string key) => RecordKeys.All.Any(k => k.Name == key) ? new(s.Records) : new(s);
+        FieldState FieldsOf(GameState s, string key) => RecordKeys.All.Any(k => k.Name == key) ? FieldState.Of(s.Records) : FieldState.Of(s);
         var fields = new FieldsByKey(k => FieldsOf(state, k));
         foreach (var key in SaveKeys.All.Where(k => k.Kind == SaveKind.Int))
             Assert.True(key.Default == (int)fields.Get(key.Name)!, $"{key.Name} starts at {fields.Get(key.Name)}, not {key.Default}");

@@ -17,10 +17,11 @@ public sealed class GameProcess : IDisposable
     /// </summary>
     public const string RememberedWindow = "{\"width\":540,\"height\":960}\n";
 
+    /// <param name="program">A published game to start instead of the development build.</param>
     public GameProcess(IEnumerable<string> args, string? display = null, bool redirectStdin = false,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? program = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(program ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -28,7 +29,7 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(Repo.BuiltGameDll);
+        if (program is null) info.ArgumentList.Add(Repo.BuiltGameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "eightcats-tests-state");
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "eightcats-tests-cache");

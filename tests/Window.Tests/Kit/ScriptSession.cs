@@ -3,9 +3,10 @@ namespace EightCats.Window.Tests.Kit;
 /// <summary>A windowed game driven line by line through its stdin, so a test can act on the window between commands.</summary>
 public sealed class ScriptSession : IDisposable
 {
-    public ScriptSession(string display, string saveDir, IReadOnlyDictionary<string, string>? environment = null, IEnumerable<string>? extraArgs = null)
+    public ScriptSession(string display, string saveDir, IReadOnlyDictionary<string, string>? environment = null, IEnumerable<string>? extraArgs = null,
+        string? program = null)
     {
-        Game = new GameProcess(["--script", "-", "--save-dir", saveDir, "--seed", "7", .. extraArgs ?? []], display, redirectStdin: true, environment);
+        Game = new GameProcess(["--script", "-", "--save-dir", saveDir, "--seed", "7", .. extraArgs ?? []], display, redirectStdin: true, environment, program);
         try
         {
             Window = GameWindow.Of(display, Game.Id);
