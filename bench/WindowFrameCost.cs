@@ -16,7 +16,8 @@ namespace EightCats.Bench;
 /// own, after every picture is shown once and the moment rehearsed untimed, in the same window and world; then it is
 /// played again from the same start (<see cref="MomentReplay"/>: a fresh game's state, the seed's numbers) and timed,
 /// as many times as make at least <see cref="LeastFrames"/> frames, so that the p99 is not just the slowest few
-/// frames of one run. The max is every timed frame's worst, reported beside it.
+/// frames of one run. The max is every timed frame's worst, reported beside it. The set-up's garbage is collected
+/// before each run (its frames run headless, without the window's young collections).
 /// </summary>
 internal static class WindowFrameCost
 {
@@ -101,6 +102,10 @@ internal static class WindowFrameCost
         {
             replay.Rewind();
             setUp(game);
+            // The set-up's frames ran headless, where nothing collects the young heap between frames as the window
+            // does (after each megabyte): what they left is collected here, as the window would have during them,
+            // so that the moment's frames pay for the collections of their own allocations only.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             var trace = Trace(host, game, frames, times.AsSpan(run * frames, frames));
             if (!trace.SequenceEqual(first))
                 Console.Error.WriteLine($"  frames in the window: run {run} of the moment drew otherwise than its rehearsal");
