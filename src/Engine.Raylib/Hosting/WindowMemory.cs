@@ -18,6 +18,7 @@ internal sealed class WindowMemory : IDisposable
     private int _monitorCount;
     private X11WindowPlace? _place;
     private long _placeFromAsk = 1;
+    private Engine.Services.IDebugLog? _log;
 
     /// <summary>Every monitor as raylib knows it, with the window's content scale (raylib does not give each monitor's).</summary>
     public static IReadOnlyList<MonitorArea> Monitors()
@@ -49,6 +50,7 @@ internal sealed class WindowMemory : IDisposable
         _monitorIndex = layout.Monitor;
         _monitorCount = Raylib.GetMonitorCount();
         _place = X11WindowPlace.TryStart();
+        _log = _place is null ? null : log;
         if (layout.FullScreen) Raylib.ToggleBorderlessWindowed();
         return layout;
     }
@@ -81,6 +83,11 @@ internal sealed class WindowMemory : IDisposable
 
     private void FollowPlaceThread((int X, int Y) at, long asks)
     {
+        if (_log is { } log)
+        {
+            log.Line($"window: its place is followed by a thread of its own, first seen at {at.X},{at.Y}");
+            _log = null;
+        }
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized())
         {
             // An ask under way may still answer with the full screen's or the minimised window's place: the first
