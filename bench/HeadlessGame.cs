@@ -13,9 +13,9 @@ internal static class HeadlessGame
     /// <summary>Stand-ins for the scenes a measured moment may lead to, so no frame is spent building one.</summary>
     private static readonly string[] Stubs = [.. GameHost.DefaultStubs, SceneNames.Result1];
 
-    public static GameHost Start(int seed = 7)
+    public static GameHost Start(int seed = 7, EightCats.Engine.Services.IRandom? random = null)
     {
-        var game = new GameHost(stubScenes: Stubs, seed: seed);
+        var game = new GameHost(stubScenes: Stubs, seed: seed, random: random);
         game.World.Register(new Empty(EmptyScene));
         return game;
     }

@@ -19,13 +19,14 @@ public sealed class GameHost
     /// <summary>2026-12-22 12:00 local, far from any day boundary.</summary>
     public static readonly long Noon = new DateTime(2026, 12, 22, 12, 0, 0).Ticks;
 
-    public GameHost(ISaveStore? store = null, IEnumerable<string>? stubScenes = null, int seed = 1234)
+    /// <param name="random">Replaces the generator seeded with <paramref name="seed"/> (a bench that replays a moment rewinds its own).</param>
+    public GameHost(ISaveStore? store = null, IEnumerable<string>? stubScenes = null, int seed = 1234, IRandom? random = null)
     {
         Store = store ?? new MemorySaveStore();
         World = new World(new WorldServices
         {
             Clock = Clock,
-            Random = new SeededRandom(seed),
+            Random = random ?? new SeededRandom(seed),
             Log = Log,
             Store = Store,
             AudioDevice = new NullAudioDevice(),

@@ -162,6 +162,33 @@ public sealed class DesktopWindowTests(Desktop desktop, ITestOutputHelper output
         Assert.Equal(0, game.End());
     }
 
+    [Fact]
+    public void Moved_by_the_window_manager_and_closed_while_minimised_the_window_is_remembered_where_it_was_moved()
+    {
+        using var dir = new TempDir();
+        using var config = new TempDir("eightcats-config-");
+        using var game = new ScriptSession(desktop.Display, dir.Path, new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = config.Path });
+        game.Do("wait 0.5");
+        var opened = desktop.Geometry(game.Window);
+        game.Window.Run("windowmove", (opened.X + 97).ToString(), (opened.Y + 41).ToString());
+        Desktop.Until(() => desktop.Geometry(game.Window) != opened, "the window manager never moved the window");
+        var moved = desktop.Geometry(game.Window);
+        output.WriteLine($"opened at {opened}, moved to {moved}");
+        // The place is asked once a second away from the game thread: two seconds hold at least one ask after the move.
+        game.Do("wait 2");
+        desktop.Minimise(game.Window);
+        game.Do("wait 0.3");
+
+        game.Window.AskToClose();
+        game.Game.Input.WriteLine("wait 1");
+        game.Game.Input.Flush();
+        Assert.Equal(0, game.Game.WaitForExit(TimeSpan.FromSeconds(30)));
+        var written = JsonDocument.Parse(File.ReadAllText(Path.Combine(config.Path, "EightCats", "window.json"))).RootElement;
+        Assert.Equal((moved.X, moved.Y, moved.Width, moved.Height, false),
+            (written.GetProperty("x").GetInt32(), written.GetProperty("y").GetInt32(),
+             written.GetProperty("width").GetInt32(), written.GetProperty("height").GetInt32(), written.GetProperty("fullScreen").GetBoolean()));
+    }
+
     /// <summary>A save whose first run and first title are done, so the boot ends on the start button and "Title".</summary>
     private static void PastTheFirstRun(string dir)
     {

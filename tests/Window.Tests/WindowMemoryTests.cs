@@ -98,6 +98,20 @@ public sealed class WindowMemoryTests(XServer x) : IClassFixture<XServer>
         Assert.Equal(0, again.End());
     }
 
+    [Fact]
+    public void The_place_is_followed_away_from_the_game_thread_on_a_bare_display_too()
+    {
+        using var save = new TempDir();
+        using var config = new TempDir("eightcats-config-");
+        config.Write(Path.Combine("EightCats", "window.json"), "{\"width\":500,\"height\":800,\"x\":210,\"y\":70}");
+
+        using var game = new ScriptSession(x.Display, save.Path, ConfigIn(config), ["--verbose"]);
+        // The thread answers at once and then every second: a second and a half of frames see its first answer.
+        game.Do("wait 1.5");
+        Assert.Equal(0, game.End());
+        Assert.Contains("window: its place is followed by a thread of its own, first seen at 210,70", game.Game.Stderr);
+    }
+
     [Theory]
     // Off to the right of the only monitor, as after a second monitor was unplugged: the size holds, centred.
     [InlineData("{\"width\":500,\"height\":900,\"x\":1500,\"y\":100,\"monitor\":\"gone\"}", 500, 900, "is on no monitor now")]

@@ -314,6 +314,7 @@ public sealed class RaylibHost : IGameHost, IDisposable
     {
         _script.Dispose();
         _memory.Follow(now: true);
+        _memory.Dispose();
         if (_memory.Current() is { } placement) _closing?.Invoke(placement);
         _art.Dispose();
         _textures.Dispose();
