@@ -77,10 +77,12 @@ public sealed class CatSelectScene() : SceneKit(SceneNames.CatSelect)
     {
         var board = Picture(world, "messageBoard", "randomCat", new Vector2(0, 6.75f), "board", 1, new Vector2(6.0f, 3.6f));
         var words = Picture(world, "messageWords", "csRandom", new Vector2(0, 3.4f), "board", 2, new Vector2(6.5f, 3.32f));
-        // The name tag heads the card's speech bubble; the cat's words fill the rest of it.
-        var name = Picture(world, "messageName", "nameLocked", new Vector2(1.41f, 7.88f), "board", 2, new Vector2(2.3f, 0.7f));
-        SpeechBubble.Build(world, board, new Vector2(1.41f, 6.72f), 1.1f, 2,
-            new Dictionary<string, IReadOnlyList<string>> { ["randomCat"] = ["sayRandom0"] });
+        // The name tag heads the card's speech bubble, just over the top of its ring; the cat's words fill the rest of it.
+        var bubble = SpeechBubble.Area(board);
+        var name = Picture(world, "messageName", "nameLocked", new Vector2((bubble.Min.X + bubble.Max.X) / 2, bubble.Max.Y - 0.27f),
+            "board", 2, new Vector2(2.3f, 0.7f));
+        SpeechBubble.Build(world, board, 2, under: name,
+            extra: new Dictionary<string, IReadOnlyList<string>> { ["randomCat"] = ["sayRandom0"] });
         var wordPairs = new Dictionary<string, string> { ["randomCat"] = "csRandom" };
         var namePairs = new Dictionary<string, string> { ["randomCat"] = "nameLocked" };
         foreach (var row in CatRoster.Cats)
