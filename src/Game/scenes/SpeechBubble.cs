@@ -25,32 +25,30 @@ public static class SpeechBubble
 
     /// <summary>
     /// The bubble's inside on <paramref name="card"/> (a sprite at the centre of its own position), in world units;
-    /// with <paramref name="under"/>, only the part below that sprite, which stands over the bubble's top.
+    /// below <paramref name="top"/> only, where something stands over the bubble's top.
     /// </summary>
-    public static (Vector2 Min, Vector2 Max) Area(Entity card, Entity? under = null)
+    public static (Vector2 Min, Vector2 Max) Area(Entity card, float top = float.PositiveInfinity)
     {
         var sprite = card.Require<Sprite>();
         var perPixel = (sprite.Size ?? CardPixels / 100f) / CardPixels;
         var topLeft = card.LocalPosition + new Vector2(-CardPixels.X, CardPixels.Y) * perPixel / 2;
         var min = topLeft + new Vector2(Inside.Min.X, -Inside.Max.Y) * perPixel;
         var max = topLeft + new Vector2(Inside.Max.X, -Inside.Min.Y) * perPixel;
-        if (under is not null)
-            max.Y = Math.Min(max.Y, under.LocalPosition.Y - under.Require<Sprite>().EffectiveSize.Y / 2);
-        return (min, max);
+        return (min, new Vector2(max.X, Math.Min(max.Y, top)));
     }
 
     /// <summary>
-    /// The bubble's words over <paramref name="card"/>, as large as fits the bubble's <see cref="Area"/> and centred in
-    /// it; <paramref name="extra"/> gives cards beyond the cats' their lines.
+    /// The bubble's words over <paramref name="card"/>, as large as fits the bubble's <see cref="Area"/> below
+    /// <paramref name="top"/> and centred in it; <paramref name="extra"/> gives cards beyond the cats' their lines.
     /// </summary>
-    public static SpeechCycle Build(World world, Entity card, int order, Entity? under = null,
+    public static SpeechCycle Build(World world, Entity card, int order, float top = float.PositiveInfinity,
         IReadOnlyDictionary<string, IReadOnlyList<string>>? extra = null)
     {
         var lines = CatRoster.Cats.ToDictionary(c => c.Message, c => c.Sayings);
         foreach (var (picture, said) in extra ?? new Dictionary<string, IReadOnlyList<string>>())
             lines[picture] = said;
         var sprite = card.Require<Sprite>();
-        var (min, max) = Area(card, under);
+        var (min, max) = Area(card, top);
         var box = LinesPixels / 100f;
         var scale = Math.Min((max.X - min.X) / box.X, (max.Y - min.Y) / box.Y);
         var words = SceneKit.Picture(world, card.Name + "Speech", lines.GetValueOrDefault(sprite.Picture ?? "")?[0] ?? "white",
