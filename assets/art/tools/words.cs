@@ -541,9 +541,9 @@ sealed class Composer(Picture picture, Dictionary<string, string> strings, Fonts
     }
 
     /// <summary>
-    /// A bubble's line: wrapped to the box less its margin, and its lettering (halo included) centred both ways, so
-    /// the margin to the bubble's border is the same on every side the longest line and the outer lines reach. There
-    /// is no backing of its own but the labels' white halo.
+    /// A bubble's line: wrapped inside the box's margin and centred both ways by its outlines (halo included), so the
+    /// lettering stands as far from the left edge as from the right and from the top as from the bottom. There is no
+    /// backing of its own but the labels' white halo.
     /// </summary>
     void Speech(int w, int h)
     {
