@@ -10,6 +10,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using CatRoster = EightCats.Game.State.CatRoster;
+using SpeechBubble = EightCats.Game.Scenes.SpeechBubble;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -695,15 +696,20 @@ static class Poses
     {
         var p = c.P;
         var cat = Drawing.Sitting(c, new Face(Eyes.Open, Mouth.Smile));
-        return Drawing.Svg(600, 360, $"{Title(c.Name)} with a message card; the game sets the words.", Drawing.Defs(c), $"""
-              <g transform="translate(4 26) scale(0.58)">
+        // The bubble is drawn round the inside the game sets the words in: its ring just outside, its outline beyond.
+        var (inside, far) = SpeechBubble.Inside;
+        double ringX = inside.X - 4, ringY = inside.Y - 4, ringW = far.X - inside.X + 8, ringH = far.Y - inside.Y + 8;
+        double x = ringX - 16, y = ringY - 16, w = ringW + 32, h = ringH + 32;
+        return Drawing.Svg((int)SpeechBubble.CardPixels.X, (int)SpeechBubble.CardPixels.Y,
+            $"{Title(c.Name)} with a message card; the game sets the words.", Drawing.Defs(c), $"""
+              <g transform="translate(-17 65) scale(0.51)">
             {cat}
               </g>
-              <path d="M300 200 L262 244 L326 222 Z" fill="#FFFFFF" stroke="{p.Outline}" stroke-width="7" stroke-linejoin="round"/>
-              <rect x="292" y="20" width="298" height="272" rx="44" fill="#FFFFFF" stroke="{p.Outline}" stroke-width="7"/>
-              <path d="M298 196 L272 232 L330 214 Z" fill="#FFFFFF"/>
-              <rect x="308" y="36" width="266" height="240" rx="32" fill="none" stroke="{p.Accent}" stroke-width="8" opacity="0.55"/>
-              {Drawing.Heart(560, 262, 12, p.Accent)}
+              <path d="M{N(x + 8)} 200 L{N(x - 30)} 244 L{N(x + 34)} 222 Z" fill="#FFFFFF" stroke="{p.Outline}" stroke-width="7" stroke-linejoin="round"/>
+              <rect x="{N(x)}" y="{N(y)}" width="{N(w)}" height="{N(h)}" rx="44" fill="#FFFFFF" stroke="{p.Outline}" stroke-width="7"/>
+              <path d="M{N(x + 6)} 196 L{N(x - 20)} 232 L{N(x + 38)} 214 Z" fill="#FFFFFF"/>
+              <rect x="{N(ringX)}" y="{N(ringY)}" width="{N(ringW)}" height="{N(ringH)}" rx="32" fill="none" stroke="{p.Accent}" stroke-width="8" opacity="0.55"/>
+              {Drawing.Heart(far.X - 14, far.Y - 18, 12, p.Accent)}
             """);
     }
 

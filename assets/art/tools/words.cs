@@ -15,6 +15,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using SkiaSharp;
 using CatRoster = EightCats.Game.State.CatRoster;
+using SpeechBubble = EightCats.Game.Scenes.SpeechBubble;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -75,7 +76,9 @@ static class Layout
     static Picture Label(string name, float size = 56) =>
         new(name, Look.Label, 0, (int)(size * 1.7f), [new Title($"{name}.text", size)]);
 
-    static Picture Speech(string name, string key) => new(name, Look.Speech, 220, 170, [new Body(key, 38)]);
+    // The bubble's words are drawn at the box the scenes set them in, so the two cannot drift apart.
+    static Picture Speech(string name, string key) =>
+        new(name, Look.Speech, (int)SpeechBubble.LinesPixels.X, (int)SpeechBubble.LinesPixels.Y, [new Body(key, 38)]);
 
     public static readonly IReadOnlyList<Picture> Pictures = Build();
 
@@ -271,6 +274,14 @@ static class Letters
     {
         using var font = new SKFont(face, size) { Subpixel = true };
         return font.MeasureText(text);
+    }
+
+    /// <summary>The line's lettering as drawn with its pen at (0, <paramref name="baseline"/>), from its outlines.</summary>
+    public static SKRect Ink(SKTypeface face, float size, string line, float baseline)
+    {
+        using var font = new SKFont(face, size) { Subpixel = true };
+        using var path = font.GetTextPath(line, new SKPoint(0, baseline));
+        return path.TightBounds;
     }
 
     public static float CapHeight(SKTypeface face, float size)
@@ -491,7 +502,12 @@ sealed class Composer(Picture picture, Dictionary<string, string> strings, Fonts
     {
         if (text.Length == 0)
             return;
-        var baseline = midY + Letters.CapHeight(face, size) / 2;
+        Baseline(face, size, text, x, midY + Letters.CapHeight(face, size) / 2, fill, halo, haloWidth);
+    }
+
+    /// <summary>Draws one line with its pen starting at (x, baseline).</summary>
+    void Baseline(SKTypeface face, float size, string text, float x, float baseline, string fill, string? halo = null, float haloWidth = 0)
+    {
         var d = Letters.LinePath(face, size, text);
         var at = $"translate({x:0.#} {baseline:0.#})";
         if (halo is not null)
@@ -524,20 +540,28 @@ sealed class Composer(Picture picture, Dictionary<string, string> strings, Fonts
         }
     }
 
-    /// <summary>A bubble's line: wrapped and centred both ways, with no backing of its own but the labels' white halo.</summary>
+    /// <summary>
+    /// A bubble's line: wrapped inside the box's margin and centred both ways by its outlines (halo included), so the
+    /// lettering stands as far from the left edge as from the right and from the top as from the bottom. There is no
+    /// backing of its own but the labels' white halo.
+    /// </summary>
     void Speech(int w, int h)
     {
-        const float pad = 10;
+        const float margin = 12;
         var body = (Body)picture.Blocks[0];
         var face = fonts[Fonts.Body];
-        var lines = Letters.Balanced(face, body.Size, Text(body.Key), w - 2 * pad);
-        var lineHeight = body.Size * 1.3f;
-        var top = (h - lines.Count * lineHeight) / 2;
-        if (top < 0)
-            throw new LayoutException($"the line is {lines.Count * lineHeight:0} px tall, the bubble has room for {h}");
+        var halo = body.Size * 0.2f;
+        var lines = Letters.Balanced(face, body.Size, Text(body.Key), w - 2 * margin - halo);
+        var lineHeight = body.Size * 1.25f;
+        var inks = lines.Select((line, i) => Letters.Ink(face, body.Size, line, i * lineHeight)).ToList();
+        float top = inks.Min(r => r.Top) - halo / 2, bottom = inks.Max(r => r.Bottom) + halo / 2;
+        var wide = inks.Max(r => r.Width) + halo;
+        if (bottom - top > h - 2 * margin || wide > w - 2 * margin)
+            throw new LayoutException($"the lines take {wide:0} x {bottom - top:0} px, the bubble has room for {w - 2 * margin:0} x {h - 2 * margin:0}");
+        var firstBaseline = (h - (bottom - top)) / 2 - top;
         for (var i = 0; i < lines.Count; i++)
-            Line(face, body.Size, lines[i], (w - Letters.Width(face, body.Size, lines[i])) / 2, top + (i + 0.5f) * lineHeight, Brown,
-                "#FFFFFF", body.Size * 0.2f);
+            Baseline(face, body.Size, lines[i], (w - inks[i].Width) / 2 - inks[i].Left, firstBaseline + i * lineHeight, Brown,
+                "#FFFFFF", halo);
     }
 
     /// <summary>The log writes a line's hits digit, this label, then the blows digit; each word sits just right of its digit.</summary>

@@ -26,6 +26,10 @@ public sealed class CatSelectScene() : SceneKit(SceneNames.CatSelect)
     private static readonly Vector2 PuzzleButtonSize = new(4.4f, 1.78f);
     private static readonly Vector2 HomePlace = new(4.7f, 9.1f);
     private const float HomeSize = 1.25f;
+    private static readonly Vector2 NameSize = new(2.3f, 0.7f);
+
+    /// <summary>How much of the name tag's picture its faint shadow takes under the tag's outline (13 of 110 px).</summary>
+    private const float NameFoot = 13f / 110;
 
     public override void Build(World world)
     {
@@ -77,10 +81,12 @@ public sealed class CatSelectScene() : SceneKit(SceneNames.CatSelect)
     {
         var board = Picture(world, "messageBoard", "randomCat", new Vector2(0, 6.75f), "board", 1, new Vector2(6.0f, 3.6f));
         var words = Picture(world, "messageWords", "csRandom", new Vector2(0, 3.4f), "board", 2, new Vector2(6.5f, 3.32f));
-        // The name tag heads the card's speech bubble; the cat's words fill the rest of it.
-        var name = Picture(world, "messageName", "nameLocked", new Vector2(1.41f, 7.88f), "board", 2, new Vector2(2.3f, 0.7f));
-        SpeechBubble.Build(world, board, new Vector2(1.41f, 6.72f), 1.1f, 2,
-            new Dictionary<string, IReadOnlyList<string>> { ["randomCat"] = ["sayRandom0"] });
+        // The name tag heads the card's speech bubble, just over the top of its ring; the cat's words fill the rest of it.
+        var bubble = SpeechBubble.Area(board);
+        var name = Picture(world, "messageName", "nameLocked", new Vector2((bubble.Min.X + bubble.Max.X) / 2, bubble.Max.Y - 0.27f),
+            "board", 2, NameSize);
+        SpeechBubble.Build(world, board, 2, top: name.LocalPosition.Y - NameSize.Y * (0.5f - NameFoot),
+            extra: new Dictionary<string, IReadOnlyList<string>> { ["randomCat"] = ["sayRandom0"] });
         var wordPairs = new Dictionary<string, string> { ["randomCat"] = "csRandom" };
         var namePairs = new Dictionary<string, string> { ["randomCat"] = "nameLocked" };
         foreach (var row in CatRoster.Cats)

@@ -202,7 +202,7 @@ public sealed class GardenScene() : SceneKit(SceneNames.Garden)
             source = boardEntity.Require<Sprite>(),
             pairs = CatRoster.Cats.ToDictionary(c => c.Message, c => c.Words),
         });
-        SpeechBubble.Build(world, boardEntity, MessagePlace + new Vector2(1.175f, 0.2f), 1.0f, 2);
+        SpeechBubble.Build(world, boardEntity, 2);
         var messages = boardEntity.Add(new GDmessageBoard
         {
             button = backing,
