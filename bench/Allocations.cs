@@ -29,6 +29,17 @@ internal static class Allocations
                 g.Host.Tap("cover");
                 g.Host.Wait(1);
             });
+        // The heaviest moments make and drop pieces every frame: what they allocate is what the young collections,
+        // the window's slowest frames, are paid from.
+        foreach (var (name, setUp, momentFrames, seed) in FrameCost.Moments(smoke))
+        {
+            var game = HeadlessGame.Start(seed);
+            setUp(game);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < momentFrames; i++) Step(game);
+            Report.Add($"bytes per frame, {name}", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)momentFrames, "B",
+                spread: $"{momentFrames} frames");
+        }
     }
 
     /// <summary>Enters the scene, lets it settle for <paramref name="settle"/> seconds and whatever <paramref name="then"/> does, then counts.</summary>
