@@ -22,8 +22,12 @@ internal sealed unsafe partial class X11WindowPlace : IDisposable
     /// <summary>How long the thread waits between two asks.</summary>
     public static readonly TimeSpan AskEvery = TimeSpan.FromSeconds(1);
 
-    /// <summary>Asks for the window before giving up: a window manager lists a new window a moment after it is shown.</summary>
-    private const int Searches = 10;
+    /// <summary>
+    /// How often, and how many times, the window is looked for before the thread gives up: a window manager lists a
+    /// new window a moment after it is shown, and until it is found the place is noted only every few seconds.
+    /// </summary>
+    private static readonly TimeSpan SearchEvery = TimeSpan.FromMilliseconds(100);
+    private const int Searches = 100;
 
     private readonly nuint _drawable;
     private readonly Thread _thread;
@@ -83,7 +87,7 @@ internal sealed unsafe partial class X11WindowPlace : IDisposable
             var root = XDefaultRootWindow(display);
             nuint window = 0;
             for (var i = 0; i < Searches && window == 0; i++)
-                if ((window = FindOwnWindow(display, root)) == 0 && _stop.Wait(AskEvery)) return;
+                if ((window = FindOwnWindow(display, root)) == 0 && _stop.Wait(SearchEvery)) return;
             if (window == 0) return;
             do
             {
