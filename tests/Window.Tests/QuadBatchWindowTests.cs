@@ -8,33 +8,20 @@ namespace EightCats.Window.Tests;
 /// </summary>
 public sealed class QuadBatchWindowTests(XServer x) : IClassFixture<XServer>
 {
-    private static readonly string[] Screens = ["start", "title", "game", "hal", "garden", "setting", "records"];
+    // Each screen: the lines that bring it up, then its screenshot.
+    private static readonly (string Screen, string Lines)[] Screens =
+    [
+        ("start", "store set startingFirst 1\nstore set startingTitle 1\nload Start\nwait 1.4"),
+        ("title", "tap startButton\nwait 3"),
+        ("game", "load Game\nwait 2"),
+        ("hal", "load HALGame\nwait 2.5"),
+        ("garden", "load Garden\nwait 3"),
+        ("setting", "load Setting\nwait 2"),
+        ("records", "load Records\nwait 2"),
+    ];
 
-    private static string Script(string dir) => $"""
-        store set startingFirst 1
-        store set startingTitle 1
-        load Start
-        wait 1.4
-        screenshot {dir}/start.png
-        tap startButton
-        wait 3
-        screenshot {dir}/title.png
-        load Game
-        wait 2
-        screenshot {dir}/game.png
-        load HALGame
-        wait 2.5
-        screenshot {dir}/hal.png
-        load Garden
-        wait 3
-        screenshot {dir}/garden.png
-        load Setting
-        wait 2
-        screenshot {dir}/setting.png
-        load Records
-        wait 2
-        screenshot {dir}/records.png
-        """;
+    private static string Script(string dir) =>
+        string.Join("\n", Screens.Select(s => $"{s.Lines}\nscreenshot {Path.Combine(dir, s.Screen + ".png")}"));
 
     [Fact]
     public void Every_screen_comes_out_pixel_for_pixel_as_raylib_draws_it()
@@ -52,7 +39,7 @@ public sealed class QuadBatchWindowTests(XServer x) : IClassFixture<XServer>
         var ours = Shots("ours", []);
         var raylib = Shots("raylib", new Dictionary<string, string> { ["EIGHTCATS_RAYLIB_SPRITES"] = "1" });
 
-        foreach (var screen in Screens)
+        foreach (var (screen, _) in Screens)
         {
             using var a = Screenshot.Load(Path.Combine(ours, screen + ".png"));
             using var b = Screenshot.Load(Path.Combine(raylib, screen + ".png"));

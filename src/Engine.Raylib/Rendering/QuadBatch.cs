@@ -5,11 +5,11 @@ using Raylib_cs;
 namespace EightCats.Engine.RaylibBackend.Rendering;
 
 /// <summary>
-/// Sprites' quads written straight into a vertex buffer of our own and drawn with raylib's default shader, a draw call
-/// a run of one texture. Raylib's DrawTexturePro makes a dozen calls into its batch a sprite (a colour, a normal, four
-/// texture coordinates and four vertices, each checked and copied); here the same corners are worked out in place,
-/// with the very operations DrawTexturePro uses on the same floats, and drawn as the same two triangles each, so the
-/// pixels are raylib's own. Anything raylib's batch holds must be drawn first, and this batch flushed before
+/// Sprites' and labels' quads written straight into a vertex buffer of our own and drawn with raylib's default shader,
+/// a draw call a run of one texture. Raylib's DrawTexturePro makes a dozen calls into its batch a quad (a colour, a
+/// normal, four texture coordinates and four vertices, each checked and copied), and DrawTextPro that for every glyph
+/// after looking it up; here the same corners are worked out in place, with the very operations raylib uses on the
+/// same floats, and drawn as the same two triangles each, so the pixels are raylib's own. Anything raylib's batch holds must be drawn first, and this batch flushed before
 /// raylib draws again or the scissor moves: the two keep to the order the calls were made in only that way.
 /// </summary>
 internal sealed unsafe class QuadBatch
@@ -37,9 +37,6 @@ internal sealed unsafe class QuadBatch
     private float _depth = -1;
     private uint _vao, _vbo;
     private bool _loaded, _unavailable;
-
-    /// <summary>Quads waiting to be drawn.</summary>
-    public int Pending => _quads;
 
     /// <summary>
     /// True when quads can go this way now: the GL has vertex arrays and nothing has moved raylib's model-view away
