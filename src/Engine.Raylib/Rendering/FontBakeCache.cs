@@ -53,6 +53,7 @@ internal static unsafe class FontBakeCache
         long expected = head + (long)count * (16 + 16) + dataBytes;
         if (count <= 0 || width <= 0 || height <= 0 || dataBytes <= 0 || bytes.Length != expected || !BitConverter.IsLittleEndian) return null;
         if (mipmaps < 1 || mipmaps > 16 || LevelsSize(width, height, (PixelFormat)format, mipmaps) != dataBytes) return null;
+        if (!HasInk(bytes.AsSpan(head + count * 32, dataBytes))) return null;
 
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
@@ -82,6 +83,12 @@ internal static unsafe class FontBakeCache
         return atlas;
     }
 
+    /// <summary>
+    /// False for an atlas of nothing but zeros: what reading back comes to under a GL driver that keeps no pixels (the
+    /// no-op rasteriser benchmarks draw into). Kept, it would blank every label of every later run that finds it.
+    /// </summary>
+    private static bool HasInk(ReadOnlySpan<byte> atlas) => atlas.IndexOfAnyExcept((byte)0) >= 0;
+
     private static long LevelsSize(int width, int height, PixelFormat format, int levels)
     {
         long total = 0;
@@ -101,6 +108,7 @@ internal static unsafe class FontBakeCache
         {
             var count = font.GlyphCount;
             var dataBytes = checked((int)LevelsSize(atlas.Width, atlas.Height, atlas.Format, atlas.Mipmaps));
+            if (!HasInk(new ReadOnlySpan<byte>(atlas.Data, dataBytes))) return;
             var bytes = new byte[8 + 8 * 4 + count * 32 + dataBytes];
             Magic.CopyTo(bytes);
             var ints = MemoryMarshal.Cast<byte, int>(bytes.AsSpan(8, 8 * 4));

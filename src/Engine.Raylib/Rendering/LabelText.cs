@@ -23,10 +23,17 @@ internal sealed class LabelText
     {
         var textChanged = _utf8.Follow(text);
         // Measuring walks every glyph.
-        if (!textChanged && _px == px && _font == font.Texture.Id && _fonts == fonts) return;
-        (_px, _font, _fonts) = (px, font.Texture.Id, fonts);
+        if (!textChanged && _px == px && _font == font.Texture.Id && _recs == (nint)font.Recs && _fonts == fonts) return;
+        (_px, _font, _recs, _fonts) = (px, font.Texture.Id, (nint)font.Recs, fonts);
         fixed (byte* p = &_utf8.Start) Size = Raylib.MeasureTextEx(font, (sbyte*)p, px, spacing);
+        _glyphs.Lay(_utf8.Bytes, font, px, spacing);
     }
+
+    private nint _recs;
+    private readonly GlyphLayout _glyphs = new();
+
+    /// <summary>The text's glyphs as raylib places them, before the label's turn; none for a text raylib lays out itself.</summary>
+    public GlyphLayout Glyphs => _glyphs;
 
     /// <summary>Draws the text as raylib's DrawTextPro does with the string.</summary>
     public unsafe void Draw(Font font, Vector2 position, Vector2 origin, float rotation, float px, float spacing, Color tint)

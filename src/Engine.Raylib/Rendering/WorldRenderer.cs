@@ -47,6 +47,9 @@ public sealed partial class WorldRenderer(TextureStore textures, FontStore fonts
 
     private readonly DrawCommands _commands = new();
 
+    // EIGHTCATS_RAYLIB_SPRITES=1 draws every sprite through DrawTexturePro, the reference the quads are held to.
+    private readonly QuadBatch? _quads = Environment.GetEnvironmentVariable("EIGHTCATS_RAYLIB_SPRITES") == "1" ? null : new QuadBatch();
+
     private void Retexture(Viewport view)
     {
         foreach (ref var c in _commands.Items)
@@ -102,6 +105,9 @@ public sealed partial class WorldRenderer(TextureStore textures, FontStore fonts
         Scissor(whole);
         if (_commands.MadeFor != (list, view, textures.Frame)) MakeCommands(list, view);
         var cull = area is { } within && placed.Length == list.Count ? within : default;
+        var quads = _quads is not null && _quads.Ready() ? _quads : null;
+        // Labels go through raylib's own batch: it is drawn before the next quad, and the quads before the next label.
+        var raylibHolds = false;
         ClipArea? current = null;
         foreach (ref readonly var c in _commands.Items)
         {
@@ -109,13 +115,26 @@ public sealed partial class WorldRenderer(TextureStore textures, FontStore fonts
             if (!ReferenceEquals(c.Clip, current))
             {
                 current = c.Clip;
+                quads?.Flush();
                 // Raylib's scissor is one rectangle: a change of area ends the old one (which flushes its batch) first.
                 Raylib.EndScissorMode();
+                raylibHolds = false;
                 Scissor(current is null ? whole : Intersect(whole, ScreenRect(current, view)));
             }
-            if (c.IsLabel) DrawLabel((Label)c.Item, view);
-            else Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, c.Origin, c.Rotation, c.Tint);
+            if (c.IsLabel)
+            {
+                if (quads is not null && raylibHolds) Rlgl.DrawRenderBatchActive();
+                raylibHolds = DrawLabel((Label)c.Item, view, quads);
+            }
+            else if (quads is null) Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, c.Origin, c.Rotation, c.Tint);
+            else
+            {
+                if (raylibHolds) Rlgl.DrawRenderBatchActive();
+                raylibHolds = false;
+                quads.Add(c.Texture, c.Source, c.Dest, c.Origin, c.Rotation, c.Tint);
+            }
         }
+        quads?.Flush();
         if (ring is { } focus)
         {
             // The ring is no part of any clipped area: it frames its target wherever that is.
@@ -170,17 +189,26 @@ public sealed partial class WorldRenderer(TextureStore textures, FontStore fonts
         return new Color((byte)(k.R * 255 + 0.5f), (byte)(k.G * 255 + 0.5f), (byte)(k.B * 255 + 0.5f), (byte)(k.A * 255 + 0.5f));
     }
 
-    private void DrawLabel(Label l, Viewport view)
+    /// <summary>Draws the label into <paramref name="quads"/> where it can; true when it went through raylib's own batch instead.</summary>
+    private bool DrawLabel(Label l, Viewport view, QuadBatch? quads)
     {
-        if (l.Text.Length == 0) return;
+        if (l.Text.Length == 0) return false;
         var tint = Bytes(l.ColorBytes);
-        if (tint.A == 0) return;
+        if (tint.A == 0) return false;
         var e = l.Entity;
         var px = l.FontSize * MathF.Abs(e.LossyScale.Y) * view.Scale;
-        if (px < 1) return;
+        if (px < 1) return false;
         var font = fonts.Get(l.Font);
         var text = TextOf(l, font, px);
-        text.Draw(font, view.WorldToScreen(e.Position), LabelOrigin(l, text.Size), -e.Rotation, px, Spacing(px), tint);
+        var (at, origin, rotation) = (view.WorldToScreen(e.Position), LabelOrigin(l, text.Size), -e.Rotation);
+        if (quads is not null && text.Glyphs.Usable)
+        {
+            quads.AddText(font.Texture, text.Glyphs.Items, at, origin, rotation, tint);
+            return false;
+        }
+        quads?.Flush();
+        text.Draw(font, at, origin, rotation, px, Spacing(px), tint);
+        return true;
     }
 
     private static float Spacing(float px) => px * 0.02f;
