@@ -250,9 +250,13 @@ public sealed class TextureStore : IDisposable
         var step = Math.Min(needed + (growing ? RasterSteps.PerJump : 0), rasters.HighestStep);
         rasters.Pending = step;
         LargerRastersRequested++;
-        var (name, pixelsPerUnit, generation) = (rasters.Name, RasterSteps.PixelsPerUnit(Scale, step), _generation);
-        _background(() => _finished.Enqueue(Rasterise(name, step, pixelsPerUnit, generation)));
+        Request(rasters.Name, step, RasterSteps.PixelsPerUnit(Scale, step), _generation);
     }
+
+    // Apart from AskIfShort: the lambda's captured locals would make that method allocate their closure on every
+    // call, for every picture drawn, every frame, even those that ask for nothing.
+    private void Request(string name, int step, float pixelsPerUnit, int generation) =>
+        _background(() => _finished.Enqueue(Rasterise(name, step, pixelsPerUnit, generation)));
 
     /// <summary>On the background: the picture's pixels copied out of the library into memory the frame frees after upload.</summary>
     private unsafe Finished Rasterise(string name, int step, float pixelsPerUnit, int generation)
