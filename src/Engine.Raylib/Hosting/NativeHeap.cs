@@ -45,7 +45,29 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Serves every block of <paramref name="bytes"/> or more from pages of its own, given back to the system when it is
+    /// freed. glibc otherwise raises that bound to the largest block freed so far, after which the GL driver's
+    /// textures and Skia's rasters come from the heap itself, whose free middle it cannot give back: resident memory
+    /// then rises by megabytes over a session, and swings with each scene's pictures. Call before other threads start.
+    /// </summary>
+    public static void FixLargeBlockThreshold(int bytes)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            Mallopt(MmapThreshold, bytes);
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+        catch (DllNotFoundException)
+        {
+        }
+    }
+
     private const int ArenaMax = -8;
+    private const int MmapThreshold = -3;
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int Mallopt(int parameter, int value);
