@@ -9,20 +9,7 @@ internal static partial class NativeHeap
     /// Gives the C heap's free pages back to the system. glibc keeps what the rasterising threads freed for their
     /// next use, which never comes once the cache is full; other C libraries have nothing to do here.
     /// </summary>
-    public static void Trim()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            MallocTrim(0);
-        }
-        catch (EntryPointNotFoundException)
-        {
-        }
-        catch (DllNotFoundException)
-        {
-        }
-    }
+    public static void Trim() => OnGlibc(static () => MallocTrim(0));
 
     /// <summary>
     /// Keeps the C heap to <paramref name="arenas"/> arenas. glibc gives each thread that meets a busy heap an arena of
@@ -30,20 +17,7 @@ internal static partial class NativeHeap
     /// sound system's and the runtime's threads allocate little once the window is up, so sharing costs them nothing.
     /// Takes effect for arenas made from then on: call it before other threads start.
     /// </summary>
-    public static void LimitArenas(int arenas)
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            Mallopt(ArenaMax, arenas);
-        }
-        catch (EntryPointNotFoundException)
-        {
-        }
-        catch (DllNotFoundException)
-        {
-        }
-    }
+    public static void LimitArenas(int arenas) => OnGlibc(() => Mallopt(ArenaMax, arenas));
 
     /// <summary>
     /// Serves every block of <paramref name="bytes"/> or more from pages of its own, given back to the system when it is
@@ -51,12 +25,15 @@ internal static partial class NativeHeap
     /// textures and Skia's rasters come from the heap itself, whose free middle it cannot give back: resident memory
     /// then rises by megabytes over a session, and swings with each scene's pictures. Call before other threads start.
     /// </summary>
-    public static void FixLargeBlockThreshold(int bytes)
+    public static void FixLargeBlockThreshold(int bytes) => OnGlibc(() => Mallopt(MmapThreshold, bytes));
+
+    // Another C library (musl, say) has no such calls, and nothing to do here either.
+    private static void OnGlibc(Func<int> call)
     {
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            Mallopt(MmapThreshold, bytes);
+            call();
         }
         catch (EntryPointNotFoundException)
         {
